@@ -1,0 +1,191 @@
+namespace Engine.Core;
+
+/// <summary>
+/// Runs the lifecycle hooks of behaviours and keeps the per-frame lists. Every hook call goes
+/// through here, so an exception in game code is logged with its behaviour and the frame goes on.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private const int MaxFirstFrameRounds = 16;
+
+    private readonly World _world;
+    private readonly List<Behaviour> _firstFrameQueue = new(64);
+    private readonly List<Behaviour> _firstFrameBatch = new(64);
+
+    public readonly OrderedBehaviourList FrameList = new(BehaviourFlags.InFrameList);
+    public readonly OrderedBehaviourList AfterFrameList = new(BehaviourFlags.InAfterFrameList);
+
+    public Lifecycle(World world) => _world = world;
+
+    /// <summary>Brings up a freshly attached behaviour on an active object: created, then activated.</summary>
+    public void BringUp(Behaviour b)
+    {
+        if ((b.Flags & BehaviourFlags.Removed) != 0) return;
+        if ((b.Flags & BehaviourFlags.Created) == 0)
+        {
+            b.Flags |= BehaviourFlags.Created;
+            try { b.OnCreated(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnCreated), ex); }
+        }
+        TryActivate(b);
+    }
+
+    public void TryActivate(Behaviour b)
+    {
+        if ((b.Flags & (BehaviourFlags.Activated | BehaviourFlags.Removed)) != 0) return;
+        if ((b.Flags & BehaviourFlags.Created) == 0 || !b.Enabled) return;
+        var obj = b.SceneObject;
+        if (obj.HooksDeferred || !obj.ActiveInHierarchy) return;
+
+        b.Flags |= BehaviourFlags.Activated;
+        if (b.TypeInfo.HasFrame) FrameList.Add(b);
+        if (b.TypeInfo.HasAfterFrame) AfterFrameList.Add(b);
+        if ((b.Flags & (BehaviourFlags.FirstFrameDone | BehaviourFlags.FirstFrameQueued)) == 0)
+        {
+            b.Flags |= BehaviourFlags.FirstFrameQueued;
+            _firstFrameQueue.Add(b);
+        }
+        try { b.OnActivated(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnActivated), ex); }
+    }
+
+    public void Deactivate(Behaviour b, bool stopRoutines)
+    {
+        if ((b.Flags & BehaviourFlags.Activated) != 0)
+        {
+            b.Flags &= ~BehaviourFlags.Activated;
+            if ((b.Flags & BehaviourFlags.InFrameList) != 0) FrameList.MarkStale();
+            if ((b.Flags & BehaviourFlags.InAfterFrameList) != 0) AfterFrameList.MarkStale();
+            try { b.OnDeactivated(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnDeactivated), ex); }
+        }
+        if (stopRoutines) _world.Routines.StopAll(b);
+    }
+
+    /// <summary>An object became active in the hierarchy: bring up its behaviours and those of its active descendants.</summary>
+    public void ActivateTree(SceneObject obj)
+    {
+        if (obj.HooksDeferred || !obj.ActiveInHierarchy) return;
+        var list = obj.BehaviourList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy) return;
+            BringUp(list[i]);
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveSelf) ActivateTree(child);
+        }
+    }
+
+    /// <summary>An object left the active hierarchy: deactivate its behaviours and its descendants', stopping their routines.</summary>
+    public void DeactivateTree(SceneObject obj)
+    {
+        var list = obj.BehaviourList;
+        for (int i = 0; i < list.Count; i++) Deactivate(list[i], stopRoutines: true);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveSelf) DeactivateTree(child);
+        }
+    }
+
+    /// <summary>Removal of one behaviour: deactivation, then <c>OnRemoved</c> if it was ever created.</summary>
+    public void Tear(Behaviour b)
+    {
+        if ((b.Flags & BehaviourFlags.Removed) != 0) return;
+        Deactivate(b, stopRoutines: true);
+        bool created = (b.Flags & BehaviourFlags.Created) != 0;
+        b.Flags |= BehaviourFlags.Removed;
+        if (created)
+        {
+            try { b.OnRemoved(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnRemoved), ex); }
+        }
+    }
+
+    /// <summary>Removes an object and its descendants now: all deactivation hooks first, then all removal hooks.</summary>
+    public void RemoveTree(SceneObject obj)
+    {
+        if (!obj.IsLive) return;
+        if (obj.ActiveInHierarchy) DeactivateTree(obj);
+        RemoveHooks(obj);
+        obj.Transform.DetachForRemovalFromTree(_world);
+        MarkTreeRemoved(obj);
+    }
+
+    private void RemoveHooks(SceneObject obj)
+    {
+        var list = obj.BehaviourList;
+        for (int i = 0; i < list.Count; i++) Tear(list[i]);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) RemoveHooks(t.GetChild(i).SceneObject);
+    }
+
+    private static void MarkTreeRemoved(SceneObject obj)
+    {
+        obj.MarkRemoved();
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MarkTreeRemoved(t.GetChild(i).SceneObject);
+    }
+
+    public void RunFirstFrame(Behaviour b, bool markDone)
+    {
+        if (markDone) b.Flags |= BehaviourFlags.FirstFrameDone;
+        try { b.OnFirstFrame(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnFirstFrame), ex); }
+    }
+
+    /// <summary>Frame step 3: first-frame hooks of newly live behaviours, in execution order. Behaviours that
+    /// those hooks bring to life get theirs in the same frame, before any <c>OnFrame</c>.</summary>
+    public void RunFirstFrames()
+    {
+        for (int round = 0; round < MaxFirstFrameRounds && _firstFrameQueue.Count > 0; round++)
+        {
+            _firstFrameBatch.Clear();
+            _firstFrameBatch.AddRange(_firstFrameQueue);
+            _firstFrameQueue.Clear();
+            _firstFrameBatch.Sort(ExecutionOrderComparer.Instance);
+            for (int i = 0; i < _firstFrameBatch.Count; i++)
+            {
+                var b = _firstFrameBatch[i];
+                b.Flags &= ~BehaviourFlags.FirstFrameQueued;
+                if ((b.Flags & BehaviourFlags.Activated) != 0 && (b.Flags & BehaviourFlags.FirstFrameDone) == 0)
+                    RunFirstFrame(b, markDone: true);
+            }
+        }
+        _firstFrameBatch.Clear();
+    }
+
+    /// <summary>Frame step 4.</summary>
+    public void RunFrames()
+    {
+        FrameList.Flush();
+        int count = FrameList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = FrameList[i];
+            if ((b.Flags & (BehaviourFlags.Activated | BehaviourFlags.FirstFrameDone)) != (BehaviourFlags.Activated | BehaviourFlags.FirstFrameDone)) continue;
+            try { b.OnFrame(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnFrame), ex); }
+        }
+        FrameList.Compact();
+    }
+
+    /// <summary>Frame step 7.</summary>
+    public void RunAfterFrames()
+    {
+        AfterFrameList.Flush();
+        int count = AfterFrameList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = AfterFrameList[i];
+            if ((b.Flags & (BehaviourFlags.Activated | BehaviourFlags.FirstFrameDone)) != (BehaviourFlags.Activated | BehaviourFlags.FirstFrameDone)) continue;
+            try { b.OnAfterFrame(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnAfterFrame), ex); }
+        }
+        AfterFrameList.Compact();
+    }
+
+    public void DropQueuedFirstFrames()
+    {
+        foreach (var b in _firstFrameQueue) b.Flags &= ~BehaviourFlags.FirstFrameQueued;
+        _firstFrameQueue.Clear();
+    }
+}

@@ -1,0 +1,176 @@
+namespace Engine.Core;
+
+/// <summary>
+/// An object of the running scene: a name, a tag, a layer, an active flag and a transform, with
+/// behaviours attached. Create objects through <see cref="World.CreateObject"/> or by instantiating a template.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private bool _activeSelf = true;
+
+    internal SceneObject(World world, string name)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        Id = world.NextObjectId();
+    }
+
+    public World World { get; }
+    public Transform Transform { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    /// <summary>Layer index (0 to 31); names come from <see cref="World.Layers"/>.</summary>
+    public int Layer { get; set; }
+    public long Id { get; }
+
+    /// <summary>Hooks of objects built inside a scene or template wait until the whole tree exists.</summary>
+    internal bool HooksDeferred;
+    internal bool RemovalRequested;
+    public bool KeptAcrossLoads { get; internal set; }
+
+    /// <summary>False once removed from the scene; a removed object is never taken for a live one.</summary>
+    public bool IsLive { get; private set; } = true;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.SceneObject._activeSelf) return false;
+            return IsLive;
+        }
+    }
+
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || !IsLive) return;
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        OnHierarchyActivityMaybeChanged(wasActive);
+    }
+
+    internal void OnHierarchyActivityMaybeChanged(bool wasActive)
+    {
+        bool isActive = ActiveInHierarchy;
+        if (wasActive == isActive) return;
+        if (isActive) World.Lifecycle.ActivateTree(this);
+        else World.Lifecycle.DeactivateTree(this);
+    }
+
+    /// <summary>Attaches a new behaviour of type T; its hooks run at once when the object is live and active.</summary>
+    public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
+
+    /// <summary>Attaches a behaviour built by the caller (fields already set).</summary>
+    public T AddBehaviour<T>(T behaviour) where T : Behaviour
+    {
+        if (!IsLive) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to removed object '{Name}'.");
+        if (behaviour.SceneObject is not null) throw new InvalidOperationException($"{behaviour.GetType().Name} is already attached to '{behaviour.SceneObject.Name}'.");
+        behaviour.SceneObject = this;
+        behaviour.TypeInfo = BehaviourTypeInfo.For(behaviour.GetType());
+        behaviour.CreationId = World.NextBehaviourId();
+        _behaviours.Add(behaviour);
+        if (!HooksDeferred && ActiveInHierarchy) World.Lifecycle.BringUp(behaviour);
+        return behaviour;
+    }
+
+    /// <summary>Removes one behaviour from this object at once (deactivation and removal hooks run).</summary>
+    public void RemoveBehaviour(Behaviour behaviour)
+    {
+        if (behaviour.SceneObject != this || !behaviour.IsLive) return;
+        World.Lifecycle.Tear(behaviour);
+        _behaviours.Remove(behaviour);
+    }
+
+    /// <summary>The first attached behaviour of type T (a class or an interface), or null.</summary>
+    public T? GetBehaviour<T>() where T : class
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+            if (_behaviours[i] is T match && _behaviours[i].IsLive) return match;
+        return null;
+    }
+
+    public bool TryGetBehaviour<T>(out T behaviour) where T : class
+    {
+        behaviour = GetBehaviour<T>()!;
+        return behaviour is not null;
+    }
+
+    /// <summary>Appends every attached behaviour of type T to <paramref name="results"/>.</summary>
+    public void GetBehaviours<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+            if (_behaviours[i] is T match && _behaviours[i].IsLive) results.Add(match);
+    }
+
+    /// <summary>The first behaviour of type T on this object or a descendant, depth first.</summary>
+    public T? GetBehaviourInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetBehaviour<T>();
+        if (own is not null) return own;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).SceneObject.GetBehaviourInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Appends the behaviours of type T of this object and all its descendants, inactive ones included unless asked otherwise.</summary>
+    public void GetBehavioursInChildren<T>(List<T> results, bool includeInactive = true) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetBehaviours(results);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.GetBehavioursInChildren(results, includeInactive);
+    }
+
+    public T? GetBehaviourInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetBehaviour<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>A direct child by exact name (or a '/'-separated path), active or not.</summary>
+    public SceneObject? FindChild(string name) => Transform.Find(name)?.SceneObject;
+
+    /// <summary>Runs <c>OnFirstFrame</c> of the live, enabled behaviours attached to this object (not its descendants) now.</summary>
+    public void RunFirstFrameHooks()
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.IsLive) World.Lifecycle.RunFirstFrame(b, markDone: false);
+        }
+    }
+
+    internal void MarkRemoved()
+    {
+        IsLive = false;
+    }
+
+    internal List<Behaviour> BehaviourList => _behaviours;
+
+    public override string ToString() => IsLive ? Name : $"{Name} (removed)";
+}
+
+public static class LiveChecks
+{
+    /// <summary>True for an object that is not null and has not been removed.</summary>
+    public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this SceneObject? obj) => obj is not null && obj.IsLive;
+
+    /// <summary>True for a behaviour that is not null and has not been removed.</summary>
+    public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this Behaviour? behaviour) => behaviour is not null && behaviour.IsLive;
+}

@@ -1,0 +1,42 @@
+using Engine.Animation;
+using Engine.Input;
+using Engine.Navigation;
+using Engine.Physics;
+
+namespace Engine.Core;
+
+public sealed partial class World
+{
+    public PhysicsWorld Physics => Subsystems.Physics;
+    public NavigationWorld Navigation => Subsystems.Navigation;
+    public AnimationSystem Animation => Subsystems.Animation;
+    public InputSystem Input => Subsystems.Input;
+}
+
+/// <summary>The simulation subsystems, in the order frame step 6 runs them.</summary>
+internal sealed class Subsystems
+{
+    public readonly PhysicsWorld Physics;
+    public readonly NavigationWorld Navigation;
+    public readonly AnimationSystem Animation;
+    public readonly InputSystem Input;
+
+    public Subsystems(World world)
+    {
+        Physics = new PhysicsWorld(world);
+        Navigation = new NavigationWorld(world);
+        Animation = new AnimationSystem(world);
+        Input = new InputSystem(world);
+    }
+
+    /// <summary>Frame step 2.</summary>
+    public void DispatchInput() => Input.Dispatch();
+
+    /// <summary>Frame step 6.</summary>
+    public void Simulate(float deltaTime)
+    {
+        Physics.Step(deltaTime);
+        Navigation.Step(deltaTime);
+        Animation.Step(deltaTime);
+    }
+}

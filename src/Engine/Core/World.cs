@@ -1,0 +1,391 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Time;
+
+namespace Engine.Core;
+
+/// <summary>
+/// The running game: the scene tree, the clock, the routines, the subsystems and the frame loop.
+/// A world needs no window; the host calls <see cref="Step"/> once per frame, tests call it with a fixed step.
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<SceneObject> _roots = new(256);
+    private readonly List<SceneObject> _pendingRemovals = new(64);
+    private readonly List<(SceneObject Target, double Due)> _delayedRemovals = new(64);
+    private readonly List<SceneObject> _constructed = new(256);
+    private int _constructionDepth;
+    private long _nextObjectId;
+    private long _nextBehaviourId;
+    private bool _inFrame;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new DevLog();
+        Clock = new Clock();
+        Random = new GameRandom(options.Seed);
+        Layers = new LayerTable();
+        Resources = new ResourceStore(Log);
+        SceneRegistry = new SceneRegistry();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        RethrowHookExceptions = options.RethrowHookExceptions;
+        Subsystems = new Subsystems(this);
+    }
+
+    public DevLog Log { get; }
+    public Clock Clock { get; }
+    public GameRandom Random { get; }
+    public LayerTable Layers { get; }
+    public ResourceStore Resources { get; }
+    public SceneRegistry SceneRegistry { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal Subsystems Subsystems { get; }
+
+    /// <summary>When set (tests do), an exception thrown by a hook is rethrown after it is logged.</summary>
+    public bool RethrowHookExceptions { get; set; }
+
+    /// <summary>Hook exceptions logged since the world started.</summary>
+    public int HookErrorCount { get; private set; }
+
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Top-level objects in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal long NextObjectId() => ++_nextObjectId;
+    internal long NextBehaviourId() => ++_nextBehaviourId;
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void ReportHookError(Behaviour b, string hook, Exception ex)
+    {
+        HookErrorCount++;
+        Log.Error($"{b.GetType().Name}.{hook} on '{b.SceneObject?.Name}' failed: {ex}");
+        if (RethrowHookExceptions) throw new HookException($"{b.GetType().Name}.{hook} failed: {ex.Message}", ex);
+    }
+
+    // ----------------------------------------------------------------------------------------
+    // The frame. This is the only place the order of a frame is written down:
+    //  1. clock: real step clamped, scaled step = real step x time scale, scene time grows
+    //  2. input: pointer and key events reach the UI event system and the gestures
+    //  3. first frames of behaviours that became live, in execution order
+    //  4. OnFrame of every live behaviour, in execution order
+    //  5. routines whose wait ended resume (frame waits every frame, scaled and real waits by their clocks)
+    //  6. physics (swept bodies, impacts, zone entries), navigation agents, animators (state hooks, IK)
+    //  7. OnAfterFrame
+    //  8. end of frame: removals asked for during the frame, delayed removals that are due, scene switches
+    //  9. the host draws (outside the world)
+    // ----------------------------------------------------------------------------------------
+    public void Step(float realDeltaSeconds)
+    {
+        if (HasQuit) return;
+        _inFrame = true;
+        try
+        {
+            Clock.Advance(realDeltaSeconds);
+            Subsystems.DispatchInput();
+            Lifecycle.RunFirstFrames();
+            Lifecycle.RunFrames();
+            Routines.ResumeDue();
+            Subsystems.Simulate(Clock.DeltaTime);
+            Lifecycle.RunAfterFrames();
+            EndOfFrame();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        Scenes.SwitchIfDue();
+    }
+
+    internal bool InFrame => _inFrame;
+
+    private void EndOfFrame()
+    {
+        for (int i = 0; i < _pendingRemovals.Count; i++)
+        {
+            var obj = _pendingRemovals[i];
+            obj.RemovalRequested = false;
+            RemoveNow(obj);
+        }
+        _pendingRemovals.Clear();
+
+        for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _delayedRemovals[i];
+            if (!target.IsLive) { _delayedRemovals.RemoveAt(i); continue; }
+            if (Clock.ScaledTime >= due - RoutineScheduler.WaitTolerance)
+            {
+                _delayedRemovals.RemoveAt(i);
+                RemoveNow(target);
+            }
+        }
+        Scenes.AdvanceAsyncLoads();
+    }
+
+    // ---------------------------------------------------------------- creation
+
+    /// <summary>A new empty object, at the top level or under a parent (placed at the parent's origin).</summary>
+    public SceneObject CreateObject(string name = "Object", SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (_constructionDepth > 0)
+        {
+            obj.HooksDeferred = true;
+            _constructed.Add(obj);
+        }
+        _roots.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds objects whose hooks wait until the outermost construction ends: then every object built
+    /// inside gets <c>OnCreated</c> and <c>OnActivated</c>, object by object in creation order.
+    /// </summary>
+    public void Construct(Action build)
+    {
+        BeginConstruction();
+        try { build(); }
+        finally { EndConstruction(); }
+    }
+
+    internal void BeginConstruction() => _constructionDepth++;
+
+    internal void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        // Hooks may construct more objects; those are appended and handled by this same loop.
+        for (int i = 0; i < _constructed.Count; i++) _constructed[i].HooksDeferred = false;
+        for (int i = 0; i < _constructed.Count; i++)
+        {
+            var obj = _constructed[i];
+            if (!obj.IsLive || !obj.ActiveInHierarchy) continue;
+            var list = obj.BehaviourList;
+            for (int b = 0; b < list.Count && obj.ActiveInHierarchy; b++) Lifecycle.BringUp(list[b]);
+        }
+        _constructed.Clear();
+    }
+
+    /// <summary>Instantiates at the template's own position and rotation, at the top level.</summary>
+    public SceneObject Instantiate(Template template) => Instantiate(template, template.Position, template.Rotation, null);
+
+    /// <summary>Instantiates at a world position and rotation, at the top level.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation) => Instantiate(template, position, rotation, null);
+
+    /// <summary>Instantiates under a parent, keeping the template's placement as the local placement.</summary>
+    public SceneObject Instantiate(Template template, SceneObject parent)
+    {
+        var obj = Build(template, parent);
+        return obj;
+    }
+
+    /// <summary>Instantiates at a world position and rotation, optionally under a parent.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent)
+    {
+        BeginConstruction();
+        SceneObject obj;
+        try
+        {
+            obj = BuildRaw(template, parent);
+            obj.Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally { EndConstruction(); }
+        return obj;
+    }
+
+    private SceneObject Build(Template template, SceneObject? parent)
+    {
+        BeginConstruction();
+        try { return BuildRaw(template, parent); }
+        finally { EndConstruction(); }
+    }
+
+    private SceneObject BuildRaw(Template template, SceneObject? parent)
+    {
+        var obj = CreateObject(template.Name + "(Clone)", parent);
+        obj.Tag = template.Tag;
+        obj.Layer = template.Layer;
+        obj.Transform.SetLocalPositionAndRotation(template.Position, template.Rotation);
+        obj.Transform.LocalScale = template.Scale;
+        template.Build(obj);
+        if (!template.Active) obj.SetActive(false);
+        return obj;
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>The first active object with exactly this name, depth first over the top-level objects.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FindActive(_roots[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject obj, string name)
+    {
+        if (!obj.ActiveSelf || !obj.IsLive) return null;
+        if (obj.Name == name) return obj;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindActive(t.GetChild(i).SceneObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, appended to <paramref name="results"/>.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        for (int i = 0; i < _roots.Count; i++) CollectTagged(_roots[i], tag, results);
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var results = new List<SceneObject>();
+        FindAllWithTag(tag, results);
+        return results;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        var all = FindAllWithTag(tag);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    private static void CollectTagged(SceneObject obj, string tag, List<SceneObject> results)
+    {
+        if (!obj.ActiveSelf || !obj.IsLive) return;
+        if (obj.Tag == tag) results.Add(obj);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectTagged(t.GetChild(i).SceneObject, tag, results);
+    }
+
+    /// <summary>The first behaviour of type T in the scene (on active objects and enabled, unless inactive ones are asked for).</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FindFirstIn<T>(_roots[i], includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static T? FindFirstIn<T>(SceneObject obj, bool includeInactive) where T : class
+    {
+        if (!obj.IsLive || (!includeInactive && !obj.ActiveSelf)) return null;
+        var list = obj.BehaviourList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T match && list[i].IsLive && (includeInactive || list[i].Enabled)) return match;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindFirstIn<T>(t.GetChild(i).SceneObject, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every behaviour of type T in the scene, appended to <paramref name="results"/>.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++) CollectAll(_roots[i], results, includeInactive);
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        FindAll(results, includeInactive);
+        return results;
+    }
+
+    private static void CollectAll<T>(SceneObject obj, List<T> results, bool includeInactive) where T : class
+    {
+        if (!obj.IsLive || (!includeInactive && !obj.ActiveSelf)) return;
+        var list = obj.BehaviourList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T match && list[i].IsLive && (includeInactive || list[i].Enabled)) results.Add(match);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectAll(t.GetChild(i).SceneObject, results, includeInactive);
+    }
+
+    // ---------------------------------------------------------------- removal
+
+    /// <summary>Removes an object at the end of this frame (at once outside a frame); until then its hooks go on running.</summary>
+    public void Remove(SceneObject? obj)
+    {
+        if (!obj.Exists()) return;
+        if (!_inFrame) { RemoveNow(obj); return; }
+        if (obj.RemovalRequested) return;
+        obj.RemovalRequested = true;
+        _pendingRemovals.Add(obj);
+    }
+
+    /// <summary>Removes an object after a delay of scaled seconds, at the end of the first frame at or after it.</summary>
+    public void Remove(SceneObject? obj, float delaySeconds)
+    {
+        if (!obj.Exists()) return;
+        _delayedRemovals.Add((obj, Clock.ScaledTime + Math.Max(0f, delaySeconds)));
+    }
+
+    /// <summary>Removes an object and its descendants now: deactivation hooks, then removal hooks.</summary>
+    public void RemoveNow(SceneObject? obj)
+    {
+        if (!obj.Exists()) return;
+        Lifecycle.RemoveTree(obj);
+    }
+
+    /// <summary>Keeps an object across scene loads; it is moved to the top level (where loads look) keeping its world placement.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (!obj.IsLive) return;
+        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null, keepWorldPlacement: true);
+        obj.KeptAcrossLoads = true;
+    }
+
+    // ---------------------------------------------------------------- quitting
+
+    /// <summary>Quits: <c>OnAppQuit</c> on every live behaviour, then everything is removed.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        var all = new List<Behaviour>();
+        FindAll(all, includeInactive: false);
+        foreach (var b in all)
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.OnAppQuit(); } catch (Exception ex) { ReportHookError(b, nameof(Behaviour.OnAppQuit), ex); }
+        }
+        for (int i = _roots.Count - 1; i >= 0; i--)
+            if (i < _roots.Count) RemoveNow(_roots[i]);
+        Routines.StopEverything();
+        HasQuit = true;
+    }
+}
+
+/// <summary>An exception from a behaviour's hook, rethrown when the world is asked to (in tests).</summary>
+public sealed class HookException : Exception
+{
+    public HookException(string message, Exception inner) : base(message, inner) { }
+}
+
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+    public DevLog? Log { get; init; }
+    public bool RethrowHookExceptions { get; init; }
+}

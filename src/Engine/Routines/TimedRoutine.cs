@@ -1,0 +1,29 @@
+using System.Collections;
+using Engine.Core;
+
+namespace Engine.Routines;
+
+/// <summary>
+/// A behaviour's routine: an iterator stepped at frame boundaries. It may yield null or
+/// <see cref="WaitFrame"/> (one frame), <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/> or
+/// another <see cref="TimedRoutine"/> (until that one ends). Keep the handle to stop it later.
+/// </summary>
+public sealed class TimedRoutine
+{
+    internal TimedRoutine(Behaviour owner, IEnumerator body, string? name)
+    {
+        Owner = owner;
+        Body = body;
+        Name = name;
+    }
+
+    public Behaviour Owner { get; }
+    public string? Name { get; }
+    internal IEnumerator Body { get; }
+    internal object? CurrentWait;
+    internal double WaitStartedAt;
+    internal long LastStepFrame = -1;
+
+    /// <summary>False once the routine finished, was stopped, or failed.</summary>
+    public bool IsRunning { get; internal set; } = true;
+}
