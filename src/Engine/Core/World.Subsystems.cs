@@ -1,7 +1,9 @@
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Engine.Core;
 
@@ -11,6 +13,8 @@ public sealed partial class World
     public NavigationWorld Navigation => Subsystems.Navigation;
     public AnimationSystem Animation => Subsystems.Animation;
     public InputSystem Input => Subsystems.Input;
+    public AudioSystem Audio => Subsystems.Audio;
+    public GraphicsSettings Graphics => Subsystems.Graphics;
 }
 
 /// <summary>The simulation subsystems, in the order frame step 6 runs them.</summary>
@@ -20,6 +24,8 @@ internal sealed class Subsystems
     public readonly NavigationWorld Navigation;
     public readonly AnimationSystem Animation;
     public readonly InputSystem Input;
+    public readonly AudioSystem Audio;
+    public readonly GraphicsSettings Graphics;
 
     public Subsystems(World world)
     {
@@ -27,6 +33,8 @@ internal sealed class Subsystems
         Navigation = new NavigationWorld(world);
         Animation = new AnimationSystem(world);
         Input = new InputSystem(world);
+        Audio = new AudioSystem(world);
+        Graphics = new GraphicsSettings(world);
     }
 
     /// <summary>Frame step 2.</summary>
