@@ -45,7 +45,8 @@ internal static class PreferenceFileFormat
     /// </summary>
     public static (int Skipped, int FirstLine, string? FirstFault) Decode(ReadOnlySpan<byte> data, Dictionary<string, PreferenceValue> entries)
     {
-        if (data.StartsWith(StrictUtf8.Preamble)) data = data[StrictUtf8.Preamble.Length..];
+        ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
+        if (data.StartsWith(byteOrderMark)) data = data[byteOrderMark.Length..];
         int skipped = 0, firstLine = 0;
         string? firstFault = null;
         int lineNumber = 0;
