@@ -40,9 +40,12 @@ public static class LanguageNames
         string? locale = environment.NonEmpty("LC_ALL") ?? environment.NonEmpty("LC_MESSAGES") ?? environment.NonEmpty("LANG");
         if (locale is null && environment.NonEmpty("LANGUAGE") is { } list)
         {
-            int colon = list.IndexOf(':');
-            locale = colon >= 0 ? list[..colon] : list;
-            if (locale.Length == 0) locale = null;
+            // A priority list such as "pl:en"; empty entries are skipped, as gettext does.
+            foreach (string entry in list.Split(':', StringSplitOptions.RemoveEmptyEntries))
+            {
+                locale = entry;
+                break;
+            }
         }
         if (locale is null) return FromIsoCode(uiCulture.TwoLetterISOLanguageName);
         return FromIsoCode(LanguagePart(locale));
