@@ -1,0 +1,56 @@
+using Engine.Diagnostics;
+using Engine.Storage;
+
+namespace Engine.Platform;
+
+/// <summary>How the game places its private directory and names itself.</summary>
+public sealed class PlatformOptions
+{
+    /// <summary>Name of the private directory under the user's data directory.</summary>
+    public required string StorageFolderName { get; init; }
+
+    /// <summary>Environment variable that, when set, names the private directory instead.</summary>
+    public string? DataDirectoryVariable { get; init; }
+
+    /// <summary>A directory given on the command line; wins over everything else.</summary>
+    public string? ExplicitDataDirectory { get; init; }
+
+    /// <summary>The application identifier (the store's package name).</summary>
+    public required string ApplicationId { get; init; }
+
+    public string PreferencesFileName { get; init; } = PreferenceStore.DefaultFileName;
+
+    /// <summary>Environment variables; the process's own when null.</summary>
+    public EnvironmentLookup? Environment { get; init; }
+
+    /// <summary>Starts the URL opener; the real one when null.</summary>
+    public IProcessLauncher? ProcessLauncher { get; init; }
+}
+
+/// <summary>The storage and platform services of a running game, built once at start.</summary>
+public sealed class PlatformServices
+{
+    public const string LogFileName = "log.txt";
+
+    private readonly DevLog _log;
+
+    public PlatformServices(PlatformOptions options, DevLog log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        string root = PrivateStorage.ResolveRoot(options.StorageFolderName, options.DataDirectoryVariable,
+            options.ExplicitDataDirectory, options.Environment);
+        Storage = new PrivateStorage(root);
+        log.Info($"Private storage: {Storage.Root}");
+        Preferences = new PreferenceStore(Storage, log, options.PreferencesFileName);
+        Platform = new PlatformInfo(options.ApplicationId, log, options.Environment, launcher: options.ProcessLauncher);
+    }
+
+    public PrivateStorage Storage { get; }
+    public PreferenceStore Preferences { get; }
+    public PlatformInfo Platform { get; }
+
+    /// <summary>Appends the development log to "log.txt" in the private directory from now on.</summary>
+    public void AttachLogFile() => _log.AttachFile(Storage.FullPath(LogFileName));
+}
