@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Time;
 
 namespace Engine.Core;
@@ -35,7 +37,22 @@ public sealed partial class World
         Scenes = new SceneManager(this);
         RethrowHookExceptions = options.RethrowHookExceptions;
         Subsystems = new Subsystems(this);
+        Services = new PlatformServices(options.Platform ?? ThrowawayPlatform(), Log);
     }
+
+    /// <summary>A world started without platform options keeps its files in a fresh temporary folder, never in the player's data.</summary>
+    private static PlatformOptions ThrowawayPlatform() => new()
+    {
+        StorageFolderName = "world",
+        ExplicitDataDirectory = Path.Combine(Path.GetTempPath(), "world-" + Guid.NewGuid().ToString("N")),
+        ApplicationId = "local.headless",
+    };
+
+    /// <summary>Private storage, the preference store and platform information.</summary>
+    public PlatformServices Services { get; }
+    public PrivateStorage Storage => Services.Storage;
+    public PreferenceStore Preferences => Services.Preferences;
+    public PlatformInfo Platform => Services.Platform;
 
     public DevLog Log { get; }
     public Clock Clock { get; }
@@ -388,4 +405,6 @@ public sealed class WorldOptions
     public int Seed { get; init; } = Environment.TickCount;
     public DevLog? Log { get; init; }
     public bool RethrowHookExceptions { get; init; }
+    /// <summary>Where private storage lives and how the game names itself; a temporary folder when null.</summary>
+    public PlatformOptions? Platform { get; init; }
 }

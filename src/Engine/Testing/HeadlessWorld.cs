@@ -11,11 +11,18 @@ public sealed class HeadlessWorld
 {
     public const float SixtyFps = 1f / 60f;
 
-    public HeadlessWorld(int seed = 1, bool rethrowHookExceptions = true)
+    /// <param name="dataDirectory">Private storage folder; a fresh temporary one when null. Two worlds on one folder act as a restart.</param>
+    public HeadlessWorld(int seed = 1, bool rethrowHookExceptions = true, string? dataDirectory = null)
     {
         var log = new DevLog { WriteToStandardError = false };
         log.LineWritten += (level, line) => (level == LogLevel.Error ? Errors : Infos).Add(line);
-        World = new World(new WorldOptions { Seed = seed, Log = log, RethrowHookExceptions = rethrowHookExceptions });
+        var platform = dataDirectory is null ? null : new Engine.Platform.PlatformOptions
+        {
+            StorageFolderName = "world",
+            ExplicitDataDirectory = dataDirectory,
+            ApplicationId = "local.headless",
+        };
+        World = new World(new WorldOptions { Seed = seed, Log = log, RethrowHookExceptions = rethrowHookExceptions, Platform = platform });
     }
 
     public World World { get; }

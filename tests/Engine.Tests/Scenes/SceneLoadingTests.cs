@@ -91,3 +91,35 @@ public class SceneLoadingTests
         Assert.Contains(h.Errors, e => e.Contains("nowhere"));
     }
 }
+
+public class WorldStorageTests
+{
+    [Fact]
+    public void PreferencesWrittenByOneWorldAreReadByTheNextOnTheSameFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "restart-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = new HeadlessWorld(dataDirectory: dir);
+            first.World.Preferences.SetString("sndState", "Off");
+            first.World.Preferences.SetInt("indQual", 2);
+            first.World.Quit();
+
+            var second = new HeadlessWorld(dataDirectory: dir);
+            Assert.Equal("Off", second.World.Preferences.GetString("sndState", "On"));
+            Assert.Equal(2, second.World.Preferences.GetInt("indQual", 0));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AWorldWithoutPlatformOptionsNeverWritesIntoThePlayersData()
+    {
+        var h = new HeadlessWorld();
+        Assert.StartsWith(Path.GetTempPath(), h.World.Storage.Root);
+        Assert.False(Directory.Exists(h.World.Storage.Root));
+    }
+}
