@@ -19,7 +19,8 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private const float ExitTimeTolerance = 1e-5f;
+    // Frame steps summed in floating point must still reach a time they add up to.
+    private const float TimeTolerance = 1e-5f;
     private const string NoControllerKey = "\0controller";
     private const string IkOutsidePassKey = "\0ik";
 
@@ -333,7 +334,7 @@ public sealed class Animator : Behaviour
             var previous = layer.States[p.Previous];
             p.PreviousTime += step * previous.Speed / previous.EffectiveLength;
             p.BlendElapsed += step;
-            if (p.BlendElapsed >= p.BlendDuration) p.Previous = -1;
+            if (p.BlendElapsed >= p.BlendDuration - TimeTolerance) p.Previous = -1;
         }
         var transition = ChooseTransition(layer, state, ref p, before);
         if (transition is null) return;
@@ -368,9 +369,9 @@ public sealed class Animator : Behaviour
         if (state.Loop && exit < 1f)
         {
             // Once per loop: at the step whose time passes exit, exit + 1, exit + 2...
-            return MathF.Floor(now - exit + ExitTimeTolerance) > MathF.Floor(before - exit + ExitTimeTolerance);
+            return MathF.Floor(now - exit + TimeTolerance) > MathF.Floor(before - exit + TimeTolerance);
         }
-        return now >= exit - ExitTimeTolerance;
+        return now >= exit - TimeTolerance;
     }
 
     private bool ConditionsHold(AnimatorTransition t)
