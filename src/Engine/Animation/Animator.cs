@@ -8,7 +8,7 @@ namespace Engine.Animation;
 /// Plays a controller on its object. Every frame (step 6, after physics and navigation) each layer
 /// advances its state by the scaled step, fires at most one transition and calls the hooks of a state
 /// it enters; then every layer with an IK pass calls <c>OnIkPass(layer)</c> on the live behaviours of
-/// this object, which may set limb goals with <see cref="SetIKPosition"/> and its siblings.
+/// this object that have had their first frame, which may set limb goals with <see cref="SetIKPosition"/> and its siblings.
 /// The host poses its model from the readable state: current and previous state, blend weight, blend values, goals.
 /// <para>
 /// A layer enters its default state at the animator's first step. Deactivating the animator puts it
@@ -456,7 +456,8 @@ public sealed class Animator : Behaviour
                 for (int i = 0; i < behaviours.Count; i++)
                 {
                     var b = behaviours[i];
-                    if (!b.IsActiveAndEnabled) continue;
+                    // Like OnFrame, the pass waits for a behaviour's first frame.
+                    if (!b.IsActiveAndEnabled || !b.HasFirstFrame) continue;
                     try { b.OnIkPass(l); }
                     catch (Exception ex) { World.ReportHookError(b, nameof(OnIkPass), ex); }
                 }

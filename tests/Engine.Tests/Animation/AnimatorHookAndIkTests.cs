@@ -162,6 +162,30 @@ public class AnimatorHookAndIkTests
         Assert.Empty(elsewhere.Layers);
     }
 
+    private sealed class SpawnerOnFrame : Behaviour
+    {
+        public HandPinner? Spawned;
+        protected internal override void OnFrame()
+        {
+            if (Spawned is not null) return;
+            var obj = World.CreateObject("Late");
+            var animator = obj.AddBehaviour(new Animator { Controller = new ZombieController().Controller });
+            Spawned = obj.AddBehaviour(new HandPinner { Animator = animator });
+        }
+    }
+
+    [Fact]
+    public void BehaviourCreatedDuringTheFrameGetsItsFirstIkPassAfterItsFirstFrame()
+    {
+        var h = new HeadlessWorld();
+        var spawner = new SpawnerOnFrame();
+        h.Spawn("Spawner", spawner);
+        h.StepFrames(1);
+        Assert.Empty(spawner.Spawned!.Layers);
+        h.StepFrames(1);
+        Assert.Equal(new[] { 0 }, spawner.Spawned.Layers);
+    }
+
     [Fact]
     public void GoalsSetOutsideThePassAreIgnoredAndLoggedOnce()
     {
