@@ -156,36 +156,30 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Frame step 4.</summary>
-    public void RunFrames()
-    {
-        FrameList.Flush();
-        int count = FrameList.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = FrameList[i];
-            if ((b.Flags & (BehaviourFlags.Activated | BehaviourFlags.FirstFrameDone)) != (BehaviourFlags.Activated | BehaviourFlags.FirstFrameDone)) continue;
-            try { b.OnFrame(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnFrame), ex); }
-        }
-        FrameList.Compact();
-    }
+    public void RunFrames() => RunEveryFrameHook(FrameList, afterFrame: false);
 
     /// <summary>Frame step 7.</summary>
-    public void RunAfterFrames()
+    public void RunAfterFrames() => RunEveryFrameHook(AfterFrameList, afterFrame: true);
+
+    private void RunEveryFrameHook(OrderedBehaviourList list, bool afterFrame)
     {
-        AfterFrameList.Flush();
-        int count = AfterFrameList.Count;
+        const BehaviourFlags live = BehaviourFlags.Activated | BehaviourFlags.FirstFrameDone;
+        list.Flush();
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = AfterFrameList[i];
-            if ((b.Flags & (BehaviourFlags.Activated | BehaviourFlags.FirstFrameDone)) != (BehaviourFlags.Activated | BehaviourFlags.FirstFrameDone)) continue;
-            try { b.OnAfterFrame(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnAfterFrame), ex); }
+            var b = list[i];
+            if ((b.Flags & live) != live) continue;
+            try
+            {
+                if (afterFrame) b.OnAfterFrame();
+                else b.OnFrame();
+            }
+            catch (Exception ex)
+            {
+                _world.ReportHookError(b, afterFrame ? nameof(Behaviour.OnAfterFrame) : nameof(Behaviour.OnFrame), ex);
+            }
         }
-        AfterFrameList.Compact();
-    }
-
-    public void DropQueuedFirstFrames()
-    {
-        foreach (var b in _firstFrameQueue) b.Flags &= ~BehaviourFlags.FirstFrameQueued;
-        _firstFrameQueue.Clear();
+        list.Compact();
     }
 }
