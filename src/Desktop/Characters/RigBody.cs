@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Desktop.Characters;
+
+/// <summary>Which of the rig's colours a part wears.</summary>
+internal enum PartColour { Skin, Shirt, Trousers, Shoes, Hair, Eyes, Mouth, Wound }
+
+/// <summary>Frames a part can hang on: the joints, then the two hands.</summary>
+internal static class Frame
+{
+    public const int HandLeft = Pose.JointCount;
+    public const int HandRight = Pose.JointCount + 1;
+    public const int Count = Pose.JointCount + 2;
+}
+
+/// <summary>A box of the figure: which frame carries it, its centre and size in that frame.</summary>
+internal readonly record struct BodyPart(int Frame, Vector3 Centre, Vector3 Size, PartColour Colour, bool Glows = false);
+
+/// <summary>
+/// The measurements of one figure, derived from its rig: where the joints sit in rest pose and
+/// the boxes hung on them. Built once per rig (again only when its style, height or bulk change).
+/// All lengths are in the figure's own units; the rest pose stands on the origin facing +z.
+/// </summary>
+internal sealed class RigBody
+{
+    public RigBody(RigStyle style, float height, float bulk)
+    {
+        Style = style;
+        Height = height;
+        Bulk = bulk;
+        float s = MathF.Max(0.1f, height) / 1.8f;
+        float w = MathF.Max(0.3f, bulk);
+        Scale = s;
+
+        ThighLength = 0.44f * s;
+        ShinLength = 0.40f * s;
+        HipHeight = ThighLength + ShinLength + 0.08f * s;
+        TorsoLength = 0.52f * s;
+        UpperArmLength = 0.30f * s;
+        ForearmLength = 0.27f * s;
+        HandReach = 0.06f * s;
+        ShoulderOffset = new Vector3(0.25f * s * w, 0.47f * s, 0f);
+        HipJointOffset = new Vector3(0.1f * s * w, -0.03f * s, 0f);
+
+        var parts = new List<BodyPart>(24);
+        float limb = 0.13f * s * MathF.Sqrt(w);
+        // Hips and torso.
+        parts.Add(new((int)Joint.Hips, new(0, 0.02f * s, 0), new(0.34f * s * w, 0.18f * s, 0.21f * s * w), PartColour.Trousers));
+        if (style == RigStyle.Human)
+        {
+            parts.Add(new((int)Joint.Spine, new(0, 0.27f * s, 0), new(0.42f * s * w, 0.52f * s, 0.24f * s * w), PartColour.Shirt));
+        }
+        else
+        {
+            // A torn shirt over a bare belly, with a wound on the chest.
+            parts.Add(new((int)Joint.Spine, new(0, 0.09f * s, 0), new(0.38f * s * w, 0.2f * s, 0.21f * s * w), PartColour.Skin));
+            parts.Add(new((int)Joint.Spine, new(0, 0.34f * s, 0), new(0.44f * s * w, 0.38f * s, 0.25f * s * w), PartColour.Shirt));
+            parts.Add(new((int)Joint.Spine, new(0.08f * s * w, 0.33f * s, 0.125f * s * w), new(0.12f * s * w, 0.1f * s, 0.02f * s), PartColour.Wound));
+        }
+        // Neck and head, eyes, hair, mouth.
+        parts.Add(new((int)Joint.Spine, new(0, 0.55f * s, 0), new(0.11f * s, 0.08f * s, 0.11f * s), PartColour.Skin));
+        float head = 0.27f * s * (style == RigStyle.Boss ? 1.1f : 1f);
+        var headCentre = new Vector3(0, 0.09f * s + head * 0.5f, 0.01f * s);
+        parts.Add(new((int)Joint.Head, headCentre, new(head * 0.92f, head, head * 0.95f), PartColour.Skin));
+        float eyeY = headCentre.Y + head * 0.08f;
+        bool glowingEyes = style != RigStyle.Human;
+        var eye = new Vector3(head * 0.14f, head * 0.1f, 0.03f * s);
+        parts.Add(new((int)Joint.Head, new(-head * 0.2f, eyeY, headCentre.Z + head * 0.48f), eye, PartColour.Eyes, glowingEyes));
+        parts.Add(new((int)Joint.Head, new(head * 0.2f, eyeY, headCentre.Z + head * 0.48f), eye, PartColour.Eyes, glowingEyes));
+        if (style != RigStyle.Human)
+            parts.Add(new((int)Joint.Head, new(0, headCentre.Y - head * 0.28f, headCentre.Z + head * 0.47f), new(head * 0.42f, head * 0.12f, 0.03f * s), PartColour.Mouth));
+        HairCap = new BodyPart((int)Joint.Head, headCentre + new Vector3(0, head * 0.42f, -head * 0.06f), new(head * 1.0f, head * 0.26f, head * 1.04f), PartColour.Hair);
+        HairBack = new BodyPart((int)Joint.Head, headCentre + new Vector3(0, head * 0.1f, -head * 0.44f), new(head * 0.98f, head * 0.62f, head * 0.16f), PartColour.Hair);
+        HeadTop = headCentre + new Vector3(0, head * 0.5f, 0);
+
+        // Arms: sleeve on the upper arm, skin below, hands at the ends.
+        AddLimb(parts, Joint.UpperArmLeft, UpperArmLength, limb * 1.05f, style == RigStyle.Boss ? PartColour.Skin : PartColour.Shirt);
+        AddLimb(parts, Joint.UpperArmRight, UpperArmLength, limb * 1.05f, style == RigStyle.Boss ? PartColour.Skin : PartColour.Shirt);
+        AddLimb(parts, Joint.ForearmLeft, ForearmLength, limb * 0.9f, PartColour.Skin);
+        AddLimb(parts, Joint.ForearmRight, ForearmLength, limb * 0.9f, PartColour.Skin);
+        var hand = new Vector3(0.085f * s * w, 0.11f * s, 0.09f * s * w);
+        parts.Add(new(Frame.HandLeft, new(0, -hand.Y * 0.45f, 0), hand, PartColour.Skin));
+        parts.Add(new(Frame.HandRight, new(0, -hand.Y * 0.45f, 0), hand, PartColour.Skin));
+
+        // Legs and shoes.
+        AddLimb(parts, Joint.ThighLeft, ThighLength, limb * 1.25f, PartColour.Trousers);
+        AddLimb(parts, Joint.ThighRight, ThighLength, limb * 1.25f, PartColour.Trousers);
+        AddLimb(parts, Joint.ShinLeft, ShinLength, limb * 1.1f, style == RigStyle.Zombie ? PartColour.Skin : PartColour.Trousers);
+        AddLimb(parts, Joint.ShinRight, ShinLength, limb * 1.1f, style == RigStyle.Zombie ? PartColour.Skin : PartColour.Trousers);
+        var shoe = new Vector3(0.13f * s * w, 0.08f * s, 0.26f * s * w);
+        parts.Add(new((int)Joint.ShinLeft, new(0, -ShinLength - 0.035f * s, 0.05f * s), shoe, PartColour.Shoes));
+        parts.Add(new((int)Joint.ShinRight, new(0, -ShinLength - 0.035f * s, 0.05f * s), shoe, PartColour.Shoes));
+        Parts = parts.ToArray();
+    }
+
+    private static void AddLimb(List<BodyPart> parts, Joint joint, float length, float thickness, PartColour colour) =>
+        parts.Add(new((int)joint, new(0, -length * 0.5f, 0), new(thickness, length + thickness * 0.4f, thickness), colour));
+
+    public RigStyle Style { get; }
+    public float Height { get; }
+    public float Bulk { get; }
+    public float Scale { get; }
+
+    public float HipHeight { get; }
+    public float ThighLength { get; }
+    public float ShinLength { get; }
+    public float TorsoLength { get; }
+    public float UpperArmLength { get; }
+    public float ForearmLength { get; }
+    /// <summary>From the wrist to the middle of the hand, where a grip is held.</summary>
+    public float HandReach { get; }
+    /// <summary>Right shoulder from the spine joint; the left one mirrors it.</summary>
+    public Vector3 ShoulderOffset { get; }
+    /// <summary>Right hip joint from the hips; the left one mirrors it.</summary>
+    public Vector3 HipJointOffset { get; }
+
+    public BodyPart[] Parts { get; }
+    public BodyPart HairCap { get; }
+    public BodyPart HairBack { get; }
+    /// <summary>Crown of the head in the head joint's frame (where hats sit).</summary>
+    public Vector3 HeadTop { get; }
+
+    public bool Matches(CharacterRig rig) => rig.Style == Style && rig.Height == Height && rig.Bulk == Bulk;
+}

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Desktop;
+
+/// <summary>
+/// Times of the simulation and of the host's drawing, one sample per frame, kept in preallocated
+/// arrays; the medians go into the summary line printed when the run had a frame count.
+/// </summary>
+internal sealed class FrameTimings
+{
+    private readonly double[] _simulation;
+    private readonly double[] _drawing;
+    private readonly double[] _frame;
+    private readonly int[] _drawCalls;
+    private int _count;
+
+    public FrameTimings(int capacity)
+    {
+        capacity = Math.Max(1, capacity);
+        _simulation = new double[capacity];
+        _drawing = new double[capacity];
+        _frame = new double[capacity];
+        _drawCalls = new int[capacity];
+    }
+
+    public int Count => _count;
+
+    public static double Milliseconds(long startTicks, long endTicks) => (endTicks - startTicks) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Keeps one frame's figures; once the arrays are full the oldest are overwritten.</summary>
+    public void Add(double simulationMs, double drawingMs, double frameMs, int drawCalls)
+    {
+        int i = _count % _simulation.Length;
+        _simulation[i] = simulationMs;
+        _drawing[i] = drawingMs;
+        _frame[i] = frameMs;
+        _drawCalls[i] = drawCalls;
+        _count++;
+    }
+
+    public string Summary(bool headless)
+    {
+        int n = Math.Min(_count, _simulation.Length);
+        if (n == 0) return "timing: no frames";
+        double sim = Median(_simulation, n);
+        if (headless) return $"timing: {_count} frames, simulation median {sim:0.000} ms";
+        double draw = Median(_drawing, n);
+        double frame = Median(_frame, n);
+        double calls = Median(Array.ConvertAll(_drawCalls, c => (double)c), n);
+        double work = sim + draw;
+        return $"timing: {_count} frames, simulation median {sim:0.000} ms, drawing median {draw:0.000} ms, " +
+               $"frame median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps), " +
+               $"work per frame {work:0.000} ms (room for {1000.0 / Math.Max(work, 1e-6):0} fps), draw calls {calls:0}";
+    }
+
+    /// <summary>Median of the first <paramref name="n"/> values, skipping the first frames (shader compiles, first uploads) when there are enough.</summary>
+    internal static double Median(double[] values, int n)
+    {
+        int skip = n > 20 ? Math.Min(10, n / 10) : 0;
+        var copy = new double[n - skip];
+        Array.Copy(values, skip, copy, 0, copy.Length);
+        Array.Sort(copy);
+        int m = copy.Length / 2;
+        return copy.Length % 2 == 1 ? copy[m] : (copy[m - 1] + copy[m]) / 2.0;
+    }
+}

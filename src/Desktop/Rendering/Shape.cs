@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Desktop.Rendering;
+
+/// <summary>One corner of a triangle: position, flat normal and texture coordinate, in the shape's own engine space.</summary>
+internal readonly record struct ShapeVertex(Vector3 Position, Vector3 Normal, Vector2 Uv);
+
+/// <summary>
+/// A triangle list in engine space, three vertices per triangle, the front face toward the normal.
+/// Flat normals give the faceted low-poly look. Shapes are built once and copied into batches.
+/// </summary>
+internal sealed class Shape
+{
+    public Shape(string name, ShapeVertex[] vertices)
+    {
+        Name = name;
+        Vertices = vertices;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v.Position);
+            max = Vector3.Max(max, v.Position);
+        }
+        BoundsMin = vertices.Length > 0 ? min : Vector3.Zero;
+        BoundsMax = vertices.Length > 0 ? max : Vector3.Zero;
+    }
+
+    public string Name { get; }
+    public ShapeVertex[] Vertices { get; }
+    public int VertexCount => Vertices.Length;
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+
+    /// <summary>Radius of a sphere around the shape's origin that holds every vertex.</summary>
+    public float Radius => MathF.Max(BoundsMin.Length(), BoundsMax.Length());
+
+    public override string ToString() => $"{Name} ({VertexCount / 3} triangles)";
+}
+
+/// <summary>Collects triangles for a <see cref="Shape"/>, turning each one to face away from a centre (the shapes here are convex).</summary>
+internal sealed class ShapeBuilder
+{
+    private readonly List<ShapeVertex> _vertices = new();
+
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 ua, Vector2 ub, Vector2 uc, Vector3 outwardHint)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-14f) return;
+        n = Vector3.Normalize(n);
+        if (Vector3.Dot(n, outwardHint) < 0f)
+        {
+            (b, c) = (c, b);
+            (ub, uc) = (uc, ub);
+            n = -n;
+        }
+        _vertices.Add(new ShapeVertex(a, n, ua));
+        _vertices.Add(new ShapeVertex(b, n, ub));
+        _vertices.Add(new ShapeVertex(c, n, uc));
+    }
+
+    /// <summary>A quad a-b-c-d (in order around its edge) facing away from <paramref name="centre"/>.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 centre)
+    {
+        var hint = (a + b + c + d) * 0.25f - centre;
+        Triangle(a, b, c, new(0, 0), new(1, 0), new(1, 1), hint);
+        Triangle(a, c, d, new(0, 0), new(1, 1), new(0, 1), hint);
+    }
+
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 centre)
+    {
+        var hint = (a + b + c) / 3f - centre;
+        Triangle(a, b, c, new(0, 0), new(1, 0), new(0.5f, 1), hint);
+    }
+
+    public Shape Build(string name) => new(name, _vertices.ToArray());
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>The build of a procedural character: how it stands and moves.</summary>
+public enum RigStyle
+{
+    /// <summary>Upright, arms at the sides (the player).</summary>
+    Human,
+    /// <summary>Stooped, arms reaching forward, a dragging walk.</summary>
+    Zombie,
+    /// <summary>A hulking zombie: broad, hunched, heavy.</summary>
+    Boss,
+}
+
+/// <summary>
+/// The motions a host knows how to pose. An animator state (or a motion of its blend) with one of
+/// these names plays that motion; <see cref="CharacterRig.MapState"/> names another state after one.
+/// </summary>
+public static class CharacterMotions
+{
+    public const string Idle = "Idle";
+    public const string Walk = "Walk";
+    public const string Run = "Run";
+    /// <summary>One of five swings; which one comes from the integer parameter <see cref="AttackVariantParameter"/>.</summary>
+    public const string Attack = "Attack";
+    public const string Death = "Death";
+    public const string BossIdle = "BossIdle";
+    public const string Throw = "Throw";
+
+    /// <summary>Integer parameter (0 to 4) that picks the swing of an <see cref="Attack"/> state.</summary>
+    public const string AttackVariantParameter = "RandomAttack";
+    public const int AttackVariants = 5;
+
+    /// <summary>"Attack0" to "Attack4": a state of one fixed swing.</summary>
+    public static string AttackVariant(int index) => Attack + Math.Clamp(index, 0, AttackVariants - 1);
+}
+
+/// <summary>
+/// Describes a character the host draws as a low-poly figure (torso, head, arms, legs, hands, feet)
+/// and poses every frame from the <see cref="Animation.Animator"/> on the same object: the animator's
+/// states and blends name motions (<see cref="CharacterMotions"/>), its hand IK goals place the hands.
+/// The engine draws nothing; the rig only holds proportions and colours. The figure stands on the
+/// object's origin and faces its forward axis.
+/// </summary>
+public sealed class CharacterRig : Behaviour
+{
+    private readonly Dictionary<string, string> _stateMotions = new(StringComparer.Ordinal);
+
+    public RigStyle Style { get; set; } = RigStyle.Human;
+
+    /// <summary>Standing height in units, feet to crown.</summary>
+    public float Height { get; set; } = 1.8f;
+
+    /// <summary>Breadth against an ordinary build (1): shoulders, chest and limbs.</summary>
+    public float Bulk { get; set; } = 1f;
+
+    /// <summary>Colours, RGBA from 0 to 1.</summary>
+    public Vector4 SkinColour { get; set; } = new(0.93f, 0.76f, 0.62f, 1f);
+    public Vector4 ShirtColour { get; set; } = new(0.25f, 0.42f, 0.7f, 1f);
+    public Vector4 TrousersColour { get; set; } = new(0.22f, 0.24f, 0.3f, 1f);
+    public Vector4 ShoeColour { get; set; } = new(0.16f, 0.12f, 0.1f, 1f);
+    public Vector4 HairColour { get; set; } = new(0.3f, 0.2f, 0.12f, 1f);
+    public Vector4 EyeColour { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
+
+    /// <summary>Draw hair on the head (off for bald zombies, or when a hair or hat object is worn instead).</summary>
+    public bool HasHair { get; set; } = true;
+
+    /// <summary>Walking and running steps per second against the default cadence (1): longer legs step slower.</summary>
+    public float Cadence { get; set; } = 1f;
+
+    /// <summary>States whose names are not motions, mapped to the motion they play (for example "atk" to "Attack").</summary>
+    public IReadOnlyDictionary<string, string> StateMotions => _stateMotions;
+
+    /// <summary>Plays <paramref name="motion"/> while the animator is in the state <paramref name="stateName"/>.</summary>
+    public CharacterRig MapState(string stateName, string motion)
+    {
+        _stateMotions[stateName] = motion;
+        return this;
+    }
+
+    /// <summary>The motion a state or blend motion plays: its mapping, else its own name.</summary>
+    public string MotionFor(string stateName) => _stateMotions.TryGetValue(stateName, out var motion) ? motion : stateName;
+}
