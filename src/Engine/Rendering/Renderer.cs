@@ -49,14 +49,30 @@ public abstract class Renderer : Behaviour
         set => SetSlot(0, value, owned: true);
     }
 
-    /// <summary>Every slot's own material (each copied on first access).</summary>
-    public IReadOnlyList<Material?> Materials
+    /// <summary>Every slot's own material (each copied on first access, so none is null).</summary>
+    public IReadOnlyList<Material> Materials
     {
         get
         {
             for (int i = 0; i < _slots.Count; i++) GetMaterial(i);
-            return _slots;
+            return _ownedView ??= new OwnedMaterials(_slots);
         }
+    }
+
+    private OwnedMaterials? _ownedView;
+
+    /// <summary>The slots seen once every one holds an own material.</summary>
+    private sealed class OwnedMaterials : IReadOnlyList<Material>
+    {
+        private readonly List<Material?> _slots;
+        public OwnedMaterials(List<Material?> slots) => _slots = slots;
+        public Material this[int index] => _slots[index]!;
+        public int Count => _slots.Count;
+        public IEnumerator<Material> GetEnumerator()
+        {
+            for (int i = 0; i < _slots.Count; i++) yield return _slots[i]!;
+        }
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     /// <summary>

@@ -58,19 +58,15 @@ public sealed class UiRect : Behaviour
     public Rect GetCanvasRect()
     {
         var canvas = Canvas;
-        var screen = World.Input.ScreenSize;
-        var canvasSize = canvas?.GetCanvasSize(screen) ?? screen;
-        return RectOf(Transform, canvas, canvasSize);
+        return RectOf(Transform, canvas, CanvasSize(canvas, out _));
     }
 
     /// <summary>The rectangle in screen pixels, from the screen's bottom-left corner.</summary>
     public Rect GetScreenRect()
     {
         var canvas = Canvas;
-        var screen = World.Input.ScreenSize;
-        if (canvas is null) return RectOf(Transform, null, screen);
-        float scale = canvas.GetScaleFactor(screen);
-        return RectOf(Transform, canvas, screen / scale).Scaled(scale);
+        var size = CanvasSize(canvas, out float scale);
+        return RectOf(Transform, canvas, size).Scaled(scale);
     }
 
     /// <summary>Where this rectangle lies inside a parent rectangle.</summary>
@@ -88,11 +84,18 @@ public sealed class UiRect : Behaviour
     private Rect ParentCanvasRect()
     {
         var canvas = Canvas;
-        var screen = World.Input.ScreenSize;
-        var canvasSize = canvas?.GetCanvasSize(screen) ?? screen;
+        var size = CanvasSize(canvas, out _);
         var parent = Transform.Parent;
-        if (parent is null || SceneObject == canvas?.SceneObject) return new Rect(0, 0, canvasSize.X, canvasSize.Y);
-        return RectOf(parent, canvas, canvasSize);
+        if (parent is null || SceneObject == canvas?.SceneObject) return new Rect(0, 0, size.X, size.Y);
+        return RectOf(parent, canvas, size);
+    }
+
+    /// <summary>The canvas's size in canvas units and its pixels per unit (the bare screen without a canvas).</summary>
+    private Vector2 CanvasSize(Canvas? canvas, out float scale)
+    {
+        var screen = World.Input.ScreenSize;
+        scale = canvas?.GetScaleFactor(screen) ?? 1f;
+        return screen / scale;
     }
 
     private static Rect RectOf(Transform t, Canvas? canvas, Vector2 canvasSize)

@@ -137,6 +137,22 @@ public class ButtonClickTests
     }
 
     [Fact]
+    public void APointerThatLeavesEndsItsPressAndHoversNothing()
+    {
+        _ui.Move(0, 350, 125);
+        Assert.Equal(ButtonState.Highlighted, _b.State);
+        _ui.Input.PointerLeave(0);
+        _ui.Frame();
+        Assert.Equal(ButtonState.Normal, _b.State);
+
+        _ui.Down(1, 150, 125);
+        _ui.Input.PointerLeave(1);
+        _ui.Frame();
+        Assert.False(_a.IsPressed);
+        Assert.False(_ui.Input.IsPointerDown(1));
+    }
+
+    [Fact]
     public void TwoPointersClickTwoButtonsIndependently()
     {
         _ui.Down(0, 150, 125);
