@@ -218,8 +218,8 @@ public sealed partial class PhysicsWorld
     {
         var body = c.Body!;
         var otherBody = o.Role == ColliderRole.Dynamic ? o.Body : null;
-        float inverse = 1f / body.Mass;
-        float otherInverse = otherBody is null ? 0f : 1f / otherBody.Mass;
+        float inverse = body.InverseMass;
+        float otherInverse = otherBody is null ? 0f : otherBody.InverseMass;
         float sum = inverse + otherInverse;
         float depth = -contact.Distance;
         var n = contact.Normal;

@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld
         _bodies[_bodyCount++] = b;
         b.LastPosition = b.Transform.Position;
         b.MeasuredVelocity = Vector3.Zero;
+        if (!b.HasUsableMass) b.ReportBadMass();
         // Colliders below that registered first were static until now.
         _subtreeColliders.Clear();
         b.SceneObject.GetBehavioursInChildren(_subtreeColliders, includeInactive: false);

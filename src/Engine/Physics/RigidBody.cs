@@ -29,16 +29,23 @@ public sealed class RigidBody : Behaviour
     /// <summary>Linear drag: each step the velocity is divided by (1 + Drag x step).</summary>
     public float Drag { get; set; }
 
-    /// <summary>Shares out pushes and impulses between two simulated bodies that meet; above 0.</summary>
+    /// <summary>Shares out pushes and impulses between two simulated bodies that meet; a mass of 0 or below counts as 1.</summary>
     public float Mass
     {
         get => _mass;
         set
         {
-            if (float.IsFinite(value) && value > 0f) { _mass = value; return; }
-            SceneObject?.World.Log.Error($"RigidBody on '{SceneObject.Name}': mass {value} must be above 0; keeping {_mass}.");
+            _mass = value;
+            if (SceneObject is not null && !HasUsableMass) ReportBadMass();
         }
     }
+
+    internal bool HasUsableMass => float.IsFinite(_mass) && _mass > 0f;
+
+    internal float InverseMass => HasUsableMass ? 1f / _mass : 1f;
+
+    internal void ReportBadMass() =>
+        World.Log.Error($"RigidBody on '{Name}': mass {_mass} must be above 0; it counts as 1.");
 
     /// <summary>The velocity other bodies meet: measured from the transform's motion for a kinematic body.</summary>
     public Vector3 PointVelocity => IsKinematic ? MeasuredVelocity : Velocity;
