@@ -23,6 +23,8 @@ public abstract class Collider : Behaviour
     internal bool ShapeValid;
     internal int ShapeVersion;
     internal int QueryStamp;
+    internal bool Restless;
+    internal int LastMovedStep;
     private bool _reportedBadSize;
 
     /// <summary>A trigger reports entries (<c>OnZoneEntered</c>) and blocks nothing.</summary>

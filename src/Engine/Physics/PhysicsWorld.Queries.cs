@@ -36,7 +36,8 @@ public sealed partial class PhysicsWorld
         RefreshShapes();
         _ray.Begin(origin, dir, maxDistance, layerMask, includeTriggers);
         int stamp = NextQueryStamp();
-        _fixedGrid.WalkRay(origin, dir, maxDistance, stamp, _ray);
+        _stillGrid.WalkRay(origin, dir, maxDistance, stamp, _ray);
+        _restlessGrid.WalkRay(origin, dir, _ray.Limit, stamp, _ray);
         _movingGrid.WalkRay(origin, dir, _ray.Limit, stamp, _ray);
         var found = _ray.Found;
         _ray.End();

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float deltaTime)
     {
         if (!(deltaTime > 0f)) return;
+        _stepIndex++;
         ClearPairs();
         RefreshShapes();
         MeasureKinematicBodies(deltaTime);
@@ -24,7 +25,7 @@ public sealed partial class PhysicsWorld
             var body = _bodies[i];
             if (!body.IsKinematic) Advance(body, deltaTime);
         }
-        if (_movingGrid.Dirty) RebuildGrid(_movingGrid, dynamicMembers: true);
+        if (_movingGrid.Dirty) RebuildGrid(_movingGrid);
         ResolveOverlaps();
         RaiseBeganContacts();
     }
@@ -80,7 +81,7 @@ public sealed partial class PhysicsWorld
                 if (c.IsTrigger) continue;
                 for (int k = 0; k < _candidates.Count; k++)
                 {
-                    var o = _candidates.Items[k];
+                    var o = _candidates[k];
                     if (o.IsTrigger || !LayersMeet(c, o)) continue;
                     if (!ShapeQueries.Sweep(c.Shape, dir, nearest, o.Shape, out var h)) continue;
                     if (h.StartedInside)
@@ -138,7 +139,7 @@ public sealed partial class PhysicsWorld
         }
         var margin = new Vector3(TouchDistance);
         _candidates.Clear();
-        _fixedGrid.Query(min - margin, max + margin, NextQueryStamp(), _candidates);
+        QueryFixed(min - margin, max + margin, NextQueryStamp());
     }
 
     private void NoteZonesCrossed(List<Collider> colliders, Vector3 dir, float travel, Vector3 velocity)
@@ -148,7 +149,7 @@ public sealed partial class PhysicsWorld
             var c = colliders[ci];
             for (int k = 0; k < _candidates.Count; k++)
             {
-                var o = _candidates.Items[k];
+                var o = _candidates[k];
                 if (!(c.IsTrigger || o.IsTrigger) || !LayersMeet(c, o)) continue;
                 if (ShapeQueries.Sweep(c.Shape, dir, travel, o.Shape, out var h))
                     AddPair(c, o, zone: true, h.Point, h.Normal, 0f, VelocityOf(o) - velocity);
@@ -188,12 +189,12 @@ public sealed partial class PhysicsWorld
             int stamp = NextQueryStamp();
             var min = c.Shape.Min - margin;
             var max = c.Shape.Max + margin;
-            _fixedGrid.Query(min, max, stamp, _candidates);
+            QueryFixed(min, max, stamp);
             if (c.Role == ColliderRole.Dynamic) _movingGrid.Query(min, max, stamp, _candidates);
 
             for (int k = 0; k < _candidates.Count; k++)
             {
-                var o = _candidates.Items[k];
+                var o = _candidates[k];
                 if (o == c || o.Body == c.Body) continue;
                 // A pair of two dynamic or two kinematic colliders is handled once, by the older id.
                 if (o.Role == c.Role && o.PhysicsId < c.PhysicsId) continue;

@@ -18,8 +18,13 @@ public sealed partial class PhysicsWorld
     private int _colliderCount;
     private RigidBody[] _bodies = new RigidBody[64];
     private int _bodyCount;
-    private readonly SpatialGrid _fixedGrid = new();
+    // Shapes that have not moved for a while, shapes that move (zombies walked by their agents,
+    // kinematic bodies), and simulated bodies: a zombie's step then rebuilds only the small grid.
+    private readonly SpatialGrid _stillGrid = new();
+    private readonly SpatialGrid _restlessGrid = new();
     private readonly SpatialGrid _movingGrid = new();
+    private const int QuietStepsBeforeStill = 120;
+    private int _stepIndex;
     private readonly ColliderBuffer _candidates = new();
     private readonly List<Collider> _subtreeColliders = new();
     private readonly uint[] _layerCollisions = new uint[32];
@@ -88,15 +93,18 @@ public sealed partial class PhysicsWorld
         // A fresh id per registration: a collider switched off and on inside a trigger enters it again.
         c.PhysicsId = ++_nextColliderId;
         c.ShapeValid = false;
+        // New shapes start among the moving ones: a pooled zombie walks off at once.
+        c.Restless = true;
+        c.LastMovedStep = _stepIndex;
         AttachToBody(c, c.FindBody(registeredOnly: true));
         c.Role = RoleOf(c);
-        MarkGridDirty(c.Role);
+        MarkGridDirty(c);
     }
 
     internal void Unregister(Collider c)
     {
         if (c.Slot < 0) return;
-        MarkGridDirty(c.Role);
+        MarkGridDirty(c);
         int last = --_colliderCount;
         var moved = _colliders[last];
         _colliders[c.Slot] = moved;
@@ -142,10 +150,10 @@ public sealed partial class PhysicsWorld
     {
         var body = c.FindBody(registeredOnly: true);
         if (body == c.Body) return;
-        MarkGridDirty(c.Role);
+        MarkGridDirty(c);
         AttachToBody(c, body);
         c.Role = RoleOf(c);
-        MarkGridDirty(c.Role);
+        MarkGridDirty(c);
     }
 
     private static void AttachToBody(Collider c, RigidBody? body)
@@ -159,11 +167,10 @@ public sealed partial class PhysicsWorld
     private static ColliderRole RoleOf(Collider c) =>
         c.Body is null ? ColliderRole.Static : c.Body.IsKinematic ? ColliderRole.Kinematic : ColliderRole.Dynamic;
 
-    private void MarkGridDirty(ColliderRole role)
-    {
-        if (role == ColliderRole.Dynamic) _movingGrid.Dirty = true;
-        else _fixedGrid.Dirty = true;
-    }
+    private SpatialGrid GridOf(Collider c) =>
+        c.Role == ColliderRole.Dynamic ? _movingGrid : c.Restless ? _restlessGrid : _stillGrid;
+
+    private void MarkGridDirty(Collider c) => GridOf(c).Dirty = true;
 
     private int NextQueryStamp()
     {
@@ -189,19 +196,38 @@ public sealed partial class PhysicsWorld
             var role = RoleOf(c);
             if (role != c.Role)
             {
-                MarkGridDirty(c.Role);
+                MarkGridDirty(c);
                 c.Role = role;
-                MarkGridDirty(role);
+                MarkGridDirty(c);
             }
             long signature = Signature(c);
-            if (c.ShapeValid && signature == c.ShapeSignature) continue;
+            if (c.ShapeValid && signature == c.ShapeSignature)
+            {
+                if (c.Restless && role != ColliderRole.Dynamic && _stepIndex - c.LastMovedStep > QuietStepsBeforeStill)
+                {
+                    MarkGridDirty(c);
+                    c.Restless = false;
+                    MarkGridDirty(c);
+                }
+                continue;
+            }
             c.BuildShape(out c.Shape);
             c.ShapeSignature = signature;
             c.ShapeValid = true;
-            MarkGridDirty(role);
+            if (role != ColliderRole.Dynamic)
+            {
+                c.LastMovedStep = _stepIndex;
+                if (!c.Restless)
+                {
+                    MarkGridDirty(c);
+                    c.Restless = true;
+                }
+            }
+            MarkGridDirty(c);
         }
-        if (_fixedGrid.Dirty) RebuildGrid(_fixedGrid, dynamicMembers: false);
-        if (_movingGrid.Dirty) RebuildGrid(_movingGrid, dynamicMembers: true);
+        if (_stillGrid.Dirty) RebuildGrid(_stillGrid);
+        if (_restlessGrid.Dirty) RebuildGrid(_restlessGrid);
+        if (_movingGrid.Dirty) RebuildGrid(_movingGrid);
     }
 
     private static long Signature(Collider c)
@@ -215,14 +241,21 @@ public sealed partial class PhysicsWorld
         return h;
     }
 
-    private void RebuildGrid(SpatialGrid grid, bool dynamicMembers)
+    private void RebuildGrid(SpatialGrid grid)
     {
         grid.Clear();
         for (int i = 0; i < _colliderCount; i++)
         {
             var c = _colliders[i];
-            if ((c.Role == ColliderRole.Dynamic) == dynamicMembers) grid.Add(c);
+            if (GridOf(c) == grid) grid.Add(c);
         }
+    }
+
+    /// <summary>Appends the fixed (not simulated) colliders whose bounds meet the box.</summary>
+    private void QueryFixed(Vector3 min, Vector3 max, int stamp)
+    {
+        _stillGrid.Query(min, max, stamp, _candidates);
+        _restlessGrid.Query(min, max, stamp, _candidates);
     }
 
     private static Vector3 VelocityOf(Collider c) => c.Body is null ? Vector3.Zero : c.Body.PointVelocity;

@@ -5,19 +5,26 @@ namespace Engine.Physics;
 /// <summary>A growable list of colliders that is cleared, never freed, so queries allocate nothing.</summary>
 internal sealed class ColliderBuffer
 {
-    public Collider[] Items = new Collider[64];
+    private Slot[] _items = new Slot[64];
     public int Count;
+
+    public Collider this[int index] => _items[index].Collider;
 
     public void Add(Collider c)
     {
-        if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
-        Items[Count++] = c;
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++].Collider = c;
     }
 
     public void Clear()
     {
-        Array.Clear(Items, 0, Count);
+        Array.Clear(_items, 0, Count);
         Count = 0;
+    }
+
+    private struct Slot
+    {
+        public Collider Collider;
     }
 }
 
@@ -45,8 +52,7 @@ internal sealed class SpatialGrid
     private readonly int[] _heads = new int[BucketCount];
     private readonly int[] _headStamps = new int[BucketCount];
     private int _buildStamp;
-    private int[] _next = new int[256];
-    private Collider[] _entries = new Collider[256];
+    private Entry[] _entries = new Entry[256];
     private int _entryCount;
     private readonly ColliderBuffer _oversized = new();
     private Vector3 _min, _max;
@@ -101,14 +107,11 @@ internal sealed class SpatialGrid
 
     private void Push(int bucket, Collider c)
     {
-        if (_entryCount == _entries.Length)
-        {
-            Array.Resize(ref _entries, _entries.Length * 2);
-            Array.Resize(ref _next, _next.Length * 2);
-        }
+        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         int head = _headStamps[bucket] == _buildStamp ? _heads[bucket] : -1;
-        _entries[_entryCount] = c;
-        _next[_entryCount] = head;
+        ref var entry = ref _entries[_entryCount];
+        entry.Collider = c;
+        entry.Next = head;
         _heads[bucket] = _entryCount;
         _headStamps[bucket] = _buildStamp;
         _entryCount++;
@@ -119,7 +122,7 @@ internal sealed class SpatialGrid
     {
         for (int i = 0; i < _oversized.Count; i++)
         {
-            var c = _oversized.Items[i];
+            var c = _oversized[i];
             if (c.QueryStamp == stamp) continue;
             c.QueryStamp = stamp;
             if (c.Shape.BoundsOverlap(min, max)) results.Add(c);
@@ -134,9 +137,9 @@ internal sealed class SpatialGrid
             {
                 int bucket = Bucket(x, z);
                 if (_headStamps[bucket] != _buildStamp) continue;
-                for (int e = _heads[bucket]; e >= 0; e = _next[e])
+                for (int e = _heads[bucket]; e >= 0; e = _entries[e].Next)
                 {
-                    var c = _entries[e];
+                    var c = _entries[e].Collider;
                     if (c.QueryStamp == stamp) continue;
                     c.QueryStamp = stamp;
                     if (c.Shape.BoundsOverlap(min, max)) results.Add(c);
@@ -153,7 +156,7 @@ internal sealed class SpatialGrid
     {
         for (int i = 0; i < _oversized.Count; i++)
         {
-            var c = _oversized.Items[i];
+            var c = _oversized[i];
             if (c.QueryStamp == stamp) continue;
             c.QueryStamp = stamp;
             visitor.Visit(c);
@@ -177,9 +180,9 @@ internal sealed class SpatialGrid
             int bucket = Bucket(cx, cz);
             if (_headStamps[bucket] == _buildStamp)
             {
-                for (int e = _heads[bucket]; e >= 0; e = _next[e])
+                for (int e = _heads[bucket]; e >= 0; e = _entries[e].Next)
                 {
-                    var c = _entries[e];
+                    var c = _entries[e].Collider;
                     if (c.QueryStamp == stamp) continue;
                     c.QueryStamp = stamp;
                     visitor.Visit(c);
@@ -215,6 +218,13 @@ internal sealed class SpatialGrid
             if (tEnter > tExit) return false;
         }
         return true;
+    }
+
+    /// <summary>A grid slot; a struct, so storing into the array skips the covariance check of a reference array.</summary>
+    private struct Entry
+    {
+        public Collider Collider;
+        public int Next;
     }
 
     private static int Cell(float v)

@@ -140,12 +140,14 @@ public class BodyAndColliderTests
         Assert.Single(f.Headless.Errors);
     }
 
-    [Fact]
-    public void ColliderWithoutBodyIsHitWhereItsTransformWasMoved()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(300)]
+    public void ColliderWithoutBodyIsHitWhereItsTransformWasMoved(int framesStandingFirst)
     {
         var f = new PhysicsFixture();
         var zombie = f.Capsule(new Vector3(0, 1, 10));
-        f.StepFrames(2, Frame);
+        f.StepFrames(framesStandingFirst, Frame);
         zombie.Transform.Position = new Vector3(6, 1, 10);
 
         var miss = f.Bullet(new Vector3(0, 1, 0), new Vector3(0, 0, PhysicsFixture.BulletSpeed));
