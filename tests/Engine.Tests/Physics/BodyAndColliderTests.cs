@@ -198,6 +198,44 @@ public class BodyAndColliderTests
         Assert.Same(collider, Assert.Single(PhysicsFixture.Log(shot).Impacts).Other);
     }
 
+    public enum Falling { Box, TiltedBox, Capsule, LyingCapsule }
+
+    [Theory]
+    [InlineData(Falling.Box, 30)]
+    [InlineData(Falling.Box, 144)]
+    [InlineData(Falling.TiltedBox, 30)]
+    [InlineData(Falling.TiltedBox, 144)]
+    [InlineData(Falling.Capsule, 30)]
+    [InlineData(Falling.Capsule, 144)]
+    [InlineData(Falling.LyingCapsule, 60)]
+    public void FastFallingBoxesAndCapsulesLandOnAThinFloor(Falling shape, int fps)
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Box(new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20), name: "floor");
+        Collider collider = shape switch
+        {
+            Falling.Box or Falling.TiltedBox => new BoxCollider { Size = new Vector3(1, 0.5f, 1) },
+            _ => new CapsuleCollider { Radius = 0.25f, Height = 1.5f },
+        };
+        var rotation = shape switch
+        {
+            Falling.TiltedBox => Engine.Mathematics.MathEx.Euler(30, 20, 0),
+            Falling.LyingCapsule => Engine.Mathematics.MathEx.Euler(0, 0, 90),
+            _ => Quaternion.Identity,
+        };
+        var body = new RigidBody();
+        var obj = f.Spawn("falling", new Vector3(0, 20, 0), rotation, collider, body, new ContactLog());
+        body.Velocity = new Vector3(0, -150f, 0);
+
+        f.StepFrames(2 * fps, 1f / fps);
+
+        // Resting on the floor's top (y = 0): the lowest point of the shape is there, not below.
+        float lowest = collider.WorldBounds.Min.Y;
+        Assert.InRange(lowest, -0.01f, 0.01f);
+        Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
+        Assert.Same(PhysicsFixture.ColliderOf(floor), Assert.Single(PhysicsFixture.Log(obj).Impacts).Other);
+    }
+
     /// <summary>A zombie whose first hit disables its collider, as a dying one does.</summary>
     private sealed class DiesOnFirstHit : Behaviour
     {
