@@ -21,6 +21,7 @@ public abstract class Collider : Behaviour
     internal WorldShape Shape;
     internal long ShapeSignature;
     internal bool ShapeValid;
+    internal long ChainIdentity;
     internal int ShapeVersion;
     internal int QueryStamp;
     internal bool Restless;

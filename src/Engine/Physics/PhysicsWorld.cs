@@ -211,6 +211,14 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
+            long chain = ChainIdentity(c);
+            if (chain != c.ChainIdentity)
+            {
+                // Moved under another parent: the body above it may have changed.
+                c.ChainIdentity = chain;
+                Reattach(c);
+                role = c.Role;
+            }
             c.BuildShape(out c.Shape);
             c.ShapeSignature = signature;
             c.ShapeValid = true;
@@ -230,6 +238,7 @@ public sealed partial class PhysicsWorld
         if (_movingGrid.Dirty) RebuildGrid(_movingGrid);
     }
 
+    /// <summary>Changes whenever the transform, an ancestor or the collider's own size changes (versions only grow).</summary>
     private static long Signature(Collider c)
     {
         long h = c.ShapeVersion;
@@ -238,6 +247,15 @@ public sealed partial class PhysicsWorld
             h = unchecked((h ^ t.Version) * 1099511628211L);
             h = unchecked((h ^ RuntimeHelpers.GetHashCode(t)) * 1099511628211L);
         }
+        return h;
+    }
+
+    /// <summary>Which transforms the collider hangs from, whatever their placement.</summary>
+    private static long ChainIdentity(Collider c)
+    {
+        long h = 17;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            h = unchecked((h ^ RuntimeHelpers.GetHashCode(t)) * 1099511628211L);
         return h;
     }
 

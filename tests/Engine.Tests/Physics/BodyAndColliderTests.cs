@@ -181,6 +181,26 @@ public class BodyAndColliderTests
     }
 
     [Fact]
+    public void ColliderReparentedUnderABodyMovesWithIt()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var carrier = f.Spawn("carrier", new Vector3(0, 5, 0), new RigidBody());
+        var crate = f.Spawn("crate", new Vector3(3, 5, 0), new BoxCollider());
+        f.StepFrames(1, Frame);
+        Assert.True(PhysicsFixture.ColliderOf(crate).IsStatic);
+
+        crate.Transform.SetParent(carrier.Transform);
+        f.StepFrames(120, Frame);
+        Assert.Same(PhysicsFixture.Body(carrier), PhysicsFixture.ColliderOf(crate).AttachedBody);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 2);
+
+        crate.Transform.SetParent(null);
+        f.StepFrames(2, Frame);
+        Assert.True(PhysicsFixture.ColliderOf(crate).IsStatic);
+    }
+
+    [Fact]
     public void RemovingTheBodyLeavesItsColliderAsStandingGeometry()
     {
         var f = new PhysicsFixture();
