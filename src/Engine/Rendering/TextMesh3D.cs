@@ -1,0 +1,42 @@
+namespace Engine.Rendering;
+
+/// <summary>Where a block of text sits relative to its anchor point or within its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public enum FontStyle { Normal, Bold, Italic, BoldItalic }
+
+/// <summary>Text drawn in the 3D scene in its object's x-y plane, facing -z.</summary>
+public sealed class TextMesh3D : Engine.Core.Behaviour
+{
+    private readonly StyledText _styled = new();
+    private string _text = "";
+
+    public string Text { get => _text; set => _text = value ?? ""; }
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Font size in points; with <see cref="CharacterSize"/> it gives the world height of a line.</summary>
+    public int FontSize { get; set; } = 32;
+    /// <summary>World units per point of font size.</summary>
+    public float CharacterSize { get; set; } = 0.01f;
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+    public FontStyle FontStyle { get; set; }
+    public bool RichText { get; set; } = true;
+
+    /// <summary>The text cut into styled runs (parsed again only when the text changes).</summary>
+    public StyledText Styled
+    {
+        get
+        {
+            _styled.Update(_text, RichText);
+            return _styled;
+        }
+    }
+
+    protected internal override void OnActivated() => World.Graphics.Register(this);
+
+    protected internal override void OnDeactivated() => World.Graphics.Unregister(this);
+}
