@@ -49,8 +49,8 @@ internal sealed class FrameTimings
         double calls = Median(Array.ConvertAll(_drawCalls, c => (double)c), n);
         double work = sim + draw;
         return $"timing: {_count} frames, simulation median {sim:0.000} ms, drawing median {draw:0.000} ms, " +
-               $"frame median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps), " +
-               $"work per frame {work:0.000} ms (room for {1000.0 / Math.Max(work, 1e-6):0} fps), draw calls {calls:0}";
+               $"frame interval median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps, paced to 60), " +
+               $"simulation + drawing {work:0.000} ms (room for {1000.0 / Math.Max(work, 1e-6):0} fps), draw calls median {calls:0}";
     }
 
     /// <summary>Median of the first <paramref name="n"/> values, skipping the first frames (shader compiles, first uploads) when there are enough.</summary>

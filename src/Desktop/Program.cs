@@ -1,64 +1,42 @@
-using Engine.Core;
-using Raylib_cs;
-
 namespace Desktop;
 
+/// <summary>The desktop game: read the command line, build the world, then run it in a window or headless.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = -1;
-        bool headless = false;
-        for (int i = 0; i < args.Length; i++)
+        var options = CommandLine.Parse(args, out string error);
+        if (options is null)
         {
-            switch (args[i])
-            {
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n):
-                    frames = n;
-                    i++;
-                    break;
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--help":
-                    Console.WriteLine("usage: Desktop [--frames N] [--headless]");
-                    return 0;
-                default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}' (see --help)");
-                    return 64;
-            }
+            Console.Error.WriteLine($"error: {error} (see --help)");
+            return CommandLine.UsageExitCode;
         }
-
-        var world = new World();
-        if (headless)
+        if (options.Help)
         {
-            for (int f = 0; frames < 0 || f < frames; f++) world.Step(1f / 60f);
-            world.Quit();
+            Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DisplayCheck.NoDisplayExitCode;
+        }
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        var world = HostWorld.Create(options);
+        string? scene = HostWorld.ChooseScene(world, options.SceneName, out error);
+        if (scene is null)
         {
-            Console.Error.WriteLine("No display found. Run the game in a desktop session, or on a server under a virtual display: xvfb-run -a dotnet run --project src/Desktop");
-            return 2;
+            Console.Error.WriteLine($"error: {error}");
+            world.Quit();
+            return CommandLine.UsageExitCode;
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, Tarnwick.GameIdentity.Title);
-        if (!Raylib.IsWindowReady())
+
+        using var quit = new QuitSignal();
+        if (options.Headless)
         {
-            Console.Error.WriteLine("The window could not be opened. Run the game in a desktop session, or on a server under xvfb-run.");
-            return 2;
+            world.Scenes.Load(scene);
+            return HeadlessHost.Run(world, options, quit);
         }
-        Raylib.SetTargetFPS(60);
-        for (int f = 0; !Raylib.WindowShouldClose() && (frames < 0 || f < frames); f++)
-        {
-            world.Step(Raylib.GetFrameTime());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(40, 44, 52, 255));
-            Raylib.EndDrawing();
-        }
-        world.Quit();
-        Raylib.CloseWindow();
-        return 0;
+        return WindowHost.Run(world, options, scene, quit);
     }
 }

@@ -1,25 +1,23 @@
 using System.Numerics;
 using Desktop.Rendering;
 using Engine.Animation;
-using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
-using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Desktop.Characters;
 
 /// <summary>
-/// Draws every <see cref="CharacterRig"/> of the world into the frame's batches: samples its
-/// animator into a pose, solves the joints and the hand goals, and appends one box per body part.
-/// All figures together cost no extra draw call, which is what lets a crowd of thirty run on a
-/// software renderer.
+/// Draws every <see cref="CharacterRig"/> into the frame's batches: samples its animator into a
+/// pose, solves the joints and the hand goals, and appends one box per body part. The figures
+/// together cost no extra draw call, which is what lets a crowd of thirty run on a software
+/// renderer.
 /// </summary>
 internal sealed class CharacterPainter
 {
     private static readonly Color MouthColour = new(40, 18, 20, 255);
     private static readonly Color WoundColour = new(120, 20, 22, 255);
 
-    private readonly List<CharacterRig> _rigs = new(64);
     private readonly Dictionary<CharacterRig, RigRuntime> _runtimes = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<CharacterRig> _stale = new(16);
     private readonly PoseSampler _sampler;
@@ -27,19 +25,19 @@ internal sealed class CharacterPainter
 
     public CharacterPainter(DevLog log) => _sampler = new PoseSampler(log);
 
-    public int LastCount { get; private set; }
+    public int LastDrawn { get; private set; }
 
-    public void Paint(World world, MeshBatch opaque, MeshBatch glow)
+    public void Paint(DrawContext context)
     {
         _frame++;
-        _rigs.Clear();
-        world.FindAll(_rigs);
-        for (int i = 0; i < _rigs.Count; i++) Paint(world, _rigs[i], opaque, glow);
-        LastCount = _rigs.Count;
+        LastDrawn = 0;
+        var rigs = context.Census.Rigs;
+        for (int i = 0; i < rigs.Count; i++)
+            if (Paint(context, rigs[i])) LastDrawn++;
         if ((_frame & 63) == 0) ForgetRemoved();
     }
 
-    private void Paint(World world, CharacterRig rig, MeshBatch opaque, MeshBatch glow)
+    private bool Paint(DrawContext context, CharacterRig rig)
     {
         if (!_runtimes.TryGetValue(rig, out var runtime))
         {
@@ -47,30 +45,76 @@ internal sealed class CharacterPainter
             _runtimes.Add(rig, runtime);
         }
         if (!runtime.Body.Matches(rig)) runtime.Body = new RigBody(rig.Style, rig.Height, rig.Bulk);
-        if (!runtime.AnimatorLooked || runtime.Animator is { IsLive: false })
+        if (!runtime.ComponentsFound || runtime.Animator is { IsLive: false } || runtime.Renderer is { IsLive: false })
         {
             runtime.Animator = rig.GetBehaviour<Animator>();
-            runtime.AnimatorLooked = true;
+            runtime.Renderer = rig.GetBehaviour<SkinnedMeshRenderer>();
+            runtime.ComponentsFound = true;
         }
-        runtime.LastFrameDrawn = _frame;
+        runtime.LastFrameSeen = _frame;
+        if (runtime.Renderer is { IsActiveAndEnabled: false }) return false;
 
+        // The pose advances even off screen, so a figure does not freeze while unseen.
+        var world = context.World;
         var animator = runtime.Animator;
         float dt = animator is { UseUnscaledTime: true } ? world.Clock.UnscaledDeltaTime : world.Clock.DeltaTime;
         if (animator is not null) dt *= animator.Speed;
         var pose = _sampler.Sample(rig, runtime, dt);
-        var body = runtime.Body;
-        var frames = RigFrames.Solve(body, pose);
 
         var objectWorld = rig.Transform.LocalToWorld;
-        if (animator is not null && animator.IsActiveAndEnabled) ReachForGoals(ref frames, body, animator, objectWorld);
+        var body = runtime.Body;
+        var centre = Vector3.Transform(new Vector3(0, body.Height * 0.5f, 0), objectWorld);
+        float radius = body.Height * MathF.Max(1f, rig.Transform.LossyScale.Y);
+        bool visible = context.View.MaySee(centre, radius);
+        if (!visible && rig.HeadAnchor is null) return false;
 
-        var skin = ToColour(rig.SkinColour);
+        var frames = RigFrames.Solve(body, pose);
+        if (animator is not null && animator.IsActiveAndEnabled) ReachForGoals(ref frames, body, animator, objectWorld);
+        if (rig.HeadAnchor is { } anchor) AnchorHead(context, anchor, body, frames, objectWorld);
+        if (!visible) return false;
+
+        var look = Look.Of(rig, runtime.Renderer);
+        var clothed = look.Texture is null ? context.Opaque : context.Batch(BatchPass.Opaque, look.Texture);
         var parts = body.Parts;
-        for (int i = 0; i < parts.Length; i++) AppendPart(parts[i], frames, objectWorld, rig, skin, opaque, glow);
+        for (int i = 0; i < parts.Length; i++) AppendPart(context, parts[i], frames, objectWorld, look, clothed);
         if (rig.HasHair)
         {
-            AppendPart(body.HairCap, frames, objectWorld, rig, skin, opaque, glow);
-            AppendPart(body.HairBack, frames, objectWorld, rig, skin, opaque, glow);
+            AppendPart(context, body.HairCap, frames, objectWorld, look, clothed);
+            AppendPart(context, body.HairBack, frames, objectWorld, look, clothed);
+        }
+        return true;
+    }
+
+    /// <summary>The colours of one figure this frame, with the renderer's body material laid over them.</summary>
+    private readonly struct Look
+    {
+        public Color Skin { get; init; }
+        public Color Shirt { get; init; }
+        public Color Trousers { get; init; }
+        public Color Shoes { get; init; }
+        public Color Hair { get; init; }
+        public Color Eyes { get; init; }
+        public Engine.Rendering.Texture2D? Texture { get; init; }
+
+        public static Look Of(CharacterRig rig, SkinnedMeshRenderer? renderer)
+        {
+            var tint = Engine.Rendering.Color.White;
+            Engine.Rendering.Texture2D? texture = null;
+            if (renderer is not null && (uint)rig.BodyMaterialSlot < (uint)renderer.MaterialCount && renderer.SharedMaterials[rig.BodyMaterialSlot] is { } material)
+            {
+                tint = material.Color;
+                texture = material.MainTexture;
+            }
+            return new Look
+            {
+                Skin = Colours.ToRay(rig.SkinColor),
+                Shirt = Colours.ToRay(rig.ShirtColor * tint),
+                Trousers = Colours.ToRay(rig.TrousersColor * tint),
+                Shoes = Colours.ToRay(rig.ShoeColor),
+                Hair = Colours.ToRay(rig.HairColor),
+                Eyes = Colours.ToRay(rig.EyeColor),
+                Texture = texture,
+            };
         }
     }
 
@@ -78,49 +122,63 @@ internal sealed class CharacterPainter
     {
         var left = animator.GetIKGoal(AvatarIKGoal.LeftHand);
         var right = animator.GetIKGoal(AvatarIKGoal.RightHand);
-        if (left.PositionWeight <= 0f && left.RotationWeight <= 0f && right.PositionWeight <= 0f && right.RotationWeight <= 0f) return;
+        bool leftSet = left.PositionWeight > 0f || left.RotationWeight > 0f;
+        bool rightSet = right.PositionWeight > 0f || right.RotationWeight > 0f;
+        if (!leftSet && !rightSet) return;
         Matrix4x4.Invert(objectWorld, out var toFigure);
-        var figureRotation = Quaternion.Normalize(Quaternion.Inverse(RotationOf(objectWorld)));
-        if (left.PositionWeight > 0f || left.RotationWeight > 0f)
-            RigFrames.ReachArm(ref frames, body, left: true, left, Vector3.Transform(left.Position, toFigure), figureRotation * left.Rotation);
-        if (right.PositionWeight > 0f || right.RotationWeight > 0f)
-            RigFrames.ReachArm(ref frames, body, left: false, right, Vector3.Transform(right.Position, toFigure), figureRotation * right.Rotation);
+        var figureRotation = Matrix4x4.Decompose(objectWorld, out _, out var objectRotation, out _)
+            ? Quaternion.Normalize(Quaternion.Inverse(objectRotation)) : Quaternion.Identity;
+        if (leftSet) RigFrames.ReachArm(ref frames, body, left: true, left, Vector3.Transform(left.Position, toFigure), figureRotation * left.Rotation);
+        if (rightSet) RigFrames.ReachArm(ref frames, body, left: false, right, Vector3.Transform(right.Position, toFigure), figureRotation * right.Rotation);
     }
 
-    /// <summary>The rotation of a placement matrix, with its scale taken out.</summary>
-    private static Quaternion RotationOf(in Matrix4x4 m) =>
-        Matrix4x4.Decompose(m, out _, out var rotation, out _) ? rotation : Quaternion.Identity;
+    private static readonly Pose RestPose = Pose.Rest;
 
-    private static void AppendPart(in BodyPart part, in FrameTransforms frames, in Matrix4x4 objectWorld, CharacterRig rig, Color skin, MeshBatch opaque, MeshBatch glow)
+    /// <summary>Things hung under the head anchor are placed for the head at rest; this moves them with the posed head.</summary>
+    private static void AnchorHead(DrawContext context, Engine.Core.Transform anchor, RigBody body, in FrameTransforms posed, in Matrix4x4 objectWorld)
+    {
+        var rest = RigFrames.Solve(body, RestPose)[(int)Joint.Head];
+        var now = posed[(int)Joint.Head];
+        var restWorld = Placement(rest) * objectWorld;
+        var nowWorld = Placement(now) * objectWorld;
+        Matrix4x4.Invert(restWorld, out var restInverse);
+        context.AddHeadAnchor(anchor, restInverse * nowWorld);
+    }
+
+    private static Matrix4x4 Placement(in FrameTransform frame) => Matrix4x4.CreateFromQuaternion(frame.Rotation) * Matrix4x4.CreateTranslation(frame.Position);
+
+    private static void AppendPart(DrawContext context, in BodyPart part, in FrameTransforms frames, in Matrix4x4 objectWorld, in Look look, MeshBatch clothed)
     {
         var frame = frames[part.Frame];
-        var m = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(part.Centre)
-              * Matrix4x4.CreateFromQuaternion(frame.Rotation) * Matrix4x4.CreateTranslation(frame.Position) * objectWorld;
-        var colour = part.Colour switch
+        var m = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(part.Centre) * Placement(frame) * objectWorld;
+        var batch = context.Opaque;
+        Color colour;
+        switch (part.Colour)
         {
-            PartColour.Skin => skin,
-            PartColour.Shirt => ToColour(rig.ShirtColour),
-            PartColour.Trousers => ToColour(rig.TrousersColour),
-            PartColour.Shoes => ToColour(rig.ShoeColour),
-            PartColour.Hair => ToColour(rig.HairColour),
-            PartColour.Eyes => ToColour(rig.EyeColour),
-            PartColour.Mouth => MouthColour,
-            _ => WoundColour,
-        };
-        (part.Glows ? glow : opaque).Append(Shapes.Cube, m, colour);
+            case PartColour.Skin: colour = look.Skin; break;
+            case PartColour.Shirt: colour = look.Shirt; batch = clothed; break;
+            case PartColour.Trousers: colour = look.Trousers; break;
+            case PartColour.Shoes: colour = look.Shoes; break;
+            case PartColour.Hair: colour = look.Hair; break;
+            case PartColour.Eyes: colour = look.Eyes; break;
+            case PartColour.Mouth: colour = MouthColour; break;
+            default: colour = WoundColour; break;
+        }
+        if (part.Glows)
+        {
+            context.Emissive.Append(part.Decal ? Shapes.Decal : Shapes.Cube, m, colour, context.EyeCull);
+            return;
+        }
+        if (part.Decal) context.Opaque.Append(Shapes.Decal, m, colour, context.EyeCull);
+        else if (batch == context.Opaque) context.AppendSolid(Shapes.Cube, m, colour, null, seen: true, castsShadow: true);
+        else MeshBatch.Append(Shapes.Cube, m, colour, batch, context.EyeCull, context.Casters, context.SunCull);
     }
-
-    public static Color ToColour(Vector4 c) => new(
-        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
 
     private void ForgetRemoved()
     {
         _stale.Clear();
         foreach (var (rig, runtime) in _runtimes)
-            if (!rig.IsLive || _frame - runtime.LastFrameDrawn > 600) _stale.Add(rig);
+            if (!rig.IsLive || _frame - runtime.LastFrameSeen > 600) _stale.Add(rig);
         for (int i = 0; i < _stale.Count; i++) _runtimes.Remove(_stale[i]);
     }
 }

@@ -18,12 +18,13 @@ internal sealed class RigRuntime
 
     public RigBody Body;
     public Animator? Animator;
-    public bool AnimatorLooked;
+    public SkinnedMeshRenderer? Renderer;
+    public bool ComponentsFound;
     public float StridePhase;
     public float BreathPhase;
     /// <summary>Stride cycles per second the last pose asked for.</summary>
     public float StrideRate;
-    public int LastFrameDrawn;
+    public int LastFrameSeen;
 }
 
 /// <summary>

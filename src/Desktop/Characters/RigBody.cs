@@ -14,8 +14,11 @@ internal static class Frame
     public const int Count = Pose.JointCount + 2;
 }
 
-/// <summary>A box of the figure: which frame carries it, its centre and size in that frame.</summary>
-internal readonly record struct BodyPart(int Frame, Vector3 Centre, Vector3 Size, PartColour Colour, bool Glows = false);
+/// <summary>
+/// A box of the figure: which frame carries it, its centre and size in that frame. A decal is a
+/// flat patch facing forward instead (eyes, mouth, wound): two triangles instead of twelve.
+/// </summary>
+internal readonly record struct BodyPart(int Frame, Vector3 Centre, Vector3 Size, PartColour Colour, bool Glows = false, bool Decal = false);
 
 /// <summary>
 /// The measurements of one figure, derived from its rig: where the joints sit in rest pose and
@@ -56,7 +59,7 @@ internal sealed class RigBody
             // A torn shirt over a bare belly, with a wound on the chest.
             parts.Add(new((int)Joint.Spine, new(0, 0.09f * s, 0), new(0.38f * s * w, 0.2f * s, 0.21f * s * w), PartColour.Skin));
             parts.Add(new((int)Joint.Spine, new(0, 0.34f * s, 0), new(0.44f * s * w, 0.38f * s, 0.25f * s * w), PartColour.Shirt));
-            parts.Add(new((int)Joint.Spine, new(0.08f * s * w, 0.33f * s, 0.125f * s * w), new(0.12f * s * w, 0.1f * s, 0.02f * s), PartColour.Wound));
+            parts.Add(new((int)Joint.Spine, new(0.08f * s * w, 0.33f * s, 0.127f * s * w), new(0.12f * s * w, 0.1f * s, 0.02f * s), PartColour.Wound, Decal: true));
         }
         // Neck and head, eyes, hair, mouth.
         parts.Add(new((int)Joint.Spine, new(0, 0.55f * s, 0), new(0.11f * s, 0.08f * s, 0.11f * s), PartColour.Skin));
@@ -66,10 +69,11 @@ internal sealed class RigBody
         float eyeY = headCentre.Y + head * 0.08f;
         bool glowingEyes = style != RigStyle.Human;
         var eye = new Vector3(head * 0.14f, head * 0.1f, 0.03f * s);
-        parts.Add(new((int)Joint.Head, new(-head * 0.2f, eyeY, headCentre.Z + head * 0.48f), eye, PartColour.Eyes, glowingEyes));
-        parts.Add(new((int)Joint.Head, new(head * 0.2f, eyeY, headCentre.Z + head * 0.48f), eye, PartColour.Eyes, glowingEyes));
+        float face = headCentre.Z + head * 0.95f * 0.5f + 0.003f * s;
+        parts.Add(new((int)Joint.Head, new(-head * 0.2f, eyeY, face), eye, PartColour.Eyes, glowingEyes, Decal: true));
+        parts.Add(new((int)Joint.Head, new(head * 0.2f, eyeY, face), eye, PartColour.Eyes, glowingEyes, Decal: true));
         if (style != RigStyle.Human)
-            parts.Add(new((int)Joint.Head, new(0, headCentre.Y - head * 0.28f, headCentre.Z + head * 0.47f), new(head * 0.42f, head * 0.12f, 0.03f * s), PartColour.Mouth));
+            parts.Add(new((int)Joint.Head, new(0, headCentre.Y - head * 0.28f, face), new(head * 0.42f, head * 0.12f, 0.03f * s), PartColour.Mouth, Decal: true));
         HairCap = new BodyPart((int)Joint.Head, headCentre + new Vector3(0, head * 0.42f, -head * 0.06f), new(head * 1.0f, head * 0.26f, head * 1.04f), PartColour.Hair);
         HairBack = new BodyPart((int)Joint.Head, headCentre + new Vector3(0, head * 0.1f, -head * 0.44f), new(head * 0.98f, head * 0.62f, head * 0.16f), PartColour.Hair);
         HeadTop = headCentre + new Vector3(0, head * 0.5f, 0);

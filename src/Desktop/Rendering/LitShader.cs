@@ -3,53 +3,39 @@ using Raylib_cs;
 
 namespace Desktop.Rendering;
 
-/// <summary>The world shader and its uniforms; one material per texture draws with it.</summary>
-internal sealed unsafe class LitShader : IDisposable
+/// <summary>One compiled variant of the world shader and where its uniforms are.</summary>
+internal sealed unsafe class LitProgram
 {
-    private readonly int _viewPosition, _sunToward, _sunColour, _skyAmbient, _groundAmbient, _fogColour, _fogDensity, _fogStart;
+    private readonly int _viewPosition, _sunToward, _sunColour, _skyAmbient, _groundAmbient, _fogColour, _fogEnd, _fogStart;
     private readonly int _emissive, _pointLightCount, _pointLightPositionRange, _pointLightColour;
-    private readonly int _shadowMap, _shadowsEnabled, _shadowTexel, _lightViewProjection;
-    private readonly Vector4[] _positionRange = new Vector4[ShaderSources.MaxPointLights];
-    private readonly Vector4[] _colour = new Vector4[ShaderSources.MaxPointLights];
+    private readonly int _shadowMap, _shadowTexel, _lightViewProjection;
 
-    public LitShader()
+    public LitProgram(bool shadows)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, shadows), ShaderSources.Variant(ShaderSources.LitFragment, shadows));
         _viewPosition = Location("viewPosition");
         _sunToward = Location("sunToward");
         _sunColour = Location("sunColor");
         _skyAmbient = Location("skyAmbient");
         _groundAmbient = Location("groundAmbient");
         _fogColour = Location("fogColor");
-        _fogDensity = Location("fogDensity");
+        _fogEnd = Location("fogEnd");
         _fogStart = Location("fogStart");
         _emissive = Location("emissive");
         _pointLightCount = Location("pointLightCount");
         _pointLightPositionRange = Location("pointLightPositionRange");
         _pointLightColour = Location("pointLightColor");
         _shadowMap = Location("shadowMap");
-        _shadowsEnabled = Location("shadowsEnabled");
         _shadowTexel = Location("shadowTexel");
         _lightViewProjection = Location("lightViewProjection");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        DepthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        DepthMaterial = Raylib.LoadMaterialDefault();
-        DepthMaterial.Shader = DepthShader;
     }
 
     public Shader Shader { get; }
-    public Shader DepthShader { get; }
-    /// <summary>White texture, lit; batches with textures get their own copy of this material.</summary>
-    public Material Material;
-    public Material DepthMaterial;
-
-    public bool IsValid => Raylib.IsShaderValid(Shader) && Raylib.IsShaderValid(DepthShader);
+    public bool IsValid => Raylib.IsShaderValid(Shader);
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    /// <summary>Sets the frame's light, fog and eye; <paramref name="eye"/> is in engine space.</summary>
-    public void Apply(SceneLighting lighting, Vector3 eye)
+    public void Apply(SceneLighting lighting, Vector3 eye, Vector4[] positionRange, Vector4[] colour)
     {
         SetVector(_viewPosition, GlSpace.Point(eye));
         SetVector(_sunToward, GlSpace.Direction(-Vector3.Normalize(lighting.SunDirection)));
@@ -57,35 +43,25 @@ internal sealed unsafe class LitShader : IDisposable
         SetVector(_skyAmbient, lighting.SkyAmbient);
         SetVector(_groundAmbient, lighting.GroundAmbient);
         SetVector(_fogColour, lighting.SkyHorizon);
-        SetFloat(_fogDensity, lighting.FogDensity);
+        SetFloat(_fogEnd, MathF.Max(lighting.FogEnd, lighting.FogStart + 0.01f));
         SetFloat(_fogStart, lighting.FogStart);
-        var lights = lighting.PointLights;
-        for (int i = 0; i < lights.Length; i++)
-        {
-            var p = GlSpace.Point(lights[i].Position);
-            _positionRange[i] = new Vector4(p, MathF.Max(0.01f, lights[i].Range));
-            _colour[i] = new Vector4(lights[i].Colour, 1f);
-        }
-        int count = lights.Length;
+        int count = lighting.PointLightCount;
         Raylib.SetShaderValue(Shader, _pointLightCount, &count, ShaderUniformDataType.Int);
         if (count > 0)
         {
-            fixed (Vector4* pr = _positionRange) Raylib.SetShaderValueV(Shader, _pointLightPositionRange, pr, ShaderUniformDataType.Vec4, count);
-            fixed (Vector4* c = _colour) Raylib.SetShaderValueV(Shader, _pointLightColour, c, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* pr = positionRange) Raylib.SetShaderValueV(Shader, _pointLightPositionRange, pr, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* c = colour) Raylib.SetShaderValueV(Shader, _pointLightColour, c, ShaderUniformDataType.Vec4, count);
         }
         SetEmissive(false);
     }
 
     public void SetEmissive(bool emissive) => SetFloat(_emissive, emissive ? 1f : 0f);
 
-    /// <summary>Turns the shadow lookup on with the sun's view-projection (GL space) and the shadow map, or off.</summary>
-    public void SetShadows(bool enabled, Matrix4x4 lightViewProjection, Texture2D depth)
+    /// <summary>Binds the shadow map to a texture slot no material uses and tells the shader where the sun looks from.</summary>
+    public void SetShadowMap(Matrix4x4 lightViewProjection, Raylib_cs.Texture2D depth)
     {
-        int on = enabled ? 1 : 0;
-        Raylib.SetShaderValue(Shader, _shadowsEnabled, &on, ShaderUniformDataType.Int);
-        if (!enabled) return;
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
-        SetFloat(_shadowTexel, 1f / depth.Width);
+        SetFloat(_shadowTexel, 1f / Math.Max(1, depth.Width));
         int slot = 10;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(depth.Id);
@@ -96,10 +72,56 @@ internal sealed unsafe class LitShader : IDisposable
     private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
 
     private void SetFloat(int location, float value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+}
+
+/// <summary>The world shader in its two variants (with and without shadows), the sun's depth shader, and the material that draws with them.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private readonly LitProgram _plain = new(shadows: false);
+    private readonly LitProgram _shadowed = new(shadows: true);
+    private readonly Vector4[] _positionRange = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Vector4[] _colour = new Vector4[ShaderSources.MaxPointLights];
+    private LitProgram _current;
+
+    public LitShader()
+    {
+        _current = _plain;
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = _plain.Shader;
+        DepthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        DepthMaterial = Raylib.LoadMaterialDefault();
+        DepthMaterial.Shader = DepthShader;
+    }
+
+    public Shader DepthShader { get; }
+    /// <summary>Draws with the variant chosen by the last <see cref="Apply"/>; batches set its texture before drawing.</summary>
+    public Material Material;
+    public Material DepthMaterial;
+
+    public bool IsValid => _plain.IsValid && _shadowed.IsValid && Raylib.IsShaderValid(DepthShader);
+
+    /// <summary>Picks the variant and sets the frame's light, fog and eye (engine space) on it.</summary>
+    public void Apply(SceneLighting lighting, Vector3 eye, bool shadows)
+    {
+        _current = shadows ? _shadowed : _plain;
+        Material.Shader = _current.Shader;
+        var lights = lighting.PointLights;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            _positionRange[i] = new Vector4(GlSpace.Point(lights[i].Position), MathF.Max(0.01f, lights[i].Range));
+            _colour[i] = new Vector4(lights[i].Colour, 1f);
+        }
+        _current.Apply(lighting, eye, _positionRange, _colour);
+    }
+
+    public void SetEmissive(bool emissive) => _current.SetEmissive(emissive);
+
+    public void SetShadowMap(Matrix4x4 lightViewProjection, Raylib_cs.Texture2D depth) => _current.SetShadowMap(lightViewProjection, depth);
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_shadowed.Shader);
         Raylib.UnloadShader(DepthShader);
     }
 }

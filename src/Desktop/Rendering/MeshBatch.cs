@@ -6,8 +6,9 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Many shapes in one GPU mesh, drawn with one call: shapes are transformed to world space on the
 /// CPU, mirrored into GL space and written straight into the mesh's vertex arrays, which are sent
-/// to the GPU once per frame. Software GL pays per draw call, not per vertex, so this is the cheap way
-/// to draw a crowd. The batch grows (doubling) when a frame needs more room.
+/// to the GPU once per frame. Software GL pays dearly per draw call and per triangle it has to
+/// rasterize, far less per vertex, so this is the cheap way to draw a crowd. The batch grows
+/// (doubling) when a frame needs more room.
 /// </summary>
 internal sealed unsafe class MeshBatch : IDisposable
 {
@@ -15,6 +16,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private int _capacity;
     private int _count;
     private bool _uploaded;
+    private bool _dirty = true;
 
     public MeshBatch(string name, int initialVertices = 6 * 1024)
     {
@@ -27,37 +29,86 @@ internal sealed unsafe class MeshBatch : IDisposable
     public int Capacity => _capacity;
     public bool IsEmpty => _count == 0;
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _dirty = true;
+    }
 
     /// <summary>Appends a shape placed by an engine-space matrix (System.Numerics row-vector convention).</summary>
-    public void Append(Shape shape, in Matrix4x4 world, Color color)
+    public void Append(Shape shape, in Matrix4x4 world, Color color) => Append(shape, world, color, this, FaceCull.None, null, FaceCull.None);
+
+    public void Append(Shape shape, in Matrix4x4 world, Color color, in FaceCull cull) => Append(shape, world, color, this, cull, null, FaceCull.None);
+
+    /// <summary>
+    /// Appends a shape to one batch, and optionally to a second one (the sun's shadow casters), each
+    /// keeping only the triangles its cull keeps. Vertices are transformed once for both.
+    /// </summary>
+    public static void Append(Shape shape, in Matrix4x4 world, Color color, MeshBatch first, in FaceCull firstCull, MeshBatch? second, in FaceCull secondCull)
     {
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        Reserve(shape.VertexCount);
+        // A mirroring placement (negative scale) turns the triangles inside out; turn them back.
+        bool mirrored = world.GetDeterminant() < 0f;
+        first.Reserve(shape.VertexCount);
+        second?.Reserve(shape.VertexCount);
         var source = shape.Vertices;
+        bool tinted = shape.HasVertexColours;
         for (int t = 0; t < source.Length; t += 3)
-        for (int corner = 0; corner < 3; corner++)
         {
-            ref readonly var v = ref source[t + GlSpace.TriangleCorner(corner)];
-            var p = Vector3.Transform(v.Position, world);
-            var n = Vector3.TransformNormal(v.Normal, normalMatrix);
-            Write(p, n, v.Uv, color);
+            ref readonly var v0 = ref source[t];
+            ref readonly var v1 = ref source[t + (mirrored ? 2 : 1)];
+            ref readonly var v2 = ref source[t + (mirrored ? 1 : 2)];
+            var p0 = Vector3.Transform(v0.Position, world);
+            var p1 = Vector3.Transform(v1.Position, world);
+            var p2 = Vector3.Transform(v2.Position, world);
+            bool toFirst = firstCull.Keeps(p0, p1, p2);
+            bool toSecond = second is not null && secondCull.Keeps(p0, p1, p2);
+            if (!toFirst && !toSecond) continue;
+            var n0 = Vector3.TransformNormal(v0.Normal, normalMatrix);
+            var n1 = Vector3.TransformNormal(v1.Normal, normalMatrix);
+            var n2 = Vector3.TransformNormal(v2.Normal, normalMatrix);
+            var c0 = tinted ? Colours.Multiply(v0.Colour, color) : color;
+            var c1 = tinted ? Colours.Multiply(v1.Colour, color) : color;
+            var c2 = tinted ? Colours.Multiply(v2.Colour, color) : color;
+            if (toFirst) first.WriteTriangle(p0, p1, p2, n0, n1, n2, v0.Uv, v1.Uv, v2.Uv, c0, c1, c2);
+            if (toSecond) second!.WriteTriangle(p0, p1, p2, n0, n1, n2, v0.Uv, v1.Uv, v2.Uv, c0, c1, c2);
         }
     }
 
-    /// <summary>Appends one engine-space triangle with a flat normal (procedural meshes, effects).</summary>
-    public void AppendTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    /// <summary>Writes an engine-space triangle, its corners in the order that keeps its front face in front in GL space.</summary>
+    private void WriteTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 n0, Vector3 n1, Vector3 n2, Vector2 u0, Vector2 u1, Vector2 u2, Color c0, Color c1, Color c2)
     {
-        Reserve(3);
+        for (int corner = 0; corner < 3; corner++)
+        {
+            switch (GlSpace.TriangleCorner(corner))
+            {
+                case 0: Write(p0, n0, u0, c0); break;
+                case 1: Write(p1, n1, u1, c1); break;
+                default: Write(p2, n2, u2, c2); break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Appends an engine-space quad a-b-c-d (corners in order around its edge, front face toward
+    /// cross(b - a, c - a)) with the texture's corners (0,0) (1,0) (1,1) (0,1) on them.
+    /// </summary>
+    public void AppendQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
+        AppendQuad(a, b, c, d, color, new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+
+    /// <summary>A quad with its own texture coordinates at the four corners.</summary>
+    public void AppendQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        Reserve(6);
         var n = Vector3.Cross(b - a, c - a);
-        Write(a, n, Vector2.Zero, color);
-        Write(c, n, new Vector2(0.5f, 1), color);
-        Write(b, n, new Vector2(1, 0), color);
+        WriteTriangle(a, b, c, n, n, n, ua, ub, uc, color, color, color);
+        WriteTriangle(a, c, d, n, n, n, ua, uc, ud, color, color, color);
     }
 
     private void Write(Vector3 enginePosition, Vector3 engineNormal, Vector2 uv, Color color)
     {
+        _dirty = true;
         var p = GlSpace.Point(enginePosition);
         var n = GlSpace.Direction(engineNormal);
         float length = n.Length();
@@ -68,7 +119,8 @@ internal sealed unsafe class MeshBatch : IDisposable
         float* nor = _mesh.Normals + i * 3;
         nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z;
         float* tex = _mesh.TexCoords + i * 2;
-        tex[0] = uv.X; tex[1] = uv.Y;
+        // Engine texture coordinates grow upward from the bottom row; uploaded images start at the top row.
+        tex[0] = uv.X; tex[1] = 1f - uv.Y;
         byte* col = _mesh.Colors + i * 4;
         col[0] = color.R; col[1] = color.G; col[2] = color.B; col[3] = color.A;
     }
@@ -88,6 +140,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         Buffer.MemoryCopy(old.TexCoords, _mesh.TexCoords, (long)capacity * 8, (long)oldCount * 8);
         Buffer.MemoryCopy(old.Colors, _mesh.Colors, (long)capacity * 4, (long)oldCount * 4);
         _count = oldCount;
+        _dirty = true;
         if (wasUploaded) Raylib.UnloadMesh(old);
         else FreeArrays(old);
     }
@@ -112,22 +165,28 @@ internal sealed unsafe class MeshBatch : IDisposable
         Raylib.MemFree(mesh.Colors);
     }
 
-    /// <summary>Sends this frame's vertices to the GPU and draws them with the material (one draw call).</summary>
-    public void Draw(Material material)
+    /// <summary>Sends the vertices appended since the last upload to the GPU.</summary>
+    public void Upload()
     {
-        if (_count == 0) return;
+        if (!_dirty || _count == 0) return;
+        _dirty = false;
         if (!_uploaded)
         {
             Raylib.UploadMesh(ref _mesh, dynamic: true);
             _uploaded = true;
+            return;
         }
-        else
-        {
-            Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _count * 12, 0);
-            Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, _count * 8, 0);
-            Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _count * 12, 0);
-            Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _count * 4, 0);
-        }
+        Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _count * 12, 0);
+        Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, _count * 8, 0);
+        Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _count * 12, 0);
+        Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _count * 4, 0);
+    }
+
+    /// <summary>Draws the batch with the material in one draw call (uploading first if needed).</summary>
+    public void Draw(Material material)
+    {
+        if (_count == 0) return;
+        Upload();
         var drawn = _mesh;
         drawn.VertexCount = _count;
         drawn.TriangleCount = _count / 3;

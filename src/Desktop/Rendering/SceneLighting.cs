@@ -23,8 +23,8 @@ internal sealed class SceneLighting
     public Vector3 GroundAmbient = new(0.28f, 0.24f, 0.2f);
     public Vector3 SkyZenith = new(0.28f, 0.45f, 0.72f);
     public Vector3 SkyHorizon = new(0.78f, 0.74f, 0.68f);
-    public float FogStart = 12f;
-    public float FogDensity = 0.018f;
+    public float FogStart = 40f;
+    public float FogEnd = 140f;
     public bool Shadows;
 
     public int PointLightCount { get; private set; }

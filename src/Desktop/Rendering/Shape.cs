@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Desktop.Rendering;
 
-/// <summary>One corner of a triangle: position, flat normal and texture coordinate, in the shape's own engine space.</summary>
-internal readonly record struct ShapeVertex(Vector3 Position, Vector3 Normal, Vector2 Uv);
+/// <summary>One corner of a triangle in the shape's own engine space: position, normal, texture coordinate and a colour the tint multiplies.</summary>
+internal readonly record struct ShapeVertex(Vector3 Position, Vector3 Normal, Vector2 Uv, Raylib_cs.Color Colour)
+{
+    public ShapeVertex(Vector3 position, Vector3 normal, Vector2 uv) : this(position, normal, uv, Raylib_cs.Color.White) { }
+}
 
 /// <summary>
 /// A triangle list in engine space, three vertices per triangle, the front face toward the normal.
@@ -15,6 +18,8 @@ internal sealed class Shape
     {
         Name = name;
         Vertices = vertices;
+        for (int i = 0; i < vertices.Length && !HasVertexColours; i++)
+            HasVertexColours = vertices[i].Colour.R != 255 || vertices[i].Colour.G != 255 || vertices[i].Colour.B != 255 || vertices[i].Colour.A != 255;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var v in vertices)
@@ -29,6 +34,7 @@ internal sealed class Shape
     public string Name { get; }
     public ShapeVertex[] Vertices { get; }
     public int VertexCount => Vertices.Length;
+    public bool HasVertexColours { get; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
 
@@ -74,4 +80,18 @@ internal sealed class ShapeBuilder
     }
 
     public Shape Build(string name) => new(name, _vertices.ToArray());
+
+    /// <summary>A copy of the shape with every vertex moved through <paramref name="placement"/> (for primitives of other sizes).</summary>
+    public static Shape Transformed(Shape shape, string name, Matrix4x4 placement)
+    {
+        Matrix4x4.Invert(placement, out var inverse);
+        var normals = Matrix4x4.Transpose(inverse);
+        var vertices = new ShapeVertex[shape.VertexCount];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = shape.Vertices[i];
+            vertices[i] = v with { Position = Vector3.Transform(v.Position, placement), Normal = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normals)) };
+        }
+        return new Shape(name, vertices);
+    }
 }

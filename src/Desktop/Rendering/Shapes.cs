@@ -6,12 +6,59 @@ namespace Desktop.Rendering;
 internal static class Shapes
 {
     public static readonly Shape Cube = BuildCube();
-    public static readonly Shape Sphere = BuildSphere(segments: 10, rings: 6);
-    public static readonly Shape Cylinder = BuildCylinder(sides: 10, topRadius: 0.5f);
+    public static readonly Shape Sphere = BuildSphere(segments: 8, rings: 5);
+    public static readonly Shape Cylinder = BuildCylinder(sides: 8, topRadius: 0.5f);
     public static readonly Shape Cone = BuildCylinder(sides: 8, topRadius: 0f);
     public static readonly Shape Plane = BuildPlane();
     /// <summary>Eight faces: the cheapest shape that reads as round from every side (sparks, bullets).</summary>
     public static readonly Shape Octahedron = BuildOctahedron();
+    /// <summary>Diameter 1, height 2, like the engine's capsule.</summary>
+    public static readonly Shape Capsule = BuildCapsule(segments: 8, capRings: 2);
+    /// <summary>Diameter 1, height 2, like the engine's cylinder.</summary>
+    public static readonly Shape TallCylinder = ShapeBuilder.Transformed(Cylinder, "Cylinder", Matrix4x4.CreateScale(1f, 2f, 1f));
+    /// <summary>10 by 10 facing up, like the engine's plane.</summary>
+    public static readonly Shape WidePlane = ShapeBuilder.Transformed(Plane, "Plane", Matrix4x4.CreateScale(10f, 1f, 10f));
+    /// <summary>1 by 1 in the x-y plane facing -z, like the engine's quad.</summary>
+    public static readonly Shape Quad = ShapeBuilder.Transformed(Plane, "Quad", Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+    /// <summary>1 by 1 in the x-y plane facing +z: eyes, mouths and wounds painted on a face.</summary>
+    public static readonly Shape Decal = ShapeBuilder.Transformed(Plane, "Decal", Matrix4x4.CreateRotationX(MathF.PI / 2f));
+
+    private static Shape BuildCapsule(int segments, int capRings)
+    {
+        var b = new ShapeBuilder();
+        int rings = capRings * 2 + 1;
+        // Latitude rings from the bottom pole to the top; the middle band is the straight side.
+        Vector3 At(int s, int r)
+        {
+            float phi = 2f * MathF.PI * s / segments;
+            float y, radius;
+            if (r <= capRings)
+            {
+                float lat = -MathF.PI / 2f + MathF.PI / 2f * r / capRings;
+                radius = 0.5f * MathF.Cos(lat);
+                y = -0.5f + 0.5f * MathF.Sin(lat);
+            }
+            else
+            {
+                float lat = MathF.PI / 2f * (r - capRings - 1) / capRings;
+                radius = 0.5f * MathF.Cos(lat);
+                y = 0.5f + 0.5f * MathF.Sin(lat);
+            }
+            return new Vector3(radius * MathF.Cos(phi), y, radius * MathF.Sin(phi));
+        }
+        for (int r = 0; r < rings; r++)
+        for (int s = 0; s < segments; s++)
+        {
+            Vector3 a = At(s, r), bb = At(s + 1, r), c = At(s + 1, r + 1), d = At(s, r + 1);
+            var hint = (a + bb + c + d) * 0.25f;
+            hint.Y = MathF.Abs(hint.Y) <= 0.5f ? 0f : hint.Y - MathF.Sign(hint.Y) * 0.5f;
+            var uv0 = new Vector2(s / (float)segments, r / (float)rings);
+            var uv1 = new Vector2((s + 1) / (float)segments, (r + 1) / (float)rings);
+            b.Triangle(a, bb, c, uv0, new(uv1.X, uv0.Y), uv1, hint);
+            b.Triangle(a, c, d, uv0, uv1, new(uv0.X, uv1.Y), hint);
+        }
+        return b.Build("Capsule");
+    }
 
     private static Shape BuildCube()
     {

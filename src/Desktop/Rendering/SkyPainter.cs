@@ -5,8 +5,8 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The sky behind the scene: a gradient from the zenith colour to the horizon colour, with the
-/// horizon placed where the camera's pitch puts it, and a band of haze below it in the fog colour,
-/// so distant ground fades into the sky without a seam.
+/// horizon placed where the camera's pitch puts it. Below the horizon the screen keeps the clear
+/// colour, which is the fog colour, so distant ground fades into the sky without a seam.
 /// </summary>
 internal static class SkyPainter
 {
@@ -20,7 +20,6 @@ internal static class SkyPainter
         var horizonColour = ToColour(lighting.SkyHorizon);
         int top = (int)MathF.Min(horizon, height);
         if (top > 0) Raylib.DrawRectangleGradientV(0, 0, width, top, zenith, horizonColour);
-        if (top < height) Raylib.DrawRectangle(0, Math.Max(top, 0), width, height - Math.Max(top, 0), horizonColour);
     }
 
     public static Color ToColour(Vector3 linear) => new(

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -41,8 +40,10 @@ public static class CharacterMotions
 /// Describes a character the host draws as a low-poly figure (torso, head, arms, legs, hands, feet)
 /// and poses every frame from the <see cref="Animation.Animator"/> on the same object: the animator's
 /// states and blends name motions (<see cref="CharacterMotions"/>), its hand IK goals place the hands.
-/// The engine draws nothing; the rig only holds proportions and colours. The figure stands on the
-/// object's origin and faces its forward axis.
+/// The engine draws nothing; the rig only holds proportions, colours and materials. The figure
+/// stands on the object's origin and faces its forward axis. A <see cref="SkinnedMeshRenderer"/> on
+/// the same object, when there is one, switches the figure on and off with itself and lends it its
+/// material.
 /// </summary>
 public sealed class CharacterRig : Behaviour
 {
@@ -56,13 +57,26 @@ public sealed class CharacterRig : Behaviour
     /// <summary>Breadth against an ordinary build (1): shoulders, chest and limbs.</summary>
     public float Bulk { get; set; } = 1f;
 
-    /// <summary>Colours, RGBA from 0 to 1.</summary>
-    public Vector4 SkinColour { get; set; } = new(0.93f, 0.76f, 0.62f, 1f);
-    public Vector4 ShirtColour { get; set; } = new(0.25f, 0.42f, 0.7f, 1f);
-    public Vector4 TrousersColour { get; set; } = new(0.22f, 0.24f, 0.3f, 1f);
-    public Vector4 ShoeColour { get; set; } = new(0.16f, 0.12f, 0.1f, 1f);
-    public Vector4 HairColour { get; set; } = new(0.3f, 0.2f, 0.12f, 1f);
-    public Vector4 EyeColour { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
+    public Color SkinColor { get; set; } = new(0.93f, 0.76f, 0.62f);
+    public Color ShirtColor { get; set; } = new(0.25f, 0.42f, 0.7f);
+    public Color TrousersColor { get; set; } = new(0.22f, 0.24f, 0.3f);
+    public Color ShoeColor { get; set; } = new(0.16f, 0.12f, 0.1f);
+    public Color HairColor { get; set; } = new(0.3f, 0.2f, 0.12f);
+    /// <summary>Eye colour; the eyes of zombies and bosses glow in it.</summary>
+    public Color EyeColor { get; set; } = new(0.1f, 0.1f, 0.12f);
+
+    /// <summary>
+    /// The slot of the <see cref="SkinnedMeshRenderer"/> on this object whose material dresses the
+    /// figure: its colour tints the shirt and trousers and its main texture ("_MainTex", the skin) is
+    /// drawn on the shirt. Without such a renderer the colours above are used as they are.
+    /// </summary>
+    public int BodyMaterialSlot { get; set; }
+
+    /// <summary>
+    /// An object (usually a child of this one, placed where the head is at rest) whose descendants
+    /// are worn on the head: hair and hats follow the animated head when drawn.
+    /// </summary>
+    public Transform? HeadAnchor { get; set; }
 
     /// <summary>Draw hair on the head (off for bald zombies, or when a hair or hat object is worn instead).</summary>
     public bool HasHair { get; set; } = true;

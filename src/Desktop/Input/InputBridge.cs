@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Desktop.Input;
+
+/// <summary>
+/// Hands the mouse, touches and keys to the engine once a frame, before the world steps. The left
+/// mouse button is pointer 0 (a tap on the interface, a drag on empty screen that aims); further
+/// touch points are pointers of their own; a held key presses the control its
+/// <see cref="KeyShortcut"/> names, through the same events a tap would raise.
+/// </summary>
+internal sealed class InputBridge
+{
+    public const int MousePointer = 0;
+    private const int TouchPointerBase = 100;
+    private const int KeyPointerBase = 1000;
+    private const int MaxTouches = 10;
+
+    private readonly (string Name, KeyboardKey Key, MouseButton? Button)[] _keys = KeyTable();
+    private readonly bool[] _held;
+    private readonly int[] _touchIds = new int[MaxTouches];
+    private readonly Vector2[] _touchPositions = new Vector2[MaxTouches];
+    private int _touchCount;
+    private readonly int[] _seenIds = new int[MaxTouches];
+    private bool _mouseDown;
+    private bool _mouseInside;
+    private Vector2 _lastMouse = new(float.NaN);
+
+    public InputBridge() => _held = new bool[_keys.Length];
+
+    public void Feed(World world, IReadOnlyList<KeyShortcut> shortcuts)
+    {
+        var input = world.Input;
+        input.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        FeedMouse(input);
+        FeedTouches(input);
+        FeedKeys(world, shortcuts);
+    }
+
+    private void FeedMouse(InputSystem input)
+    {
+        var position = Raylib.GetMousePosition();
+        bool inside = Raylib.IsCursorOnScreen();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PointerDown(MousePointer, position);
+            _mouseDown = true;
+        }
+        else if (position != _lastMouse && (inside || _mouseDown))
+        {
+            input.PointerMove(MousePointer, position);
+        }
+        if (_mouseDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            input.PointerUp(MousePointer, position);
+            _mouseDown = false;
+        }
+        if (_mouseInside && !inside && !_mouseDown) input.PointerLeave(MousePointer);
+        _mouseInside = inside;
+        _lastMouse = position;
+    }
+
+    /// <summary>Raylib reports the mouse as the first touch on the desktop, so only touches after it are extra fingers.</summary>
+    private void FeedTouches(InputSystem input)
+    {
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        int seen = 0;
+        for (int i = 1; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            var position = Raylib.GetTouchPosition(i);
+            _seenIds[seen++] = id;
+            int known = IndexOfTouch(id);
+            if (known < 0)
+            {
+                if (_touchCount < MaxTouches)
+                {
+                    _touchIds[_touchCount] = id;
+                    _touchPositions[_touchCount++] = position;
+                }
+                input.PointerDown(TouchPointerBase + id, position);
+            }
+            else if (_touchPositions[known] != position)
+            {
+                _touchPositions[known] = position;
+                input.PointerMove(TouchPointerBase + id, position);
+            }
+        }
+        for (int t = _touchCount - 1; t >= 0; t--)
+        {
+            if (Array.IndexOf(_seenIds, _touchIds[t], 0, seen) >= 0) continue;
+            input.PointerUp(TouchPointerBase + _touchIds[t], _touchPositions[t]);
+            input.PointerLeave(TouchPointerBase + _touchIds[t]);
+            _touchIds[t] = _touchIds[_touchCount - 1];
+            _touchPositions[t] = _touchPositions[_touchCount - 1];
+            _touchCount--;
+        }
+    }
+
+    private int IndexOfTouch(int id)
+    {
+        for (int i = 0; i < _touchCount; i++)
+            if (_touchIds[i] == id) return i;
+        return -1;
+    }
+
+    private void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        for (int k = 0; k < _keys.Length; k++)
+        {
+            var (name, key, button) = _keys[k];
+            bool down = focused && (button is { } b ? Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key));
+            if (down == _held[k]) continue;
+            int pointer = KeyPointerBase + k;
+            if (!down)
+            {
+                world.Input.ReleaseVirtual(pointer);
+                _held[k] = false;
+                continue;
+            }
+            var target = ReachableShortcut(world, shortcuts, name);
+            if (target is null) continue;   // nothing to press: try again while the key stays down
+            world.Input.PressVirtual(target.SceneObject, pointer);
+            _held[k] = true;
+        }
+    }
+
+    /// <summary>The first shortcut for the key whose control a tap on its centre would reach now.</summary>
+    private static KeyShortcut? ReachableShortcut(World world, IReadOnlyList<KeyShortcut> shortcuts, string key)
+    {
+        for (int i = 0; i < shortcuts.Count; i++)
+        {
+            var shortcut = shortcuts[i];
+            if (!shortcut.IsActiveAndEnabled || !shortcut.Listens(key)) continue;
+            var rect = shortcut.GetBehaviour<UiRect>();
+            if (rect is null) continue;
+            var hit = world.Input.EventSystem.Raycast(rect.GetScreenRect().Center);
+            if (hit is not null && hit.Transform.IsChildOf(shortcut.Transform)) return shortcut;
+        }
+        return null;
+    }
+
+    private static (string, KeyboardKey, MouseButton?)[] KeyTable()
+    {
+        var table = new List<(string, KeyboardKey, MouseButton?)>
+        {
+            (KeyNames.Left, KeyboardKey.Left, null), (KeyNames.Right, KeyboardKey.Right, null),
+            (KeyNames.Up, KeyboardKey.Up, null), (KeyNames.Down, KeyboardKey.Down, null),
+            (KeyNames.Space, KeyboardKey.Space, null), (KeyNames.Escape, KeyboardKey.Escape, null),
+            (KeyNames.Enter, KeyboardKey.Enter, null), (KeyNames.Tab, KeyboardKey.Tab, null),
+            (KeyNames.Backspace, KeyboardKey.Backspace, null), (KeyNames.MouseRight, KeyboardKey.Null, MouseButton.Right),
+        };
+        for (char c = 'A'; c <= 'Z'; c++) table.Add((c.ToString(), KeyboardKey.A + (c - 'A'), null));
+        for (char c = '0'; c <= '9'; c++) table.Add((c.ToString(), KeyboardKey.Zero + (c - '0'), null));
+        return table.ToArray();
+    }
+}

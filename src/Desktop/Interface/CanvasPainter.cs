@@ -1,0 +1,115 @@
+using System.Numerics;
+using Desktop.Rendering;
+using Desktop.Text;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+using Image = Engine.UI.Image;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Desktop.Interface;
+
+/// <summary>
+/// Draws the user interface over the scene: every canvas in its order, every graphic of a canvas
+/// in hierarchy order. Images draw their sprite (or a plain rectangle, with rounded corners when
+/// they are a button) with their fill; labels lay out their styled text. Buttons look hovered,
+/// pressed or disabled through the tint the engine gives their graphic.
+/// </summary>
+internal sealed class CanvasPainter
+{
+    private readonly FontLibrary _fonts;
+    private readonly TextureCache _textures;
+    private readonly TextPainter _text;
+    private readonly List<UiGraphic> _graphics = new(128);
+
+    public CanvasPainter(FontLibrary fonts, TextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+        _text = new TextPainter(fonts);
+    }
+
+    public int LastDrawn { get; private set; }
+
+    public void Draw(World world)
+    {
+        LastDrawn = 0;
+        var screen = world.Input.ScreenSize;
+        var canvases = world.Graphics.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            float scale = canvas.GetScaleFactor(screen);
+            for (int g = 0; g < _graphics.Count; g++)
+            {
+                var graphic = _graphics[g];
+                var rect = ScreenSpace.ToWindow(graphic.GetScreenRect(), screen);
+                if (rect.Width <= 0f || rect.Height <= 0f) continue;
+                switch (graphic)
+                {
+                    case Image image: DrawImage(image, rect, scale); break;
+                    case Label label: _text.Draw(label, rect, scale); break;
+                }
+                LastDrawn++;
+            }
+        }
+        _graphics.Clear();
+    }
+
+    private void DrawImage(Image image, Engine.Rendering.Rect window, float scale)
+    {
+        var colour = Colours.ToRay(image.DrawColor);
+        if (colour.A == 0) return;
+        var sprite = image.ActiveSprite;
+        if (image.FillMethod == ImageFillMethod.Radial360)
+        {
+            RadialFill.Draw(image, window, sprite is null ? _textures.White : _textures.Get(sprite.Texture), sprite, colour);
+            return;
+        }
+        if (sprite is null)
+        {
+            var filled = FilledWindowRect(image, window);
+            var r = new Rectangle(filled.X, filled.Y, filled.Width, filled.Height);
+            if (image.GetBehaviour<Button>() is not null)
+            {
+                float radius = MathF.Min(10f * scale, MathF.Min(r.Width, r.Height) * 0.5f);
+                Raylib.DrawRectangleRounded(r, radius * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 6, colour);
+            }
+            else Raylib.DrawRectangleRec(r, colour);
+            return;
+        }
+
+        var texture = _textures.Get(sprite.Texture);
+        var pixels = sprite.PixelRect;
+        // Engine pixel rows count from the bottom; the uploaded image starts at the top row.
+        var source = new Rectangle(pixels.X, sprite.Texture.Height - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
+        var target = window;
+        if (image.PreserveAspect && pixels.Width > 0 && pixels.Height > 0)
+        {
+            float fit = MathF.Min(window.Width / pixels.Width, window.Height / pixels.Height);
+            float w = pixels.Width * fit, h = pixels.Height * fit;
+            target = new Engine.Rendering.Rect(window.X + (window.Width - w) * 0.5f, window.Y + (window.Height - h) * 0.5f, w, h);
+        }
+        var shown = FilledWindowRect(image, target);
+        // Cut the same share out of the source as the fill cut out of the target.
+        float u0 = (shown.X - target.X) / target.Width, u1 = (shown.X + shown.Width - target.X) / target.Width;
+        float v0 = (shown.Y - target.Y) / target.Height, v1 = (shown.Y + shown.Height - target.Y) / target.Height;
+        var cut = new Rectangle(source.X + source.Width * u0, source.Y + source.Height * v0, source.Width * (u1 - u0), source.Height * (v1 - v0));
+        Raylib.DrawTexturePro(texture, cut, new Rectangle(shown.X, shown.Y, shown.Width, shown.Height), Vector2.Zero, 0f, colour);
+    }
+
+    /// <summary>The straight fills, in window pixels (the engine's fill works in y-up screen space).</summary>
+    private static Engine.Rendering.Rect FilledWindowRect(Image image, Engine.Rendering.Rect window)
+    {
+        if (image.FillMethod is not (ImageFillMethod.Horizontal or ImageFillMethod.Vertical)) return window;
+        // Mirror the rectangle into y-up space, fill there, and mirror back.
+        var up = new Engine.Rendering.Rect(window.X, -window.Y - window.Height, window.Width, window.Height);
+        var filled = image.GetFilledRect(up);
+        return new Engine.Rendering.Rect(filled.X, -filled.Y - filled.Height, filled.Width, filled.Height);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Desktop.Text;
+using Raylib_cs;
+
+namespace Desktop.Interface;
+
+/// <summary>
+/// The desktop controls, on a panel that F1 shows and hides; for the first seconds of a run a
+/// small line in the corner says so.
+/// </summary>
+internal sealed class HelpPanel
+{
+    private const float HintSeconds = 8f;
+
+    private static readonly (string Keys, string Action)[] Controls =
+    [
+        ("A / D, Left / Right", "step to the next position"),
+        ("Mouse drag", "aim"),
+        ("Space or right mouse button", "hold to fire"),
+        ("Escape", "pause or go back"),
+        ("F11", "fullscreen"),
+        ("F1", "show or hide this help"),
+    ];
+
+    private readonly FontLibrary _fonts;
+    private float _shownFor;
+
+    public HelpPanel(FontLibrary fonts) => _fonts = fonts;
+
+    public bool Visible { get; private set; }
+
+    public void Toggle() => Visible = !Visible;
+
+    public void Draw(int width, int height, float realDeltaSeconds)
+    {
+        _shownFor += realDeltaSeconds;
+        float unit = MathF.Max(0.6f, MathF.Min(width / 1280f, height / 720f));
+        if (!Visible)
+        {
+            if (_shownFor > HintSeconds) return;
+            float fade = Math.Clamp((HintSeconds - _shownFor) / 1.5f, 0f, 1f);
+            var hint = new Color((byte)255, (byte)255, (byte)255, (byte)(200 * fade));
+            Raylib.DrawTextEx(_fonts.Regular, "F1  controls", new Vector2(16 * unit, height - 34 * unit), 18 * unit, 1f, hint);
+            return;
+        }
+
+        float size = 22f * unit;
+        float rowHeight = size * 1.6f;
+        float panelWidth = 640f * unit, panelHeight = rowHeight * (Controls.Length + 2);
+        var panel = new Rectangle((width - panelWidth) * 0.5f, (height - panelHeight) * 0.5f, panelWidth, panelHeight);
+        Raylib.DrawRectangleRounded(panel, 0.08f, 8, new Color(16, 20, 28, 225));
+        Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 8, 2f * unit, new Color(255, 196, 92, 255));
+        float x = panel.X + 28f * unit, y = panel.Y + rowHeight * 0.5f;
+        Raylib.DrawTextEx(_fonts.Bold, "Controls", new Vector2(x, y), size * 1.15f, 1f, new Color(255, 196, 92, 255));
+        y += rowHeight * 1.2f;
+        foreach (var (keys, action) in Controls)
+        {
+            Raylib.DrawTextEx(_fonts.Bold, keys, new Vector2(x, y), size, 1f, Color.White);
+            Raylib.DrawTextEx(_fonts.Regular, action, new Vector2(x + panelWidth * 0.5f, y), size, 1f, new Color(210, 214, 222, 255));
+            y += rowHeight;
+        }
+    }
+}

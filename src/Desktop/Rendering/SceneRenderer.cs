@@ -1,0 +1,295 @@
+using System.Numerics;
+using Desktop.Characters;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Engine.Rendering.Camera;
+using RayColor = Raylib_cs.Color;
+using TextureFilter = Raylib_cs.TextureFilter;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene of every camera: gathers the light, paints renderers, characters and
+/// particles into batches, draws the sun's shadow map when the quality level asks for it, then the
+/// sky and the batches pass by pass. A frame costs a handful of draw calls however many objects it has.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly DrawContext _context = new();
+    private readonly SceneLighting _lighting = new();
+    private readonly RendererPainter _renderers = new();
+    private readonly CharacterPainter _characters;
+    private readonly ParticlePainter _particles = new();
+    private readonly PointLight?[] _nearestLights = new PointLight?[ShaderSources.MaxPointLights];
+    private readonly float[] _nearestDistances = new float[ShaderSources.MaxPointLights];
+    private ShadowMap? _shadowMap;
+    private RenderTexture2D _scaledTarget;
+
+    public SceneRenderer(Engine.Diagnostics.DevLog log)
+    {
+        _shader = new LitShader();
+        _characters = new CharacterPainter(log);
+        if (!_shader.IsValid) log.Error("The world shader did not compile; the scene is drawn unlit.");
+    }
+
+    public TextureCache Textures => _context.Textures;
+    /// <summary>The key shortcuts found while drawing the last frame; the input of the next frame uses them.</summary>
+    public IReadOnlyList<Engine.Input.KeyShortcut> Shortcuts => _context.Census.Shortcuts;
+    public int CharactersDrawn => _characters.LastDrawn;
+    public int RenderersDrawn => _renderers.LastDrawn;
+    public int ParticlesDrawn => _particles.LastDrawn;
+    public int VerticesDrawn { get; private set; }
+
+    /// <summary>Draws every camera's view into the current frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        _context.Census.Take(world);
+        var cameras = world.Graphics.Cameras;
+        float aspect = width / (float)Math.Max(1, height);
+        if (cameras.Count == 0)
+        {
+            // Nothing to look through (a menu made of canvases only): a quiet sky behind the interface.
+            GatherLight(world, null);
+            Raylib.ClearBackground(Colours.ToRay(_lighting.SkyHorizon));
+            SkyPainter.Draw(_lighting, 0f, 60f, width, height);
+            return;
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            DrawCamera(world, camera, View.Of(camera, aspect), width, height);
+        }
+    }
+
+    private void DrawCamera(World world, EngineCamera camera, in View view, int width, int height)
+    {
+        DrawProfile.Start();
+        _context.Begin(world, view);
+        GatherLight(world, camera);
+        if (Environment.GetEnvironmentVariable("P_NOSHADOW") is not null) _lighting.Shadows = false;
+        if (_lighting.Shadows) _context.CastShadowsFrom(_lighting.SunDirection);
+        // Characters first: they stand in front of most of the scene.
+        _characters.Paint(_context);
+        DrawProfile.Mark("characters");
+        _renderers.Paint(_context);
+        DrawProfile.Mark("renderers");
+        _particles.Paint(_context);
+        DrawProfile.Mark("particles");
+        var entries = _context.Batches.Entries;
+        for (int i = 0; i < entries.Count; i++) entries[i].Batch.Upload();
+        VerticesDrawn = _context.Batches.VertexCount;
+        DrawProfile.Mark("upload");
+
+        bool shadows = _lighting.Shadows && DrawShadowMap(view);
+        DrawProfile.Mark("shadow map");
+
+        float scale = Math.Clamp(_context.Quality.RenderScale, 0.25f, 1f);
+        bool scaled = scale < 0.99f;
+        int targetWidth = Math.Max(1, (int)(width * scale)), targetHeight = Math.Max(1, (int)(height * scale));
+        if (scaled)
+        {
+            EnsureScaledTarget(targetWidth, targetHeight);
+            Raylib.BeginTextureMode(_scaledTarget);
+        }
+
+        // Clearing also clears depth. A depth-only camera keeps the picture and the depth of the ones before it.
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.Sky:
+                Raylib.ClearBackground(Colours.ToRay(_lighting.SkyHorizon));
+                DrawProfile.Mark("clear");
+                SkyPainter.Draw(_lighting, view.PitchUp, view.VerticalFov, targetWidth, targetHeight);
+                break;
+            case CameraClearMode.SolidColor:
+                Raylib.ClearBackground(Colours.ToRay(camera.ClearColor));
+                break;
+        }
+        DrawProfile.Mark("sky");
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.ToGl());
+        _shader.Apply(_lighting, view.Position, shadows);
+        if (shadows) _shader.SetShadowMap(_shadowMap!.LightViewProjection, _shadowMap.Depth);
+        DrawPasses(entries);
+        Raylib.EndMode3D();
+        DrawProfile.Mark("scene passes");
+
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var source = new Rectangle(0, 0, targetWidth, -targetHeight);
+            Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
+            DrawStats.Calls++;
+        }
+    }
+
+    private void DrawPasses(IReadOnlyList<BatchSet.Entry> entries)
+    {
+        var material = _shader.Material;
+        var pass = BatchPass.Opaque;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.Batch.IsEmpty || entry.Pass == BatchPass.ShadowCaster) continue;
+            if (entry.Pass != pass && !(pass == BatchPass.Opaque && entry.Pass == BatchPass.OpaqueLate))
+            {
+                EndPass(pass);
+                pass = entry.Pass;
+                BeginPass(pass);
+            }
+            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = entry.Texture; }
+            entry.Batch.Draw(material);
+            DrawProfile.Mark($"pass {entry.Pass} {entry.Texture.Id}");
+        }
+        EndPass(pass);
+    }
+
+    private void BeginPass(BatchPass pass)
+    {
+        switch (pass)
+        {
+            case BatchPass.Emissive:
+                _shader.SetEmissive(true);
+                break;
+            case BatchPass.Transparent:
+                Rlgl.DisableDepthMask();
+                Raylib.BeginBlendMode(BlendMode.Alpha);
+                break;
+            case BatchPass.Glow:
+                Rlgl.DisableDepthMask();
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                _shader.SetEmissive(true);
+                break;
+        }
+    }
+
+    private void EndPass(BatchPass pass)
+    {
+        if (pass is BatchPass.Opaque or BatchPass.OpaqueLate) return;
+        if (pass == BatchPass.Emissive)
+        {
+            _shader.SetEmissive(false);
+            return;
+        }
+        // Raylib's batched 2D and 3D helpers draw in their own buffer; flush it before the state changes.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        _shader.SetEmissive(false);
+    }
+
+    private bool DrawShadowMap(in View view)
+    {
+        int resolution = Math.Clamp(Environment.GetEnvironmentVariable("P_SHADOWRES") is { } r ? int.Parse(r) : _context.Quality.ShadowResolution, 256, 4096);
+        if (_shadowMap is null || _shadowMap.Resolution != resolution)
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = new ShadowMap(resolution);
+        }
+        if (!_shadowMap.IsValid) return false;
+        _shadowMap.Begin(view, _lighting.SunDirection);
+        var depth = _shader.DepthMaterial;
+        var entries = _context.Batches.Entries;
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Pass == BatchPass.ShadowCaster) entries[i].Batch.Draw(depth);
+        _shadowMap.End();
+        return true;
+    }
+
+    private void EnsureScaledTarget(int width, int height)
+    {
+        if (_scaledTarget.Id != 0 && _scaledTarget.Texture.Width == width && _scaledTarget.Texture.Height == height) return;
+        if (_scaledTarget.Id != 0) Raylib.UnloadRenderTexture(_scaledTarget);
+        _scaledTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    // ------------------------------------------------------------------ light and air
+
+    private void GatherLight(World world, EngineCamera? camera)
+    {
+        var graphics = world.Graphics;
+        var l = _lighting;
+        DirectionalLight? sun = null;
+        var suns = graphics.DirectionalLights;
+        for (int i = 0; i < suns.Count && sun is null; i++)
+            if (suns[i].IsActiveAndEnabled) sun = suns[i];
+        if (sun is not null)
+        {
+            l.SunDirection = sun.Transform.Forward;
+            l.SunColour = Colours.Rgb(sun.Color) * MathF.Max(0f, sun.Intensity);
+        }
+        else
+        {
+            // A scene without a sun still gets a soft light from above, so it is never flat black.
+            l.SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+            l.SunColour = new Vector3(0.55f, 0.53f, 0.5f);
+        }
+        l.Shadows = sun is { CastShadows: true } && _context.Quality.Shadows;
+
+        var ambient = Colours.Rgb(graphics.AmbientColor);
+        l.SkyAmbient = ambient * 1.1f;
+        l.GroundAmbient = ambient * new Vector3(0.8f, 0.72f, 0.62f);
+
+        var clear = Colours.Rgb(camera?.ClearColor ?? new Engine.Rendering.Color(0.55f, 0.68f, 0.82f));
+        l.SkyZenith = Vector3.Clamp(clear * new Vector3(0.5f, 0.68f, 0.98f), Vector3.Zero, Vector3.One);
+        if (graphics.FogEnabled)
+        {
+            l.SkyHorizon = Colours.Rgb(graphics.FogColor);
+            l.FogStart = graphics.FogStart;
+            l.FogEnd = graphics.FogEnd;
+        }
+        else
+        {
+            l.SkyHorizon = clear;
+            l.FogStart = l.FogEnd = float.MaxValue / 4f;
+        }
+
+        l.ClearPointLights();
+        if (camera is null) return;
+        int limit = Math.Clamp(_context.Quality.PointLightLimit, 0, ShaderSources.MaxPointLights);
+        int found = NearestLights(graphics.PointLights, camera.Transform.Position, limit);
+        for (int i = 0; i < found; i++)
+        {
+            var light = _nearestLights[i]!;
+            l.AddPointLight(light.Transform.Position, light.Range, Colours.Rgb(light.Color) * MathF.Max(0f, light.Intensity));
+            _nearestLights[i] = null;
+        }
+    }
+
+    /// <summary>The lights whose reach comes nearest the eye, nearest first, without sorting them all.</summary>
+    private int NearestLights(ComponentList<PointLight> lights, Vector3 eye, int limit)
+    {
+        int found = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0f || light.Range <= 0f) continue;
+            float distance = Vector3.Distance(light.Transform.Position, eye) - light.Range;
+            int at = found;
+            while (at > 0 && _nearestDistances[at - 1] > distance) at--;
+            if (at >= limit) continue;
+            int last = Math.Min(found, limit - 1);
+            for (int j = last; j > at; j--)
+            {
+                _nearestLights[j] = _nearestLights[j - 1];
+                _nearestDistances[j] = _nearestDistances[j - 1];
+            }
+            _nearestLights[at] = light;
+            _nearestDistances[at] = distance;
+            if (found < limit) found++;
+        }
+        return found;
+    }
+
+    public void Dispose()
+    {
+        _shadowMap?.Dispose();
+        if (_scaledTarget.Id != 0) Raylib.UnloadRenderTexture(_scaledTarget);
+        _context.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Desktop.Audio;
+using Desktop.Input;
+using Desktop.Interface;
+using Desktop.Rendering;
+using Desktop.Text;
+using Engine.Core;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The game in a window: open the window, then every frame read the input, step the world, draw
+/// the scene, draw the interface, show the frame, and keep to 60 frames per second. Closing the
+/// window (or the frame count running out) runs the world's quit hooks.
+/// </summary>
+internal static class WindowHost
+{
+    private const double TargetFrameSeconds = 1.0 / 60.0;
+
+    public static int Run(World world, HostOptions options, string scene, QuitSignal quit)
+    {
+        // ------------------------------------------------------------------ window
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Tarnwick.GameIdentity.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
+            world.Quit();
+            return DisplayCheck.NoDisplayExitCode;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause, back)
+        Raylib.SetWindowMinSize(320, 200);
+
+        var soundDevice = RaylibSoundDevice.TryOpen(world.Log);
+        var voices = soundDevice is null ? null : new VoicePool(soundDevice);
+        world.Audio.UseBackend(voices);
+        var fonts = FontLibrary.Load(world.Log);
+        var sceneRenderer = new SceneRenderer(world.Log);
+        var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
+        var help = new HelpPanel(fonts);
+        var input = new InputBridge();
+        var timings = new FrameTimings(options.Frames ?? 4096);
+
+        world.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Scenes.Load(scene);
+
+        long previousStart = Stopwatch.GetTimestamp();
+        long previousIntervalStart = previousStart;
+        for (long frame = 0; ; frame++)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            float realStep = options.FixedStep || frame == 0 ? HeadlessHost.Step : (float)((frameStart - previousStart) / (double)Stopwatch.Frequency);
+            previousStart = frameStart;
+            bool lastFrame = options.Frames is { } n && frame == n - 1;
+
+            // ------------------------------------------------------------------ input
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Toggle();
+            input.Feed(world, sceneRenderer.Shortcuts);
+
+            // ------------------------------------------------------------------ simulation
+            long simulationStart = Stopwatch.GetTimestamp();
+            world.Step(realStep);
+            voices?.Update();
+            long simulationEnd = Stopwatch.GetTimestamp();
+
+            // ------------------------------------------------------------------ draw scene, then interface
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            DrawStats.BeginFrame();
+            Raylib.BeginDrawing();
+            sceneRenderer.Draw(world, width, height);
+            canvases.Draw(world);
+            help.Draw(width, height, realStep);
+            DrawProfile.Mark("interface");
+            if (lastFrame && options.ScreenshotPath is not null) Screenshot.Save(options.ScreenshotPath, world.Log);
+            Raylib.EndDrawing();
+            DrawProfile.Mark("present");
+            long drawEnd = Stopwatch.GetTimestamp();
+
+            // The frame time is the interval since the previous frame began, pacing included.
+            double interval = frame == 0 ? FrameTimings.Milliseconds(frameStart, drawEnd) : FrameTimings.Milliseconds(previousIntervalStart, frameStart);
+            previousIntervalStart = frameStart;
+            timings.Add(FrameTimings.Milliseconds(simulationStart, simulationEnd), FrameTimings.Milliseconds(simulationEnd, drawEnd), interval, DrawStats.Calls);
+            if (lastFrame || quit.Requested || Raylib.WindowShouldClose() || world.HasQuit) break;
+
+            // ------------------------------------------------------------------ keep to 60 frames per second
+            double spent = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
+            if (spent < TargetFrameSeconds) Raylib.WaitTime(TargetFrameSeconds - spent);
+        }
+
+        world.Quit();
+        if (options.Frames is not null) Console.WriteLine(timings.Summary(headless: false));
+        if (DrawProfile.Enabled) Console.WriteLine(DrawProfile.Summary());
+        sceneRenderer.Dispose();
+        fonts.Dispose();
+        world.Audio.UseBackend(null);
+        voices?.Dispose();
+        soundDevice?.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}
