@@ -255,4 +255,87 @@ public sealed partial class NavMesh
         }
         return from;
     }
+    /// <summary>
+    /// Walks the straight line from <paramref name="from"/> (on the mesh) toward <paramref name="to"/>.
+    /// True when a border of the mesh stops it first; <paramref name="hit"/> is then where.
+    /// </summary>
+    public bool Raycast(Vector3 from, Vector3 to, out NavMeshHit hit)
+    {
+        var start = new Vector2(from.X, from.Z);
+        int polygon = FindPolygon(start);
+        bool blocked = Raycast(start, polygon, new Vector2(to.X, to.Z), out var end, out int endPolygon);
+        hit = new NavMeshHit(new Vector3(end.X, Height, end.Y), Vector2.Distance(start, end), endPolygon);
+        return blocked;
+    }
+
+    internal bool Raycast(Vector2 from, int polygon, Vector2 to, out Vector2 hit, out int hitPolygon)
+    {
+        hit = from;
+        hitPolygon = polygon;
+        if (polygon < 0) return true;
+        var d = to - from;
+        int p = polygon;
+        float along = 0f;
+        for (int guard = 0; guard <= PolygonCount; guard++)
+        {
+            hitPolygon = p;
+            if (Contains(p, to))
+            {
+                hit = to;
+                return false;
+            }
+            float x0 = X0[p], width = X1[p] - x0;
+            float lowSlope = (LowZ1[p] - LowZ0[p]) / width;
+            float highSlope = (HighZ1[p] - HighZ0[p]) / width;
+            float exit = float.MaxValue;
+            int side = -1; // 0: x0 side, 1: x1 side, 2: lower edge, 3: upper edge
+            if (d.X > 1e-9f) TakeEarlier((X1[p] - from.X) / d.X, 1, ref exit, ref side);
+            else if (d.X < -1e-9f) TakeEarlier((x0 - from.X) / d.X, 0, ref exit, ref side);
+            float aboveLow = from.Y - (LowZ0[p] + lowSlope * (from.X - x0));
+            float aboveLowRate = d.Y - lowSlope * d.X;
+            if (aboveLowRate < -1e-9f) TakeEarlier(-aboveLow / aboveLowRate, 2, ref exit, ref side);
+            float belowHigh = HighZ0[p] + highSlope * (from.X - x0) - from.Y;
+            float belowHighRate = highSlope * d.X - d.Y;
+            if (belowHighRate < -1e-9f) TakeEarlier(-belowHigh / belowHighRate, 3, ref exit, ref side);
+            if (side < 0)
+            {
+                hit = from + d * along;
+                return true;
+            }
+            along = MathF.Max(along, MathF.Min(exit, 1f));
+            var point = from + d * along;
+            if (side >= 2)
+            {
+                hit = point;
+                return true;
+            }
+            float sideX = side == 1 ? X1[p] : x0;
+            int next = -1;
+            for (int l = LinkStart[p]; l < LinkStart[p + 1]; l++)
+            {
+                if (MathF.Abs(LinkX[l] - sideX) < 1e-3f && point.Y >= LinkZMin[l] - Epsilon && point.Y <= LinkZMax[l] + Epsilon)
+                {
+                    next = LinkTarget[l];
+                    break;
+                }
+            }
+            if (next < 0)
+            {
+                hit = point;
+                return true;
+            }
+            p = next;
+        }
+        hit = from + d * along;
+        return true;
+    }
+
+    private static void TakeEarlier(float t, int which, ref float exit, ref int side)
+    {
+        if (t < exit)
+        {
+            exit = t;
+            side = which;
+        }
+    }
 }

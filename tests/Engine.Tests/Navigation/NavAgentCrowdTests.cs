@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine.Navigation;
+
+namespace Engine.Tests.Navigation;
+
+public class NavAgentCrowdTests
+{
+    [Fact]
+    public void ThirtyAgentsChasingOneTargetSurroundItWithoutOverlapping()
+    {
+        var arena = new NavArena(60, new TestBox(-8, 6, 6, 1), new TestBox(7, -5, 1, 8, 20f), new TestBox(0, 12, 10, 1));
+        var target = arena.SpawnTarget(new Vector3(0, 0, 0));
+        var agents = new List<NavAgent>();
+        // All of them start on one side (north and a little around), so they must spread to surround it.
+        for (int i = 0; i < 30; i++)
+        {
+            float x = -12 + (i % 10) * 2.6f;
+            float z = 18 + (i / 10) * 2.5f;
+            var agent = arena.SpawnAgent(new Vector3(x, 0, z), stoppingDistance: 1.2f);
+            arena.Chase(agent, target.Transform);
+            agents.Add(agent);
+        }
+
+        float worstGap = float.MaxValue, worstClearance = float.MaxValue;
+        for (int second = 0; second < 20; second++)
+        {
+            arena.Step(1f);
+            worstGap = MathF.Min(worstGap, NavArena.SmallestGap(agents));
+            worstClearance = MathF.Min(worstClearance, arena.SmallestObstacleClearance(agents));
+        }
+
+        Assert.True(worstGap >= -0.02f, $"two agents overlapped by {-worstGap}");
+        Assert.True(worstClearance >= -0.01f, $"an agent went {-worstClearance} into an obstacle");
+        // Gathered around the target: 30 bodies of radius 0.5 packed loosely fit within 6 units.
+        var distances = agents.Select(a => Vector3.Distance(a.Transform.Position, target.Transform.Position)).OrderBy(d => d).ToList();
+        Assert.True(distances[^1] < 6f, $"farthest agent is {distances[^1]} from the target");
+        Assert.True(distances[0] <= 1.25f, $"nearest agent is {distances[0]} from the target");
+        // Surrounding: every quarter around the target holds some of them.
+        var quarters = new int[4];
+        foreach (var a in agents)
+        {
+            var d = a.Transform.Position - target.Transform.Position;
+            quarters[(d.X >= 0 ? 1 : 0) + (d.Z >= 0 ? 2 : 0)]++;
+        }
+        Assert.All(quarters, q => Assert.True(q >= 3, $"quarters hold {string.Join(", ", quarters)} agents"));
+        // And the crowd has come to rest instead of shoving.
+        Assert.All(agents, a => Assert.True(a.Velocity.Length() < 0.05f, $"an agent still moves at {a.Velocity.Length()}"));
+    }
+}
