@@ -248,12 +248,27 @@ public sealed partial class NavMesh
             polygon = found;
             return to;
         }
-        if (FindNearest(to, Vector2.Distance(from, to) + 0.01f, out var nearest, out found))
+        float step = Vector2.Distance(from, to);
+        if (!FindNearest(to, step + 0.01f, out var nearest, out found)) return from;
+        polygon = found;
+        // Sliding round a corner can land farther than the step asked for: pull back to the step's
+        // length (each round takes most of the excess off).
+        float slid = Vector2.Distance(from, nearest);
+        for (int round = 0; round < 3 && slid > step * 1.0001f; round++)
         {
-            polygon = found;
-            return nearest;
+            var shorter = from + (nearest - from) * (step / slid);
+            int shorterPolygon = FindPolygon(shorter);
+            if (shorterPolygon >= 0)
+            {
+                polygon = shorterPolygon;
+                return shorter;
+            }
+            if (!FindNearest(shorter, step + 0.01f, out var pulledBack, out shorterPolygon)) break;
+            nearest = pulledBack;
+            polygon = shorterPolygon;
+            slid = Vector2.Distance(from, nearest);
         }
-        return from;
+        return nearest;
     }
     /// <summary>
     /// Walks the straight line from <paramref name="from"/> (on the mesh) toward <paramref name="to"/>.

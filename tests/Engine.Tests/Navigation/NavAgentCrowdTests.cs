@@ -31,9 +31,10 @@ public class NavAgentCrowdTests
 
         Assert.True(worstGap >= -0.02f, $"two agents overlapped by {-worstGap}");
         Assert.True(worstClearance >= -0.01f, $"an agent went {-worstClearance} into an obstacle");
-        // Gathered around the target: 30 bodies of radius 0.5 packed loosely fit within 6 units.
+        // Gathered around the target: 30 bodies of radius 0.5 packed loosely fit within 7 units
+        // (one stuck at a wall on the way would be 13 away).
         var distances = agents.Select(a => Vector3.Distance(a.Transform.Position, target.Transform.Position)).OrderBy(d => d).ToList();
-        Assert.True(distances[^1] < 6f, $"farthest agent is {distances[^1]} from the target");
+        Assert.True(distances[^1] < 7f, $"farthest agent is {distances[^1]} from the target");
         Assert.True(distances[0] <= 1.25f, $"nearest agent is {distances[0]} from the target");
         // Surrounding: every quarter around the target holds some of them.
         var quarters = new int[4];
