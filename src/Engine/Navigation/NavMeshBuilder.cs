@@ -186,9 +186,9 @@ internal static class NavMeshBuilder
                 var e = edges[i];
                 if (e.X0 <= xa + EventTolerance && e.X1 >= xb - EventTolerance) crossings.Add(new Crossing(e.ZAt(xm), e.Delta, i));
             }
-            // Bottom to top; where outlines coincide, entries come before exits so that touching
-            // pieces leave no gap between them.
-            crossings.Sort(static (p, q) => p.Z != q.Z ? p.Z.CompareTo(q.Z) : p.Delta != q.Delta ? q.Delta.CompareTo(p.Delta) : p.Edge.CompareTo(q.Edge));
+            // Bottom to top. Outlines that coincide are taken as one group, so that pieces touching
+            // along an edge leave no gap between them and the same edge bounds a trapezoid every time.
+            crossings.Sort(static (p, q) => p.Z != q.Z ? p.Z.CompareTo(q.Z) : p.Edge.CompareTo(q.Edge));
 
             int floorDepth = 0, blockDepth = 0;
             bool free = false;
