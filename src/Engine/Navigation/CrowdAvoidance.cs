@@ -16,6 +16,7 @@ internal static class CrowdAvoidance
     private const float CurrentWeight = 0.75f;
     private const float CollisionWeight = 2.5f;
     private const int SeparationRounds = 4;
+    private const float LeastCollisionPenalty = CollisionWeight / 1.1f;
 
     // Turns of the desired direction to try, right-hand ones first so that ties pass on the same side.
     private static readonly float[] TurnCos, TurnSin;
@@ -76,18 +77,43 @@ internal static class CrowdAvoidance
         var desired = a.PathVelocity;
         float speed = desired.Length();
         if (speed < 1e-3f || a.NeighbourCount == 0) return desired;
+
+        // What each candidate is tested against: the neighbour's offset, the squared gap between the
+        // bodies, and its velocity relative to a candidate v written as (scale * v - shift). A neighbour
+        // that moves avoids too, so each takes half of the change (reciprocal avoidance).
+        int count = a.NeighbourCount;
+        Span<Vector2> offsets = stackalloc Vector2[NavAgent.MaxNeighbours];
+        Span<Vector2> shifts = stackalloc Vector2[NavAgent.MaxNeighbours];
+        Span<float> gaps = stackalloc float[NavAgent.MaxNeighbours];
+        Span<float> scales = stackalloc float[NavAgent.MaxNeighbours];
+        for (int n = 0; n < count; n++)
+        {
+            var b = agents[a.Neighbours[n]];
+            offsets[n] = b.Position - a.Position;
+            float combined = a.Radius + b.Radius;
+            gaps[n] = offsets[n].LengthSquared() - combined * combined;
+            bool reciprocal = b.IsMoving;
+            scales[n] = reciprocal ? 2f : 1f;
+            shifts[n] = reciprocal ? a.SteerVelocity + b.SteerVelocity : b.SteerVelocity;
+        }
+
+        // Nobody in the way within the horizon: the desired velocity has the lowest penalty of all.
+        if (SoonestCollision(desired, count, offsets, gaps, scales, shifts) >= Horizon) return desired;
+
         var direction = desired / speed;
         float inverseMaxSpeed = 1f / MathF.Max(a.Speed, 0.1f);
-
+        var current = a.SteerVelocity;
         var best = Vector2.Zero;
-        float bestPenalty = Penalty(agents, a, Vector2.Zero, desired, inverseMaxSpeed);
+        float bestPenalty = CoursePenalty(Vector2.Zero, desired, current, inverseMaxSpeed) + CollisionPenalty(Vector2.Zero, count, offsets, gaps, scales, shifts);
         for (int t = 0; t < TurnCos.Length; t++)
         {
             var turned = new Vector2(direction.X * TurnCos[t] - direction.Y * TurnSin[t], direction.X * TurnSin[t] + direction.Y * TurnCos[t]);
             for (int s = 0; s < SpeedFractions.Length; s++)
             {
                 var candidate = turned * (speed * SpeedFractions[s]);
-                float penalty = Penalty(agents, a, candidate, desired, inverseMaxSpeed);
+                float coursePenalty = CoursePenalty(candidate, desired, current, inverseMaxSpeed);
+                if (coursePenalty + LeastCollisionPenalty >= bestPenalty) continue; // cannot win, whatever it meets
+                float penalty = coursePenalty + CollisionPenalty(candidate, count, offsets, gaps, scales, shifts);
                 if (penalty < bestPenalty)
                 {
                     bestPenalty = penalty;
@@ -98,25 +124,26 @@ internal static class CrowdAvoidance
         return best;
     }
 
-    private static float Penalty(List<NavAgent> agents, NavAgent a, Vector2 candidate, Vector2 desired, float inverseMaxSpeed)
+    /// <summary>How far a candidate strays from the path's velocity and from the current one.</summary>
+    private static float CoursePenalty(Vector2 candidate, Vector2 desired, Vector2 current, float inverseMaxSpeed) =>
+        (DesiredWeight * Vector2.Distance(candidate, desired) + CurrentWeight * Vector2.Distance(candidate, current)) * inverseMaxSpeed;
+
+    /// <summary>Grows as the first contact with a neighbour comes sooner; <see cref="LeastCollisionPenalty"/> when none comes within the horizon.</summary>
+    private static float CollisionPenalty(Vector2 candidate, int count, ReadOnlySpan<Vector2> offsets, ReadOnlySpan<float> gaps, ReadOnlySpan<float> scales, ReadOnlySpan<Vector2> shifts) =>
+        CollisionWeight / (0.1f + SoonestCollision(candidate, count, offsets, gaps, scales, shifts) / Horizon);
+
+    /// <summary>Time until moving at <paramref name="candidate"/> first touches a neighbour, at most the horizon.</summary>
+    private static float SoonestCollision(Vector2 candidate, int count, ReadOnlySpan<Vector2> offsets, ReadOnlySpan<float> gaps, ReadOnlySpan<float> scales, ReadOnlySpan<Vector2> shifts)
     {
-        float penalty = DesiredWeight * Vector2.Distance(candidate, desired) * inverseMaxSpeed
-                      + CurrentWeight * Vector2.Distance(candidate, a.SteerVelocity) * inverseMaxSpeed;
         float soonest = Horizon;
-        for (int n = 0; n < a.NeighbourCount; n++)
-        {
-            var b = agents[a.Neighbours[n]];
-            // A neighbour that moves avoids too, so each takes half of the change (reciprocal avoidance).
-            var relative = b.IsMoving ? 2f * candidate - a.SteerVelocity - b.SteerVelocity : candidate - b.SteerVelocity;
-            soonest = MathF.Min(soonest, TimeToCollision(b.Position - a.Position, relative, a.Radius + b.Radius));
-        }
-        return penalty + CollisionWeight / (0.1f + soonest / Horizon);
+        for (int n = 0; n < count; n++) soonest = MathF.Min(soonest, TimeToCollision(offsets[n], gaps[n], scales[n] * candidate - shifts[n]));
+        return soonest;
     }
 
-    /// <summary>When a body moving at <paramref name="velocity"/> first touches one at <paramref name="offset"/>; 0 when already overlapping and closing in.</summary>
-    private static float TimeToCollision(Vector2 offset, Vector2 velocity, float combinedRadius)
+    /// <summary>When a body moving at <paramref name="velocity"/> first touches one at <paramref name="offset"/>
+    /// (<paramref name="gap"/> is the squared distance less the squared sum of radii); 0 when they already overlap and close in.</summary>
+    private static float TimeToCollision(Vector2 offset, float gap, Vector2 velocity)
     {
-        float gap = offset.LengthSquared() - combinedRadius * combinedRadius;
         float closing = Vector2.Dot(offset, velocity);
         if (gap < 0f) return closing > 0f ? 0f : Horizon;
         if (closing <= 0f) return Horizon;

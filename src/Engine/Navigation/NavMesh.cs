@@ -25,6 +25,12 @@ public sealed partial class NavMesh
     private readonly int _cellsX, _cellsZ;
     private readonly int[] _cellStart;
     private readonly int[] _cellItems;
+    private readonly int[] _visited;
+    private int _visitStamp;
+    private Vector2 _lastNearestQuery = new(float.NaN, float.NaN);
+    private float _lastNearestReach;
+    private Vector2 _lastNearest;
+    private int _lastNearestPolygon = -1;
 
     internal NavMesh(float height, float agentRadius, float[] x0, float[] x1, float[] lowZ0, float[] lowZ1, float[] highZ0, float[] highZ1,
         int[] linkStart, int[] linkTarget, float[] linkX, float[] linkZMin, float[] linkZMax)
@@ -53,6 +59,7 @@ public sealed partial class NavMesh
         _cellsX = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / _cellSize));
         _cellsZ = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / _cellSize));
         (_cellStart, _cellItems) = BuildCells(count);
+        _visited = new int[count];
 
         _search = new PathSearch(count, linkTarget.Length);
     }
@@ -164,31 +171,66 @@ public sealed partial class NavMesh
         return a + ab * t;
     }
 
-    /// <summary>The mesh point nearest to (x, z) within <paramref name="maxDistance"/> on the plane.</summary>
+    /// <summary>
+    /// The mesh point nearest to (x, z) within <paramref name="maxDistance"/> on the plane. The cells
+    /// around the point are searched ring by ring until a ring lies farther than the best point found.
+    /// The last answer is remembered: many agents sent to one goal ask the same question in a frame.
+    /// </summary>
     internal bool FindNearest(Vector2 point, float maxDistance, out Vector2 nearest, out int polygon)
     {
         nearest = point;
         polygon = FindPolygon(point);
         if (polygon >= 0) return true;
         if (PolygonCount == 0 || !(maxDistance > 0f)) return false;
+        if (point == _lastNearestQuery && maxDistance == _lastNearestReach)
+        {
+            nearest = _lastNearest;
+            polygon = _lastNearestPolygon;
+            return polygon >= 0;
+        }
 
+        if (++_visitStamp == int.MaxValue)
+        {
+            Array.Clear(_visited);
+            _visitStamp = 1;
+        }
         float bestDistance = maxDistance * maxDistance;
-        CellRange(point.X - maxDistance, point.Y - maxDistance, point.X + maxDistance, point.Y + maxDistance, out int cx0, out int cz0, out int cx1, out int cz1);
-        long cellsToVisit = (long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1);
-        if (cellsToVisit * 4 > PolygonCount)
+        int cx = Math.Clamp((int)MathF.Floor((point.X - _originX) / _cellSize), 0, _cellsX - 1);
+        int cz = Math.Clamp((int)MathF.Floor((point.Y - _originZ) / _cellSize), 0, _cellsZ - 1);
+        int lastRing = Math.Max(_cellsX, _cellsZ);
+        for (int ring = 0; ring <= lastRing; ring++)
         {
-            for (int p = 0; p < PolygonCount; p++) ConsiderPolygon(p, point, ref nearest, ref polygon, ref bestDistance);
-        }
-        else
-        {
-            for (int cz = cz0; cz <= cz1; cz++)
-                for (int cx = cx0; cx <= cx1; cx++)
+            // Every point of this ring is at least (ring - 1) cells from the point (or from its nearest
+            // point of the grid, when it lies outside, which is no farther).
+            float ringDistance = (ring - 1) * _cellSize;
+            if (ring > 1 && ringDistance * ringDistance > bestDistance) break;
+            for (int z = cz - ring; z <= cz + ring; z++)
+            {
+                if (z < 0 || z >= _cellsZ) continue;
+                bool edgeRow = z == cz - ring || z == cz + ring;
+                for (int x = cx - ring; x <= cx + ring; x += edgeRow ? 1 : 2 * ring)
                 {
-                    int cell = cz * _cellsX + cx;
-                    for (int i = _cellStart[cell]; i < _cellStart[cell + 1]; i++) ConsiderPolygon(_cellItems[i], point, ref nearest, ref polygon, ref bestDistance);
+                    if (x >= 0 && x < _cellsX) SearchCell(z * _cellsX + x, point, ref nearest, ref polygon, ref bestDistance);
+                    if (ring == 0) break;
                 }
+            }
         }
+        _lastNearestQuery = point;
+        _lastNearestReach = maxDistance;
+        _lastNearest = nearest;
+        _lastNearestPolygon = polygon;
         return polygon >= 0;
+    }
+
+    private void SearchCell(int cell, Vector2 point, ref Vector2 nearest, ref int polygon, ref float bestDistance)
+    {
+        for (int i = _cellStart[cell]; i < _cellStart[cell + 1]; i++)
+        {
+            int p = _cellItems[i];
+            if (_visited[p] == _visitStamp) continue;
+            _visited[p] = _visitStamp;
+            ConsiderPolygon(p, point, ref nearest, ref polygon, ref bestDistance);
+        }
     }
 
     private void ConsiderPolygon(int p, Vector2 point, ref Vector2 nearest, ref int polygon, ref float bestDistance)
