@@ -11,7 +11,8 @@ namespace Engine.Navigation;
 /// <see cref="SnapDistance"/> of it is moved onto it; farther away the agent reports
 /// <see cref="IsOnNavMesh"/> false and stays still until it is placed again. Moving the object's
 /// transform while the agent is enabled also places it again (keeping its destination), and so does
-/// disabling and enabling it (which forgets the destination).</para>
+/// disabling and enabling it (which forgets the destination). A small nudge of the transform is
+/// simply taken up.</para>
 /// </summary>
 public sealed class NavAgent : Behaviour
 {
@@ -53,6 +54,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Seconds an agent pressed against a standing crowd waits before it settles.</summary>
     internal const float SettleTime = 0.5f;
     private const float TouchGap = 0.1f;
+    private const float NudgeDistance = 1f;
     private const float NearGap = 0.5f;
     internal bool PlanQueued;
     internal readonly int[] Neighbours = new int[MaxNeighbours];
@@ -245,11 +247,22 @@ public sealed class NavAgent : Behaviour
         if (replan && mesh is not null) SetDestination(Destination);
     }
 
-    /// <summary>Someone moved the object since the last step: take up the new position and keep the destination.</summary>
+    /// <summary>
+    /// Someone moved the object since the last step. A nudge (shorter than <see cref="NudgeDistance"/>)
+    /// is taken up and the walk goes on; a longer move places the agent anew and plans its destination again.
+    /// </summary>
     internal void FollowExternalMove(NavMesh mesh)
     {
         var current = Transform.Position;
-        if (Vector3.DistanceSquared(current, LastWrittenPosition) <= 1e-6f) return;
+        float moved = Vector3.DistanceSquared(current, LastWrittenPosition);
+        if (moved <= 1e-6f) return;
+        if (IsOnNavMesh && moved < NudgeDistance * NudgeDistance && mesh.SamplePosition(current, MathF.Max(0f, SnapDistance), out var hit))
+        {
+            Position = new Vector2(hit.Position.X, hit.Position.Z);
+            Polygon = hit.Polygon;
+            WriteTransform(hit.Position);
+            return;
+        }
         Seat(mesh, current);
         if (_hasDestination && IsOnNavMesh) World.Navigation.RequestPlan(this);
     }

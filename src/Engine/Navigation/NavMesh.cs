@@ -111,6 +111,15 @@ public sealed partial class NavMesh
         cz1 = Math.Clamp((int)MathF.Floor((maxZ - _originZ) / _cellSize), 0, _cellsZ - 1);
     }
 
+    /// <summary>The four corners of a polygon, counter-clockwise seen from above (for drawing the mesh).</summary>
+    public void GetPolygonCorners(int polygon, Span<Vector3> corners)
+    {
+        corners[0] = new Vector3(X0[polygon], Height, LowZ0[polygon]);
+        corners[1] = new Vector3(X1[polygon], Height, LowZ1[polygon]);
+        corners[2] = new Vector3(X1[polygon], Height, HighZ1[polygon]);
+        corners[3] = new Vector3(X0[polygon], Height, HighZ0[polygon]);
+    }
+
     // ------------------------------------------------------------------ point queries
 
     /// <summary>True when (x, z) lies in polygon p (borders included).</summary>
