@@ -24,6 +24,9 @@ public sealed class NavAgent : Behaviour
     private float _speed = 3.5f;
     private float _acceleration = 8f;
     private float _radius = 0.5f;
+    private float _angularSpeed = 120f;
+    private float _stoppingDistance;
+    private float _snapDistance = 1f;
     private bool _isStopped;
 
     // Path: corners [0, _cornerCount), the agent heads for _corners[_cornerIndex].
@@ -64,27 +67,35 @@ public sealed class NavAgent : Behaviour
     public float Speed
     {
         get => _speed;
-        set => _speed = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+        set => _speed = Checked(value, 0f, 3.5f, nameof(Speed));
     }
 
     /// <summary>How fast the velocity may change, in units per second squared.</summary>
     public float Acceleration
     {
         get => _acceleration;
-        set => _acceleration = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+        set => _acceleration = Checked(value, 0f, 8f, nameof(Acceleration));
     }
 
     /// <summary>Turning speed toward the direction of movement, in degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 120f;
+    public float AngularSpeed
+    {
+        get => _angularSpeed;
+        set => _angularSpeed = Checked(value, 0f, 120f, nameof(AngularSpeed));
+    }
 
     /// <summary>The agent stops this far from its destination (measured along the path).</summary>
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set => _stoppingDistance = Checked(value, 0f, 0f, nameof(StoppingDistance));
+    }
 
     /// <summary>Body radius for keeping clear of other agents. Obstacles are kept clear by the mesh's own radius.</summary>
     public float Radius
     {
         get => _radius;
-        set => _radius = float.IsFinite(value) ? MathF.Max(0.01f, value) : 0.5f;
+        set => _radius = Checked(value, 0.01f, 0.5f, nameof(Radius));
     }
 
     /// <summary>Slow down before the end of the path so as to stop at it rather than overshoot.</summary>
@@ -97,7 +108,11 @@ public sealed class NavAgent : Behaviour
     public bool UpdateRotation { get; set; } = true;
 
     /// <summary>How far a position off the mesh may be from it for the agent to be moved onto it.</summary>
-    public float SnapDistance { get; set; } = 1f;
+    public float SnapDistance
+    {
+        get => _snapDistance;
+        set => _snapDistance = Checked(value, 0f, 1f, nameof(SnapDistance));
+    }
 
     /// <summary>True while the agent stands on the mesh; false when it was placed too far from it (or there is no mesh).</summary>
     public bool IsOnNavMesh { get; private set; }
@@ -222,7 +237,7 @@ public sealed class NavAgent : Behaviour
     {
         ClearPath();
         Halt();
-        if (mesh is not null && mesh.SamplePosition(position, MathF.Max(0f, SnapDistance), out var hit))
+        if (mesh is not null && mesh.SamplePosition(position, _snapDistance, out var hit))
         {
             IsOnNavMesh = true;
             Position = new Vector2(hit.Position.X, hit.Position.Z);
@@ -256,7 +271,7 @@ public sealed class NavAgent : Behaviour
         var current = Transform.Position;
         float moved = Vector3.DistanceSquared(current, LastWrittenPosition);
         if (moved <= 1e-6f) return;
-        if (IsOnNavMesh && moved < NudgeDistance * NudgeDistance && mesh.SamplePosition(current, MathF.Max(0f, SnapDistance), out var hit))
+        if (IsOnNavMesh && moved < NudgeDistance * NudgeDistance && mesh.SamplePosition(current, _snapDistance, out var hit))
         {
             Position = new Vector2(hit.Position.X, hit.Position.Z);
             Polygon = hit.Polygon;
@@ -404,7 +419,7 @@ public sealed class NavAgent : Behaviour
         float difference = wanted - current;
         if (difference > MathF.PI) difference -= 2f * MathF.PI;
         else if (difference < -MathF.PI) difference += 2f * MathF.PI;
-        float maxTurn = MathF.Max(0f, AngularSpeed) * (MathF.PI / 180f) * deltaTime;
+        float maxTurn = _angularSpeed * (MathF.PI / 180f) * deltaTime;
         float yaw = current + Math.Clamp(difference, -maxTurn, maxTurn);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
@@ -413,6 +428,14 @@ public sealed class NavAgent : Behaviour
     {
         Transform.Position = position;
         LastWrittenPosition = Transform.Position;
+    }
+
+    /// <summary>A setting kept at least <paramref name="min"/>; a value that is not a number is refused (logged) for the fallback.</summary>
+    private float Checked(float value, float min, float fallback, string setting)
+    {
+        if (float.IsFinite(value)) return MathF.Max(min, value);
+        if (SceneObject is not null) World.Log.Error($"NavAgent on '{Name}': {setting} {value} is not a number; {fallback} is used.");
+        return fallback;
     }
 
     private Vector2 Corner(int i) => new(_corners[i].X, _corners[i].Z);

@@ -305,4 +305,25 @@ public class NavAgentTests
         Assert.True(NavArena.SmallestGap(all) >= -0.02f, $"overlap {NavArena.SmallestGap(all)}");
         Assert.All(chasers, z => Assert.True(Vector3.Distance(z.Transform.Position, Vector3.Zero) < 5f, $"zombie at {z.Transform.Position}"));
     }
+
+    [Fact]
+    public void SettingsThatAreNotNumbersAreRefusedWithALogLineAndTheAgentStillWalks()
+    {
+        var arena = new NavArena(30);
+        var agent = arena.SpawnAgent(Vector3.Zero);
+        agent.Speed = float.NaN;
+        agent.StoppingDistance = float.PositiveInfinity;
+        agent.AngularSpeed = float.NaN;
+        agent.Speed = -2f; // below the least speed: no speed, not an error
+
+        Assert.Equal(3, arena.Headless.Errors.Count);
+        Assert.Contains("Speed NaN", arena.Headless.Errors[0]);
+        Assert.Equal(0f, agent.Speed);
+        Assert.Equal(0f, agent.StoppingDistance);
+        Assert.Equal(120f, agent.AngularSpeed);
+        agent.Speed = 4f;
+        agent.SetDestination(new Vector3(5, 0, 5));
+        arena.Step(3f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, 5)) < 0.05f);
+    }
 }
