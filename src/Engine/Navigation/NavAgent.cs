@@ -37,6 +37,7 @@ public sealed class NavAgent : Behaviour
     private int _destinationPolygon = -1;
     private bool _hasDestination;
     private bool _waitingForMesh;
+    private bool _pathTruncated;
 
     // Simulation state on the ground plane (x, z), owned by the navigation step.
     internal int Slot = -1;
@@ -296,13 +297,15 @@ public sealed class NavAgent : Behaviour
     internal void PlanWithSearch(NavMesh mesh)
     {
         var goal = new Vector2(Destination.X, Destination.Z);
-        int count = mesh.FindPath(Position, Polygon, goal, _destinationPolygon, _corners, out var status);
+        int count = mesh.FindPath(Position, Polygon, goal, _destinationPolygon, _corners, out var status, out bool truncated);
         AcceptPath(count, status, goal);
+        _pathTruncated = truncated;
     }
 
     private void AcceptPath(int count, NavPathStatus status, Vector2 goal)
     {
         PlanQueued = false;
+        _pathTruncated = false;
         _cornerCount = count;
         _cornerIndex = count > 1 ? 1 : 0;
         PathStatus = status;
@@ -331,10 +334,9 @@ public sealed class NavAgent : Behaviour
         for (int i = _cornerIndex + 1; i < _cornerCount; i++) remaining += Vector2.Distance(Corner(i - 1), Corner(i));
         RemainingDistance = remaining;
 
-        if (_cornerIndex == _cornerCount - 1 && PathStatus == NavPathStatus.Partial && toTarget <= reach && !PlanQueued
-            && Vector2.DistanceSquared(target, _plannedGoal) > 0.01f)
+        if (_pathTruncated && _cornerIndex == _cornerCount - 1 && toTarget <= reach && !PlanQueued)
         {
-            navigation.RequestPlan(this); // the end of a cut-short path: plan the rest
+            navigation.RequestPlan(this); // the end of a path cut short by the corner buffer: plan the rest
         }
         if (_cornerIndex > 0 && !PlanQueued && DistanceToSegment(Position, Corner(_cornerIndex - 1), target) > navigation.OffPathDistance)
         {

@@ -18,20 +18,21 @@ public sealed partial class NavMesh
         if (corners.Length < 2) return 0;
         if (!FindNearest(new Vector2(from.X, from.Z), snapDistance, out var start, out int startPolygon)) return 0;
         if (!FindNearest(new Vector2(to.X, to.Z), snapDistance, out var goal, out int goalPolygon)) return 0;
-        return FindPath(start, startPolygon, goal, goalPolygon, corners, out status);
+        return FindPath(start, startPolygon, goal, goalPolygon, corners, out status, out _);
     }
 
     public int FindPath(Vector3 from, Vector3 to, Span<Vector3> corners) => FindPath(from, to, corners, out _);
 
     /// <summary>The path between two points already on the mesh, with their polygons known.</summary>
-    internal int FindPath(Vector2 start, int startPolygon, Vector2 goal, int goalPolygon, Span<Vector3> corners, out NavPathStatus status)
+    internal int FindPath(Vector2 start, int startPolygon, Vector2 goal, int goalPolygon, Span<Vector3> corners, out NavPathStatus status, out bool truncated)
     {
         status = NavPathStatus.Invalid;
+        truncated = false;
         if (corners.Length < 2 || startPolygon < 0 || goalPolygon < 0) return 0;
         int reached = _search.Run(this, start, startPolygon, goal, goalPolygon);
         bool complete = reached == goalPolygon;
         if (!complete) goal = ClosestPoint(reached, goal);
-        int count = _search.StringPull(this, start, goal, corners, out bool truncated);
+        int count = _search.StringPull(this, start, goal, corners, out truncated);
         status = complete && !truncated ? NavPathStatus.Complete : NavPathStatus.Partial;
         return count;
     }

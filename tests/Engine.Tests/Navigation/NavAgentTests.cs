@@ -326,4 +326,24 @@ public class NavAgentTests
         arena.Step(3f);
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, 5)) < 0.05f);
     }
+
+    [Fact]
+    public void APathWithMoreCornersThanTheBufferIsFollowedToTheEnd()
+    {
+        // A serpentine of 30 walls with the gap at alternate ends: some 60 corners.
+        var walls = new List<TestBox> { new(-10.7f, 0, 1, 80), new(10.7f, 0, 1, 80) };
+        for (int k = 0; k < 30; k++) walls.Add(new TestBox(k % 2 == 0 ? -2 : 2, -36 + k * 2.5f, 16, 0.4f));
+        var arena = new NavArena(80, walls.ToArray());
+        var agent = arena.SpawnAgent(new Vector3(0, 0, -38), speed: 20f);
+        agent.Acceleration = 200f;
+        agent.AngularSpeed = 3600f;
+        agent.SetDestination(new Vector3(0, 0, 38));
+        arena.Headless.StepFrames(1);
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.Equal(NavAgent.MaxPathCorners - 1, agent.PathCorners.Length);
+
+        arena.Step(40f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(0, 0, 38)) < 0.05f, $"at {agent.Transform.Position}");
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+    }
 }
