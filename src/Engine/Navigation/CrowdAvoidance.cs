@@ -5,7 +5,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// Keeps agents clear of each other. Each agent picks, from a fan of velocities around the one its
 /// path asks for, the one that best trades staying on course against time to collision with its
-/// nearest neighbours (a sampled velocity-obstacle test; moving neighbours share the effort). Bodies
+/// nearest neighbours (a sampled velocity-obstacle test; moving neighbours share the effort, less
+/// important ones are not avoided: they give way). Bodies
 /// that still overlap after moving are pushed apart, the agent that gives way taking the push: the
 /// one of lower priority, else the one that moves, else both by half. Every push stays on the mesh.
 /// </summary>
@@ -81,21 +82,25 @@ internal static class CrowdAvoidance
         // What each candidate is tested against: the neighbour's offset, the squared gap between the
         // bodies, and its velocity relative to a candidate v written as (scale * v - shift). A neighbour
         // that moves avoids too, so each takes half of the change (reciprocal avoidance).
-        int count = a.NeighbourCount;
+        // Neighbours less important than this agent give way to it, so it does not avoid them.
+        int count = 0;
         Span<Vector2> offsets = stackalloc Vector2[NavAgent.MaxNeighbours];
         Span<Vector2> shifts = stackalloc Vector2[NavAgent.MaxNeighbours];
         Span<float> gaps = stackalloc float[NavAgent.MaxNeighbours];
         Span<float> scales = stackalloc float[NavAgent.MaxNeighbours];
-        for (int n = 0; n < count; n++)
+        for (int n = 0; n < a.NeighbourCount; n++)
         {
             var b = agents[a.Neighbours[n]];
-            offsets[n] = b.Position - a.Position;
+            if (b.AvoidancePriority > a.AvoidancePriority) continue;
+            offsets[count] = b.Position - a.Position;
             float combined = a.Radius + b.Radius;
-            gaps[n] = offsets[n].LengthSquared() - combined * combined;
+            gaps[count] = offsets[count].LengthSquared() - combined * combined;
             bool reciprocal = b.IsMoving;
-            scales[n] = reciprocal ? 2f : 1f;
-            shifts[n] = reciprocal ? a.SteerVelocity + b.SteerVelocity : b.SteerVelocity;
+            scales[count] = reciprocal ? 2f : 1f;
+            shifts[count] = reciprocal ? a.SteerVelocity + b.SteerVelocity : b.SteerVelocity;
+            count++;
         }
+        if (count == 0) return desired;
 
         // Nobody in the way within the horizon: the desired velocity has the lowest penalty of all.
         if (SoonestCollision(desired, count, offsets, gaps, scales, shifts) >= Horizon) return desired;

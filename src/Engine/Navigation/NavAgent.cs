@@ -102,7 +102,10 @@ public sealed class NavAgent : Behaviour
     /// <summary>Slow down before the end of the path so as to stop at it rather than overshoot.</summary>
     public bool AutoBraking { get; set; } = true;
 
-    /// <summary>When two agents press into each other, the one with the higher number gives way (0 is the most important).</summary>
+    /// <summary>
+    /// When two agents meet, the one with the higher number gives way (0 is the most important): it is
+    /// pushed aside, and the other neither steers round it nor waits behind it.
+    /// </summary>
     public int AvoidancePriority { get; set; } = 50;
 
     /// <summary>Turn the transform toward the movement; off when something else steers the facing.</summary>
@@ -393,7 +396,7 @@ public sealed class NavAgent : Behaviour
         for (int n = 0; n < NeighbourCount; n++)
         {
             var other = agents[Neighbours[n]];
-            if (!other.Standing) continue;
+            if (!other.Standing || other.AvoidancePriority > AvoidancePriority) continue; // the less important give way
             var offset = other.Position - Position;
             if (Vector2.Dot(offset, direction) <= 0f) continue;
             smallest = MathF.Min(smallest, offset.Length() - _radius - other._radius);

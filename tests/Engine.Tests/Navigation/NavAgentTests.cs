@@ -346,4 +346,27 @@ public class NavAgentTests
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(0, 0, 38)) < 0.05f, $"at {agent.Transform.Position}");
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
     }
+
+    [Fact]
+    public void AnImportantAgentWalksThroughACrowdOfLessImportantOnes()
+    {
+        var arena = new NavArena(40);
+        var player = arena.SpawnAgent(Vector3.Zero, "Player");
+        player.AvoidancePriority = 0;
+        var crowd = new List<NavAgent>();
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.PI / 8f;
+            var zombie = arena.SpawnAgent(new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 10f, "Zombie", stoppingDistance: 0.5f);
+            arena.Chase(zombie, player.Transform);
+            crowd.Add(zombie);
+        }
+        arena.Step(8f); // they gather and settle round it
+
+        player.SetDestination(new Vector3(5, 0, 0));
+        arena.Step(3f);
+        Assert.True(Vector3.Distance(player.Transform.Position, new Vector3(5, 0, 0)) < 0.1f, $"player at {player.Transform.Position}");
+        var all = new List<NavAgent>(crowd) { player };
+        Assert.True(NavArena.SmallestGap(all) >= -0.02f, $"overlap {NavArena.SmallestGap(all)}");
+    }
 }
