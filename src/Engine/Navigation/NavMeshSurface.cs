@@ -7,6 +7,13 @@ namespace Engine.Navigation;
 /// Builds the scene's navigation mesh from its level geometry when it is activated, that is when its
 /// scene starts (the whole scene tree exists by then). The covered area is centred on this object's
 /// position plus <see cref="Center"/>. Call <see cref="Build"/> again after the level changed.
+/// <para>Level geometry is every enabled, static (no body), solid (not a trigger) collider on an
+/// active object of the chosen layers, except on objects that carry a <see cref="NavAgent"/>. A ground
+/// plane is the ground (walkable inside the area); without one, the top of the widest box is the
+/// ground height. A box whose top is within <see cref="StepHeight"/> of the ground is floor when it is
+/// at least one agent wide, else it is stepped over; a box that rises higher and reaches below
+/// <see cref="AgentHeight"/> is an obstacle; a box higher up is walked under. Obstacles grow by
+/// <see cref="AgentRadius"/>, and the floor's outer border shrinks by it.</para>
 /// </summary>
 public sealed class NavMeshSurface : Behaviour
 {

@@ -61,13 +61,25 @@ public sealed class NavigationWorld
         return mesh;
     }
 
-    /// <summary>Builds the mesh from the level's static colliders (see <see cref="LevelGeometryReader"/>) and makes it the world's mesh.</summary>
+    /// <summary>
+    /// Builds the mesh from the level's static colliders (what counts as ground, floor and obstacle is
+    /// told at <see cref="NavMeshSurface"/>) and makes it the world's mesh. A level without ground gets
+    /// an empty mesh and an error line.
+    /// </summary>
     public NavMesh BuildFromScene(NavMeshBuildSettings settings)
     {
         long start = Stopwatch.GetTimestamp();
         var input = LevelGeometryReader.Read(_world, settings);
-        var mesh = input is null ? NavMesh.Empty(0f, settings.AgentRadius) : NavMeshBuilder.Build(input);
-        Report(mesh, start, input is null ? "no ground" : $"{input.ObstacleCount} obstacles, {input.FloorCount} floor boxes");
+        if (input is null)
+        {
+            // The reader has said why.
+            var empty = NavMesh.Empty(0f, settings.AgentRadius);
+            LastBuildMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            SetMesh(empty);
+            return empty;
+        }
+        var mesh = NavMeshBuilder.Build(input);
+        Report(mesh, start, $"{input.ObstacleCount} obstacles, {input.FloorCount} floor boxes");
         SetMesh(mesh);
         return mesh;
     }
@@ -75,7 +87,7 @@ public sealed class NavigationWorld
     private void Report(NavMesh mesh, long start, string what)
     {
         LastBuildMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (mesh.PolygonCount == 0) _world.Log.Error($"Navigation: the navigation mesh is empty ({what}); agents will not move.");
+        if (mesh.PolygonCount == 0) _world.Log.Error($"Navigation: the navigation mesh is empty ({what}: nothing is left to walk on); agents will not move.");
         else _world.Log.Info($"Navigation: mesh of {mesh.PolygonCount} polygons built from {what} in {LastBuildMilliseconds:0.##} ms.");
     }
 
