@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Desktop;
 
 /// <summary>What the player or a test asked for on the command line.</summary>
-internal sealed record HostOptions
+public sealed record HostOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

@@ -46,21 +46,35 @@ internal sealed class FrameTimings
         if (headless) return $"timing: {_count} frames, simulation median {sim:0.000} ms";
         double draw = Median(_drawing, n);
         double frame = Median(_frame, n);
+        double slow = Percentile(_frame, n, 0.95);
         double calls = Median(Array.ConvertAll(_drawCalls, c => (double)c), n);
         double work = sim + draw;
         return $"timing: {_count} frames, simulation median {sim:0.000} ms, drawing median {draw:0.000} ms, " +
-               $"frame interval median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps, paced to 60), " +
+               $"frame interval median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps, paced to 60), 95th percentile {slow:0.000} ms, " +
                $"simulation + drawing {work:0.000} ms (room for {1000.0 / Math.Max(work, 1e-6):0} fps), draw calls median {calls:0}";
     }
 
     /// <summary>Median of the first <paramref name="n"/> values, skipping the first frames (shader compiles, first uploads) when there are enough.</summary>
     internal static double Median(double[] values, int n)
     {
+        var sorted = Settled(values, n);
+        int m = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[m] : (sorted[m - 1] + sorted[m]) / 2.0;
+    }
+
+    /// <summary>The value below which the given share of the settled frames fall.</summary>
+    internal static double Percentile(double[] values, int n, double share)
+    {
+        var sorted = Settled(values, n);
+        return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
+    private static double[] Settled(double[] values, int n)
+    {
         int skip = n > 20 ? Math.Min(10, n / 10) : 0;
         var copy = new double[n - skip];
         Array.Copy(values, skip, copy, 0, copy.Length);
         Array.Sort(copy);
-        int m = copy.Length / 2;
-        return copy.Length % 2 == 1 ? copy[m] : (copy[m - 1] + copy[m]) / 2.0;
+        return copy;
     }
 }

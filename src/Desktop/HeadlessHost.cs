@@ -27,6 +27,7 @@ internal static class HeadlessHost
             }
         }
         world.Quit();
+        world.Log.Info($"Quit: the world's quit hooks ran after {timings.Count} frames.");
         if (options.Frames is not null) Console.WriteLine(timings.Summary(headless: true));
         return 0;
     }

@@ -91,6 +91,7 @@ internal static class WindowHost
         }
 
         world.Quit();
+        world.Log.Info($"Quit: the world's quit hooks ran after {timings.Count} frames.");
         if (options.Frames is not null) Console.WriteLine(timings.Summary(headless: false));
         if (DrawProfile.Enabled) Console.WriteLine(DrawProfile.Summary());
         sceneRenderer.Dispose();

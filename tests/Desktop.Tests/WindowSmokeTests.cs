@@ -1,40 +1,128 @@
-using System.Diagnostics;
-
 namespace Desktop.Tests;
 
+/// <summary>The real host in a real window (under xvfb-run in CI): it opens, draws, writes its screenshot and quits cleanly.</summary>
 public class WindowSmokeTests
 {
-    private static (int ExitCode, string Error) RunHost(string args, bool withDisplay)
-    {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(exe);
-        foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(a);
-        if (!withDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        using var p = Process.Start(start)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the host did not exit");
-        return (p.ExitCode, stderr.Result);
-    }
-
     [Fact]
     public void TheWindowOpensStepsFramesAndQuits()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "tests run under xvfb-run (see README)");
-        var (code, error) = RunHost("--frames 30", withDisplay: true);
+        HostProcess.RequireDisplay();
+        var data = HostProcess.TempFolder();
+        var (code, _, error) = HostProcess.Run(["--frames", "30", "--data-dir", data]);
         Assert.True(code == 0, error);
     }
 
     [Fact]
     public void WithoutADisplayTheHostSaysHowToRunItAndFails()
     {
-        var (code, error) = RunHost("--frames 5", withDisplay: false);
+        var (code, _, error) = HostProcess.Run("--frames 5", withDisplay: false);
         Assert.NotEqual(0, code);
         Assert.Contains("xvfb-run", error);
+        Assert.Contains("--headless", error);
+    }
+
+    [Fact]
+    public void TheShowcaseDrawsALitSceneAndTheQuitHooksRun()
+    {
+        HostProcess.RequireDisplay();
+        var folder = HostProcess.TempFolder();
+        var data = Path.Combine(folder, "data");
+        // Folders that do not exist yet: the host makes them.
+        var shot = Path.Combine(folder, "pictures", "nested", "showcase.png");
+        var run = HostProcess.Run(["--scene", "showcase", "--frames", "240", "--fixed-step", "--seed", "5", "--screenshot", shot, "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Error);
+
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var counts = new Dictionary<int, int>();
+        for (int y = 0; y < png.Height; y++)
+        for (int x = 0; x < png.Width; x++)
+            counts[png.Rgb(x, y)] = counts.GetValueOrDefault(png.Rgb(x, y)) + 1;
+        int mostCommon = counts.Values.Max();
+        Assert.True(counts.Count > 3000, $"only {counts.Count} distinct colours: not a drawn scene");
+        Assert.True(mostCommon < png.Width * png.Height * 0.3, $"one colour covers {mostCommon} of {png.Width * png.Height} pixels");
+
+        // Sky above (blue over red), ground below (blue the weakest channel).
+        var sky = Mean(png, 450, 0, 1100, 40);
+        var ground = Mean(png, 0, png.Height / 2, png.Width, png.Height);
+        Assert.True(sky.B > sky.R, $"the top of the picture is not sky: {sky}");
+        Assert.True(ground.B < ground.R && ground.B < ground.G, $"the bottom of the picture is not ground: {ground}");
+
+        Assert.Contains("timing:", run.Output);
+        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("Screenshot written", log);
+        Assert.Contains("quit hooks ran", log);
+    }
+
+    [Fact]
+    public void PlusXIsOnTheRightOfTheScreenAndPlusYAbove()
+    {
+        HostProcess.RequireDisplay();
+        var folder = HostProcess.TempFolder();
+        var shot = Path.Combine(folder, "axes.png");
+        var run = HostProcess.Run(["--scene", "axes", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        var png = PngImage.Read(shot);
+        var red = Centroid(png, p => p.R > 150 && p.G < 90 && p.B < 90);
+        var blue = Centroid(png, p => p.B > 150 && p.R < 90 && p.G < 120);
+        var green = Centroid(png, p => p.G > 150 && p.R < 100 && p.B < 100);
+        Assert.True(red.X > png.Width * 0.6, $"the +x marker is at x {red.X}");
+        Assert.True(blue.X < png.Width * 0.4, $"the -x marker is at x {blue.X}");
+        Assert.True(green.Y < red.Y - 50, $"the +y marker ({green.Y}) is not above the others ({red.Y})");
+    }
+
+    [Fact]
+    public void HeadlessRunsTheSimulationWithoutAWindow()
+    {
+        var data = HostProcess.TempFolder();
+        var run = HostProcess.Run(["--headless", "--frames", "120", "--scene", "showcase", "--data-dir", data], withDisplay: false);
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains("simulation median", run.Output);
+        Assert.Contains("quit hooks ran", File.ReadAllText(Path.Combine(data, "log.txt")));
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsRefusedWithTheListOfScenes()
+    {
+        var run = HostProcess.Run(["--headless", "--scene", "nowhere", "--data-dir", HostProcess.TempFolder()], withDisplay: false);
+        Assert.Equal(64, run.ExitCode);
+        Assert.Contains("nowhere", run.Error);
+        Assert.Contains("showcase", run.Error);
+    }
+
+    [Fact]
+    public void ABadOptionGetsAClearMessageAndTheUsageExitCode()
+    {
+        var run = HostProcess.Run("--frames zero", withDisplay: false);
+        Assert.Equal(64, run.ExitCode);
+        Assert.Contains("--frames", run.Error);
+        Assert.Contains("--help", run.Error);
+    }
+
+    private static (double R, double G, double B) Mean(PngImage png, int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            var p = png.Pixel(x, y);
+            r += p.R; g += p.G; b += p.B; n++;
+        }
+        return (r / n, g / n, b / n);
+    }
+
+    private static (double X, double Y) Centroid(PngImage png, Func<(byte R, byte G, byte B), bool> match)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < png.Height; y++)
+        for (int x = 0; x < png.Width; x++)
+        {
+            if (!match(png.Pixel(x, y))) continue;
+            sx += x; sy += y; n++;
+        }
+        Assert.True(n > 200, "the marker is not in the picture");
+        return (sx / n, sy / n);
     }
 }

@@ -18,7 +18,8 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
     /// </summary>
     public static RaylibSoundDevice? TryOpen(DevLog log)
     {
-        // Raylib warns on its own when the device fails; one line from us is enough.
+        // Raylib and ALSA complain on their own when the device fails; one line from us is enough.
+        AlsaQuiet.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();

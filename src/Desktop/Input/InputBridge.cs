@@ -130,7 +130,7 @@ internal sealed class InputBridge
     }
 
     /// <summary>The first shortcut for the key whose control a tap on its centre would reach now.</summary>
-    private static KeyShortcut? ReachableShortcut(World world, IReadOnlyList<KeyShortcut> shortcuts, string key)
+    internal static KeyShortcut? ReachableShortcut(World world, IReadOnlyList<KeyShortcut> shortcuts, string key)
     {
         for (int i = 0; i < shortcuts.Count; i++)
         {

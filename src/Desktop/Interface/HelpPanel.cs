@@ -40,7 +40,8 @@ internal sealed class HelpPanel
             if (_shownFor > HintSeconds) return;
             float fade = Math.Clamp((HintSeconds - _shownFor) / 1.5f, 0f, 1f);
             var hint = new Color((byte)255, (byte)255, (byte)255, (byte)(200 * fade));
-            Raylib.DrawTextEx(_fonts.Regular, "F1  controls", new Vector2(16 * unit, height - 34 * unit), 18 * unit, 1f, hint);
+            var extent = Raylib.MeasureTextEx(_fonts.Regular, "F1  controls", 18 * unit, 1f);
+            Raylib.DrawTextEx(_fonts.Regular, "F1  controls", new Vector2(width - extent.X - 16 * unit, 14 * unit), 18 * unit, 1f, hint);
             return;
         }
 

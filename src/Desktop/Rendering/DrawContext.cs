@@ -103,6 +103,14 @@ internal sealed class DrawContext : IDisposable
         Halos.AppendQuad(centre - right - up, centre - right + up, centre + right + up, centre + right - up, colour);
     }
 
+    /// <summary>A soft pool of light on the ground round a point below a lamp, facing up.</summary>
+    public void AddGroundGlow(Vector3 centre, float radius, Raylib_cs.Color colour)
+    {
+        var x = new Vector3(radius, 0f, 0f);
+        var z = new Vector3(0f, 0f, radius);
+        Halos.AppendQuad(centre - x - z, centre - x + z, centre + x + z, centre + x - z, colour);
+    }
+
     // ------------------------------------------------------------------ things worn on animated heads
 
     public void AddHeadAnchor(Transform anchor, in Matrix4x4 restToPosed) => _headAnchors.Add((anchor, restToPosed));

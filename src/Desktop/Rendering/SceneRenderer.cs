@@ -69,7 +69,6 @@ internal sealed class SceneRenderer : IDisposable
         DrawProfile.Start();
         _context.Begin(world, view);
         GatherLight(world, camera);
-        if (Environment.GetEnvironmentVariable("P_NOSHADOW") is not null) _lighting.Shadows = false;
         if (_lighting.Shadows) _context.CastShadowsFrom(_lighting.SunDirection);
         // Characters first: they stand in front of most of the scene.
         _characters.Paint(_context);
@@ -77,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
         _renderers.Paint(_context);
         DrawProfile.Mark("renderers");
         _particles.Paint(_context);
+        AddLightPools();
         DrawProfile.Mark("particles");
         var entries = _context.Batches.Entries;
         for (int i = 0; i < entries.Count; i++) entries[i].Batch.Upload();
@@ -183,7 +183,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private bool DrawShadowMap(in View view)
     {
-        int resolution = Math.Clamp(Environment.GetEnvironmentVariable("P_SHADOWRES") is { } r ? int.Parse(r) : _context.Quality.ShadowResolution, 256, 4096);
+        int resolution = Math.Clamp(_context.Quality.ShadowResolution, 256, 4096);
         if (_shadowMap is null || _shadowMap.Resolution != resolution)
         {
             _shadowMap?.Dispose();
@@ -197,6 +197,30 @@ internal sealed class SceneRenderer : IDisposable
             if (entries[i].Pass == BatchPass.ShadowCaster) entries[i].Batch.Draw(depth);
         _shadowMap.End();
         return true;
+    }
+
+    /// <summary>Height of the ground that light pools lie on (levels stand on y = 0).</summary>
+    private const float GroundHeight = 0f;
+
+    /// <summary>
+    /// Light is worked out per vertex, so a lamp above a large floor tile would light only the
+    /// tile's corners; a soft pool drawn on the ground under each point light shows where it shines.
+    /// </summary>
+    private void AddLightPools()
+    {
+        var lights = _lighting.PointLights;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            var light = lights[i];
+            float height = light.Position.Y - GroundHeight;
+            if (height < 0f || height > light.Range * 0.9f) continue;
+            float closeness = 1f - height / light.Range;
+            var colour = light.Colour * (0.45f * closeness * closeness);
+            float radius = light.Range * 0.6f * closeness;
+            var centre = new Vector3(light.Position.X, GroundHeight + 0.03f, light.Position.Z);
+            if (!_context.View.MaySee(centre, radius)) continue;
+            _context.AddGroundGlow(centre, radius, Colours.ToRay(Vector3.Min(colour, Vector3.One)));
+        }
     }
 
     private void EnsureScaledTarget(int width, int height)

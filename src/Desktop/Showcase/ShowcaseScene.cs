@@ -331,6 +331,21 @@ internal static class ShowcaseScene
         return texture;
     }
 
+    /// <summary>A white disc with a soft edge, for round interface pictures.</summary>
+    private static Texture2D Disc(int size)
+    {
+        var texture = new Texture2D(size, size, "Disc");
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+            byte alpha = (byte)(Math.Clamp(r - d, 0f, 1f) * 255f);
+            texture.SetPixel(x, y, new Color32(255, 255, 255, alpha));
+        }
+        return texture;
+    }
+
     // ------------------------------------------------------------------ the interface
 
     private static void BuildInterface(World world)
@@ -362,8 +377,9 @@ internal static class ShowcaseScene
         hpLabel.FontSize = 16;
         hpLabel.Alignment = TextAnchor.MiddleCenter;
 
-        var timer = Element(world, canvas, "Reload", new Vector2(1, 0), new Vector2(-170, 40), new Vector2(64, 64), new Vector2(0.5f, 0.5f));
+        var timer = Element(world, canvas, "Reload", new Vector2(1, 0), new Vector2(-240, 40), new Vector2(60, 60), new Vector2(0.5f, 0f));
         var timerImage = timer.AddBehaviour<Image>();
+        timerImage.Sprite = new Sprite(Disc(64));
         timerImage.Color = new Color(1f, 0.77f, 0.36f, 0.9f);
         timerImage.FillMethod = ImageFillMethod.Radial360;
         timer.AddBehaviour<SpinFill>();

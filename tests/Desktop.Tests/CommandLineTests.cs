@@ -1,0 +1,64 @@
+namespace Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, HostOptions> GoodLines => new()
+    {
+        { "", new HostOptions() },
+        { "--data-dir /tmp/x --scene menu", new HostOptions { DataDirectory = "/tmp/x", SceneName = "menu" } },
+        { "--frames 300 --fixed-step --seed -42", new HostOptions { Frames = 300, FixedStep = true, Seed = -42 } },
+        { "--screenshot out/Shot.PNG --size 640x480", new HostOptions { ScreenshotPath = "out/Shot.PNG", Width = 640, Height = 480 } },
+        { "--headless --frames 1", new HostOptions { Headless = true, Frames = 1 } },
+        { "--size 1920X1080 --help", new HostOptions { Width = 1920, Height = 1080, Help = true } },
+        // The last of a repeated option wins.
+        { "--scene a --scene b", new HostOptions { SceneName = "b" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void GoodOptionsAreRead(string line, HostOptions expected)
+    {
+        var options = CommandLine.Parse(Split(line), out string error);
+        Assert.True(options is not null, error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames needs a whole number")]
+    [InlineData("--frames -3", "--frames needs a whole number")]
+    [InlineData("--frames 2.5", "--frames needs a whole number")]
+    [InlineData("--seed x", "--seed needs a whole number")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
+    [InlineData("--size 1280", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size 100x720", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size x720", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size 1280x720x3", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--screenshot shot.jpg", "must end in .png")]
+    [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("menu", "unknown option 'menu'")]
+    public void BadOptionsAreRefusedWithAReason(string line, string reason)
+    {
+        var options = CommandLine.Parse(Split(line), out string error);
+        Assert.Null(options);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void AnEmptyValueIsAMissingValue()
+    {
+        Assert.Null(CommandLine.Parse(["--data-dir", ""], out string error));
+        Assert.Contains("--data-dir needs a value", error);
+    }
+
+    [Fact]
+    public void TheUsageNamesEveryOption()
+    {
+        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--seed", "--fixed-step", "--size", "--headless", "--help" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Desktop.Input;
+using Engine.Core;
+using Engine.Input;
+using Engine.Testing;
+using Engine.UI;
+
+namespace Desktop.Tests;
+
+public class KeyShortcutTests
+{
+    private sealed class Screen
+    {
+        public readonly HeadlessWorld Headless = new();
+        public readonly SceneObject Canvas;
+        public readonly List<string> Clicks = new();
+
+        public Screen()
+        {
+            Headless.World.Input.ScreenSize = new Vector2(1280, 720);
+            SceneObject canvas = null!;
+            Headless.World.Construct(() =>
+            {
+                canvas = Headless.World.CreateObject("Canvas");
+                canvas.AddBehaviour<Canvas>();
+            });
+            Canvas = canvas;
+        }
+
+        public KeyShortcut Button(string name, Vector2 position, params string[] keys)
+        {
+            KeyShortcut shortcut = null!;
+            Headless.World.Construct(() =>
+            {
+                var obj = Headless.World.CreateObject(name, Canvas);
+                obj.AddBehaviour<UiRect>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(100, 60));
+                obj.AddBehaviour<Image>();
+                obj.AddBehaviour<Button>().OnClick.AddListener(() => Clicks.Add(name));
+                shortcut = obj.AddBehaviour<KeyShortcut>().Bind(keys);
+            });
+            return shortcut;
+        }
+
+        public void Panel(Vector2 position)
+        {
+            Headless.World.Construct(() =>
+            {
+                var obj = Headless.World.CreateObject("Panel", Canvas);
+                obj.AddBehaviour<UiRect>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(300, 300));
+                obj.AddBehaviour<Image>();
+            });
+        }
+    }
+
+    [Fact]
+    public void TheKeyGoesToTheFirstControlATapCouldReach()
+    {
+        var screen = new Screen();
+        var covered = screen.Button("Back under the panel", Vector2.Zero, KeyNames.Escape);
+        var hidden = screen.Button("Hidden back", new Vector2(400, 0), KeyNames.Escape);
+        hidden.SceneObject.SetActive(false);
+        var other = screen.Button("Fire", new Vector2(-400, 200), KeyNames.Space);
+        var shown = screen.Button("Pause", new Vector2(-400, 0), "escape");
+        screen.Panel(Vector2.Zero);
+        var shortcuts = new List<KeyShortcut> { covered, hidden, other, shown };
+
+        var chosen = InputBridge.ReachableShortcut(screen.Headless.World, shortcuts, KeyNames.Escape);
+        Assert.Same(shown, chosen);
+        Assert.Null(InputBridge.ReachableShortcut(screen.Headless.World, shortcuts, KeyNames.Enter));
+    }
+
+    [Fact]
+    public void PressingAndReleasingTheChosenControlClicksItLikeATap()
+    {
+        var screen = new Screen();
+        var pause = screen.Button("Pause", new Vector2(0, 0), KeyNames.Escape, KeyNames.Backspace);
+        var chosen = InputBridge.ReachableShortcut(screen.Headless.World, [pause], KeyNames.Backspace);
+        Assert.Same(pause, chosen);
+        screen.Headless.World.Input.PressVirtual(chosen!.SceneObject, 1000);
+        screen.Headless.StepFrames(1);
+        Assert.Empty(screen.Clicks);
+        screen.Headless.World.Input.ReleaseVirtual(1000);
+        screen.Headless.StepFrames(1);
+        Assert.Equal(["Pause"], screen.Clicks);
+    }
+}
