@@ -25,6 +25,9 @@ internal sealed class FrameTimings
 
     public int Count => _count;
 
+    /// <summary>Managed bytes allocated per frame once the run settled (NaN when not measured).</summary>
+    public double AllocatedPerFrame { get; set; } = double.NaN;
+
     public static double Milliseconds(long startTicks, long endTicks) => (endTicks - startTicks) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Keeps one frame's figures; once the arrays are full the oldest are overwritten.</summary>
@@ -51,7 +54,8 @@ internal sealed class FrameTimings
         double work = sim + draw;
         return $"timing: {_count} frames, simulation median {sim:0.000} ms, drawing median {draw:0.000} ms, " +
                $"frame interval median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps, paced to 60), 95th percentile {slow:0.000} ms, " +
-               $"simulation + drawing {work:0.000} ms (room for {1000.0 / Math.Max(work, 1e-6):0} fps), draw calls median {calls:0}";
+               $"simulation + drawing {work:0.000} ms (room for {1000.0 / Math.Max(work, 1e-6):0} fps), draw calls median {calls:0}" +
+               (double.IsNaN(AllocatedPerFrame) ? "" : $", allocated per frame {AllocatedPerFrame:0} bytes");
     }
 
     /// <summary>Median of the first <paramref name="n"/> values, skipping the first frames (shader compiles, first uploads) when there are enough.</summary>

@@ -17,6 +17,8 @@ namespace Desktop;
 internal static class WindowHost
 {
     private const double TargetFrameSeconds = 1.0 / 60.0;
+    /// <summary>Frames after which caches are warm and batches have their size; garbage is counted from here.</summary>
+    private const int SettledFrame = 60;
 
     public static int Run(World world, HostOptions options, string scene, QuitSignal quit)
     {
@@ -37,7 +39,7 @@ internal static class WindowHost
         var voices = soundDevice is null ? null : new VoicePool(soundDevice);
         world.Audio.UseBackend(voices);
         var fonts = FontLibrary.Load(world.Log);
-        var sceneRenderer = new SceneRenderer(world.Log);
+        var sceneRenderer = new SceneRenderer(world.Log, fonts);
         var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
         var help = new HelpPanel(fonts);
         var input = new InputBridge();
@@ -48,6 +50,7 @@ internal static class WindowHost
 
         long previousStart = Stopwatch.GetTimestamp();
         long previousIntervalStart = previousStart;
+        long allocatedAtSettle = 0;
         for (long frame = 0; ; frame++)
         {
             long frameStart = Stopwatch.GetTimestamp();
@@ -83,7 +86,12 @@ internal static class WindowHost
             double interval = frame == 0 ? FrameTimings.Milliseconds(frameStart, drawEnd) : FrameTimings.Milliseconds(previousIntervalStart, frameStart);
             previousIntervalStart = frameStart;
             timings.Add(FrameTimings.Milliseconds(simulationStart, simulationEnd), FrameTimings.Milliseconds(simulationEnd, drawEnd), interval, DrawStats.Calls);
-            if (lastFrame || quit.Requested || Raylib.WindowShouldClose() || world.HasQuit) break;
+            if (frame == SettledFrame) allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
+            if (lastFrame || quit.Requested || Raylib.WindowShouldClose() || world.HasQuit)
+            {
+                if (frame > SettledFrame) timings.AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSettle) / (double)(frame - SettledFrame);
+                break;
+            }
 
             // ------------------------------------------------------------------ keep to 60 frames per second
             double spent = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;

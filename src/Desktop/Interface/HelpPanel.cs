@@ -11,6 +11,7 @@ namespace Desktop.Interface;
 internal sealed class HelpPanel
 {
     private const float HintSeconds = 8f;
+    private const string HintText = "F1  controls";
 
     private static readonly (string Keys, string Action)[] Controls =
     [
@@ -40,8 +41,8 @@ internal sealed class HelpPanel
             if (_shownFor > HintSeconds) return;
             float fade = Math.Clamp((HintSeconds - _shownFor) / 1.5f, 0f, 1f);
             var hint = new Color((byte)255, (byte)255, (byte)255, (byte)(200 * fade));
-            var extent = Raylib.MeasureTextEx(_fonts.Regular, "F1  controls", 18 * unit, 1f);
-            Raylib.DrawTextEx(_fonts.Regular, "F1  controls", new Vector2(width - extent.X - 16 * unit, 14 * unit), 18 * unit, 1f, hint);
+            float extent = TextPainter.LineWidth(_fonts.Regular, HintText, 18 * unit);
+            TextPainter.DrawLine(_fonts.Regular, HintText, new Vector2(width - extent - 16 * unit, 14 * unit), 18 * unit, hint);
             return;
         }
 
@@ -52,12 +53,12 @@ internal sealed class HelpPanel
         Raylib.DrawRectangleRounded(panel, 0.08f, 8, new Color(16, 20, 28, 225));
         Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 8, 2f * unit, new Color(255, 196, 92, 255));
         float x = panel.X + 28f * unit, y = panel.Y + rowHeight * 0.5f;
-        Raylib.DrawTextEx(_fonts.Bold, "Controls", new Vector2(x, y), size * 1.15f, 1f, new Color(255, 196, 92, 255));
+        TextPainter.DrawLine(_fonts.Bold, "Controls", new Vector2(x, y), size * 1.15f, new Color(255, 196, 92, 255));
         y += rowHeight * 1.2f;
         foreach (var (keys, action) in Controls)
         {
-            Raylib.DrawTextEx(_fonts.Bold, keys, new Vector2(x, y), size, 1f, Color.White);
-            Raylib.DrawTextEx(_fonts.Regular, action, new Vector2(x + panelWidth * 0.5f, y), size, 1f, new Color(210, 214, 222, 255));
+            TextPainter.DrawLine(_fonts.Bold, keys, new Vector2(x, y), size, Color.White);
+            TextPainter.DrawLine(_fonts.Regular, action, new Vector2(x + panelWidth * 0.5f, y), size, new Color(210, 214, 222, 255));
             y += rowHeight;
         }
     }

@@ -40,8 +40,10 @@ internal static class RadialFill
         angles[count++] = start + sweep;
 
         var uv = sprite?.UvRect ?? new Engine.Rendering.Rect(0, 0, 1, 1);
+        // Quads with the last corner doubled, as raylib draws textured triangles: beginning a triangle
+        // list would drop the texture that was set.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (int i = 0; i + 1 < count; i++)
         {
@@ -51,6 +53,7 @@ internal static class RadialFill
             if ((a.X - centre.X) * (b.Y - centre.Y) - (a.Y - centre.Y) * (b.X - centre.X) > 0f) (a, b) = (b, a);
             Vertex(centre, window, uv);
             Vertex(a, window, uv);
+            Vertex(b, window, uv);
             Vertex(b, window, uv);
         }
         Rlgl.End();

@@ -67,6 +67,24 @@ internal sealed class TextPainter : IGlyphMetrics
         }
     }
 
+    /// <summary>One line of plain text at a point (top-left), glyph by glyph: no string is handed to native code, so nothing is allocated.</summary>
+    public static void DrawLine(Font font, string text, Vector2 position, float size, Raylib_cs.Color colour)
+    {
+        float x = position.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] != ' ') Raylib.DrawTextCodepoint(font, text[i], new Vector2(MathF.Round(x), MathF.Round(position.Y)), size, colour);
+            x += GlyphAdvance(font, text[i], size);
+        }
+    }
+
+    public static float LineWidth(Font font, string text, float size)
+    {
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++) width += GlyphAdvance(font, text[i], size);
+        return width;
+    }
+
     /// <summary>Horizontal advance of a glyph at a size, in pixels.</summary>
     public static unsafe float GlyphAdvance(Font font, int codepoint, float size)
     {

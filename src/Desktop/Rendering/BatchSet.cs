@@ -15,6 +15,8 @@ internal enum BatchPass
     Emissive,
     /// <summary>Unlit and added onto the picture: sparks, flashes, halos.</summary>
     Glow,
+    /// <summary>Unlit, alpha-blended, no depth writes: text in the scene.</summary>
+    Text,
     /// <summary>Depth from the sun for the shadow map; never drawn into the picture.</summary>
     ShadowCaster,
 }

@@ -22,15 +22,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RendererPainter _renderers = new();
     private readonly CharacterPainter _characters;
     private readonly ParticlePainter _particles = new();
+    private readonly TextMeshPainter _texts;
     private readonly PointLight?[] _nearestLights = new PointLight?[ShaderSources.MaxPointLights];
     private readonly float[] _nearestDistances = new float[ShaderSources.MaxPointLights];
     private ShadowMap? _shadowMap;
     private RenderTexture2D _scaledTarget;
 
-    public SceneRenderer(Engine.Diagnostics.DevLog log)
+    public SceneRenderer(Engine.Diagnostics.DevLog log, Text.FontLibrary fonts)
     {
         _shader = new LitShader();
         _characters = new CharacterPainter(log);
+        _texts = new TextMeshPainter(fonts);
         if (!_shader.IsValid) log.Error("The world shader did not compile; the scene is drawn unlit.");
     }
 
@@ -76,6 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         _renderers.Paint(_context);
         DrawProfile.Mark("renderers");
         _particles.Paint(_context);
+        _texts.Paint(_context);
         AddLightPools();
         DrawProfile.Mark("particles");
         var entries = _context.Batches.Entries;
@@ -142,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = entry.Texture; }
             entry.Batch.Draw(material);
-            DrawProfile.Mark($"pass {entry.Pass} {entry.Texture.Id}");
+            if (DrawProfile.Enabled) DrawProfile.Mark($"pass {entry.Pass} {entry.Texture.Id}");
         }
         EndPass(pass);
     }
@@ -161,6 +164,11 @@ internal sealed class SceneRenderer : IDisposable
             case BatchPass.Glow:
                 Rlgl.DisableDepthMask();
                 Raylib.BeginBlendMode(BlendMode.Additive);
+                _shader.SetEmissive(true);
+                break;
+            case BatchPass.Text:
+                Rlgl.DisableDepthMask();
+                Raylib.BeginBlendMode(BlendMode.Alpha);
                 _shader.SetEmissive(true);
                 break;
         }

@@ -133,6 +133,18 @@ internal static class ShowcaseScene
             kit.Primitive(MeshKind.Sphere, "Rock", p, new Vector3(random.Range(0.6f, 1.3f), random.Range(0.4f, 0.7f), random.Range(0.6f, 1.2f)), rock);
         }
 
+        // A sign over the far gate, facing into the yard.
+        kit.Box("Sign post", new Vector3(-2.4f, 1.6f, 22.3f), new Vector3(0.25f, 3.2f, 0.25f), trunk);
+        kit.Box("Sign post", new Vector3(2.4f, 1.6f, 22.3f), new Vector3(0.25f, 3.2f, 0.25f), trunk);
+        kit.Box("Sign", new Vector3(0, 3.3f, 22.2f), new Vector3(5.4f, 1.1f, 0.14f), kit.Flat(new Color(0.86f, 0.8f, 0.66f)));
+        var sign = kit.World.CreateObject("Sign text");
+        sign.Transform.Position = new Vector3(0, 3.3f, 22.1f);
+        var words = sign.AddBehaviour<TextMesh3D>();
+        words.Text = "<b>KEEP OUT</b> · <color=#8A1A14>НЕ ВХОДИТЬ</color>";
+        words.Color = new Color(0.15f, 0.12f, 0.1f);
+        words.FontSize = 48;
+        words.CharacterSize = 0.011f;
+
         // Fire barrels: warm flickering lights in the corners of the yard.
         var iron = kit.Flat(new Color(0.25f, 0.24f, 0.24f));
         var embers = kit.Glowing(new Color(1f, 0.55f, 0.15f));
@@ -377,7 +389,7 @@ internal static class ShowcaseScene
         hpLabel.FontSize = 16;
         hpLabel.Alignment = TextAnchor.MiddleCenter;
 
-        var timer = Element(world, canvas, "Reload", new Vector2(1, 0), new Vector2(-240, 40), new Vector2(60, 60), new Vector2(0.5f, 0f));
+        var timer = Element(world, canvas, "Reload", new Vector2(1, 0), new Vector2(-250, 42), new Vector2(60, 60), new Vector2(0.5f, 0f));
         var timerImage = timer.AddBehaviour<Image>();
         timerImage.Sprite = new Sprite(Disc(64));
         timerImage.Color = new Color(1f, 0.77f, 0.36f, 0.9f);
