@@ -118,7 +118,7 @@ public class CharacterPoseTests
     }
 
     [Theory]
-    [InlineData(0.25f, 1.1f, 0.35f)]     // in front of the chest (the right shoulder is at 0.25, 1.39, 0; the arm reaches 0.63)
+    [InlineData(0.25f, 1.1f, 0.35f)]     // in front of the chest (the right shoulder is at about 0.25, 1.42, 0; the arm reaches 0.63)
     [InlineData(0.05f, 0.95f, 0.3f)]     // across the body, low
     [InlineData(0.55f, 1.6f, 0.15f)]     // out to the side, high
     public void AHandGoalInReachIsReachedWithTheElbowBentDownward(float x, float y, float z)
@@ -157,5 +157,23 @@ public class CharacterPoseTests
         var restHand = rest[Frame.HandRight].Position;
         var halfHand = half[Frame.HandRight].Position;
         Assert.True(Vector3.Distance(halfHand, restHand) > 0.1f && Vector3.Distance(halfHand, frames[Frame.HandRight].Position) > 0.1f);
+    }
+}
+
+public class RigBodyTests
+{
+    [Theory]
+    [InlineData(RigStyle.Human, 1.8f)]
+    [InlineData(RigStyle.Zombie, 1.65f)]
+    [InlineData(RigStyle.Human, 0.9f)]
+    public void TheCrownOfTheHeadAtRestIsAtTheRigsHeight(RigStyle style, float height)
+    {
+        var body = new RigBody(style, height, 1.2f);
+        var head = RigFrames.Solve(body, Pose.Rest)[(int)Joint.Head];
+        Assert.Equal(height, head.Apply(body.HeadTop).Y, 2);
+        // The feet stand on the ground.
+        var shin = RigFrames.Solve(body, Pose.Rest)[(int)Joint.ShinLeft];
+        var shoe = Array.Find(body.Parts, p => p.Frame == (int)Joint.ShinLeft && p.Colour == PartColour.Shoes);
+        Assert.Equal(0f, shin.Apply(shoe.Centre).Y - shoe.Size.Y / 2f, 2);
     }
 }

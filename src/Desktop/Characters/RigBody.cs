@@ -38,8 +38,9 @@ internal sealed class RigBody
 
         ThighLength = 0.44f * s;
         ShinLength = 0.40f * s;
-        HipHeight = ThighLength + ShinLength + 0.08f * s;
+        HipHeight = ThighLength + ShinLength + 0.105f * s;   // the shoes' soles touch the ground
         TorsoLength = 0.52f * s;
+        NeckLength = 0.03f * s;
         UpperArmLength = 0.30f * s;
         ForearmLength = 0.27f * s;
         HandReach = 0.06f * s;
@@ -62,9 +63,10 @@ internal sealed class RigBody
             parts.Add(new((int)Joint.Spine, new(0.08f * s * w, 0.33f * s, 0.127f * s * w), new(0.12f * s * w, 0.1f * s, 0.02f * s), PartColour.Wound, Decal: true));
         }
         // Neck and head, eyes, hair, mouth.
-        parts.Add(new((int)Joint.Spine, new(0, 0.55f * s, 0), new(0.11f * s, 0.08f * s, 0.11f * s), PartColour.Skin));
+        parts.Add(new((int)Joint.Spine, new(0, 0.56f * s, 0), new(0.11f * s, 0.12f * s, 0.11f * s), PartColour.Skin));
+        // Hips, torso, neck and head add up to the rig's height: the crown is at Height in rest pose.
         float head = 0.27f * s * (style == RigStyle.Boss ? 1.1f : 1f);
-        var headCentre = new Vector3(0, 0.09f * s + head * 0.5f, 0.01f * s);
+        var headCentre = new Vector3(0, 0.035f * s + head * 0.5f, 0.01f * s);
         parts.Add(new((int)Joint.Head, headCentre, new(head * 0.92f, head, head * 0.95f), PartColour.Skin));
         float eyeY = headCentre.Y + head * 0.08f;
         bool glowingEyes = style != RigStyle.Human;
@@ -110,6 +112,8 @@ internal sealed class RigBody
     public float ThighLength { get; }
     public float ShinLength { get; }
     public float TorsoLength { get; }
+    /// <summary>From the top of the spine to the head joint.</summary>
+    public float NeckLength { get; }
     public float UpperArmLength { get; }
     public float ForearmLength { get; }
     /// <summary>From the wrist to the middle of the hand, where a grip is held.</summary>

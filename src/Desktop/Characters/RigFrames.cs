@@ -32,7 +32,7 @@ internal static class RigFrames
         f[(int)Joint.Hips] = hips;
         var spine = Child(hips, Vector3.Zero, pose[Joint.Spine]);
         f[(int)Joint.Spine] = spine;
-        f[(int)Joint.Head] = Child(spine, new Vector3(0, body.TorsoLength + 0.06f * body.Scale, 0), pose[Joint.Head]);
+        f[(int)Joint.Head] = Child(spine, new Vector3(0, body.TorsoLength + body.NeckLength, 0), pose[Joint.Head]);
 
         var shoulder = body.ShoulderOffset;
         var hip = body.HipJointOffset;

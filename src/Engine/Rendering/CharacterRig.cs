@@ -73,8 +73,9 @@ public sealed class CharacterRig : Behaviour
     public int BodyMaterialSlot { get; set; }
 
     /// <summary>
-    /// An object (usually a child of this one, placed where the head is at rest) whose descendants
-    /// are worn on the head: hair and hats follow the animated head when drawn.
+    /// An object whose descendants are worn on the head: hair and hats follow the animated head when
+    /// drawn. Make it a child of this object at (0, <see cref="Height"/>, 0), the crown of the head
+    /// standing at rest, and place what is worn relative to it.
     /// </summary>
     public Transform? HeadAnchor { get; set; }
 
