@@ -20,10 +20,20 @@ public static class GameLayers
     public const string Player = "Player";
     public const string Enemy = "Enemy";
 
+    public const int BulletLayer = 8;
+    public const int PlayerLayer = 9;
+    public const int EnemyLayer = 10;
+
+    /// <summary>
+    /// What ray casts test when they name no layers (the camera's aim ray among them): every layer
+    /// but "Ignore Raycast", the player's own body and bullets, so the view never aims at either.
+    /// </summary>
+    public const int DefaultRaycastMask = ~((1 << LayerTable.IgnoreRaycast) | (1 << PlayerLayer) | (1 << BulletLayer));
+
     public static void Define(LayerTable layers)
     {
-        layers.Define(Bullet, 8);
-        layers.Define(Player, 9);
-        layers.Define(Enemy, 10);
+        layers.Define(Bullet, BulletLayer);
+        layers.Define(Player, PlayerLayer);
+        layers.Define(Enemy, EnemyLayer);
     }
 }
