@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Tarnwick.Content;
 
-/// <summary>The character's effect templates: the shot sound, the bullet's impact spark and the character's own hit effect.</summary>
+/// <summary>The character's bullet and its effect templates: the shot sound, the impact spark and the character's own hit effect.</summary>
 public static class PlayerTemplates
 {
     /// <summary>The shot's sound where the bullet starts, at a random pitch; gone once it has played.</summary>
@@ -39,5 +40,25 @@ public static class PlayerTemplates
     })
     {
         Position = new Vector3(0f, 1.2f, 0.15f),
+    };
+
+    public const float BulletRadius = 0.06f;
+
+    /// <summary>
+    /// The default shot: a small glowing ball with a muzzle light, on the "Bullet" layer, moved by a
+    /// physics body that starts at rest without gravity.
+    /// </summary>
+    public static readonly Template Bullet = new("Bullet", obj =>
+    {
+        Shapes.AddPart(obj, "Glow", MeshKind.Sphere, Palette.Bullet, Vector3.Zero, new Vector3(BulletRadius * 2f));
+        Shapes.AddPart(obj, "Trail", MeshKind.Capsule, Palette.Bullet, new Vector3(0f, 0f, -0.18f), new Vector3(0.05f, 0.16f, 0.05f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        obj.AddBehaviour(new RigidBody { UseGravity = false, Mass = 0.02f });
+        obj.AddBehaviour(new SphereCollider { Radius = BulletRadius });
+        obj.AddBehaviour(new PointLight { Color = new Color(1f, 0.78f, 0.4f), Range = 5f, Intensity = 2.5f });
+        obj.AddBehaviour(new Veldrun.FieldOps.Bullet { sfx_shoot = ShotSound, fx_on_hit = BulletImpact });
+    })
+    {
+        Layer = GameLayers.BulletLayer,
     };
 }

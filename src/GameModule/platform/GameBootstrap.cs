@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 
 namespace Tarnwick;
 
@@ -9,6 +10,8 @@ public static class GameBootstrap
     public static string Configure(World world)
     {
         GameLayers.Define(world.Layers);
+        GameLayers.ConfigurePhysics(world.Physics);
+        Content.SandboxScene.Register(world.SceneRegistry);
         return world.SceneRegistry.Find("menu") is not null ? "menu" : world.SceneRegistry.Count > 0 ? world.SceneRegistry.All[0].Name : "";
     }
 }
@@ -29,6 +32,17 @@ public static class GameLayers
     /// but "Ignore Raycast", the player's own body and bullets, so the view never aims at either.
     /// </summary>
     public const int DefaultRaycastMask = ~((1 << LayerTable.IgnoreRaycast) | (1 << PlayerLayer) | (1 << BulletLayer));
+
+    /// <summary>
+    /// Bullets pass through the character that fires them and through each other, and ray casts
+    /// that name no layers use <see cref="DefaultRaycastMask"/>.
+    /// </summary>
+    public static void ConfigurePhysics(PhysicsWorld physics)
+    {
+        physics.DefaultRaycastMask = DefaultRaycastMask;
+        physics.IgnoreLayerCollision(BulletLayer, PlayerLayer);
+        physics.IgnoreLayerCollision(BulletLayer, BulletLayer);
+    }
 
     public static void Define(LayerTable layers)
     {

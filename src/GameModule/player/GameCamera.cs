@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Mathematics;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Veldrun.FieldOps;
@@ -98,7 +99,9 @@ public class GameCamera : Behaviour
         if (target is null || trans is null) return;
         var origin = trans.Position;
         var forward = trans.Forward;
-        target.Position = origin + forward * OpenSkyAimDistance;
+        target.Position = World.Physics.Raycast(origin, forward, out RaycastHit hit)
+            ? hit.Point
+            : origin + forward * OpenSkyAimDistance;
     }
 
     /// <summary>Turns the aimer by a drag: a pitch about its own right axis that may not tip the view over, then a yaw about the vertical.</summary>
