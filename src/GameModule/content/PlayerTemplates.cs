@@ -13,8 +13,10 @@ public static class PlayerTemplates
     /// <summary>The shot's sound where the bullet starts, at a random pitch; gone once it has played.</summary>
     public static readonly Template ShotSound = new("sfx_shoot", obj =>
     {
-        var source = obj.AddBehaviour(new AudioSource { Clip = GameSounds.Shot, PlayOnCreated = true, Volume = 0.7f });
+        // The pitch is drawn before the source comes up, so the sound starts at it.
+        var source = new AudioSource { Clip = GameSounds.Shot, PlayOnCreated = true, Volume = 0.7f };
         obj.AddBehaviour(new RandomPitch { source = source });
+        obj.AddBehaviour(source);
         obj.AddBehaviour(new AutoDestroy { time = 0.5f });
     });
 
