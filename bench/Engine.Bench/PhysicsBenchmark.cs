@@ -15,29 +15,16 @@ public sealed class PhysicsArenaBenchmark : IBenchmark
 {
     private const int Boxes = 40;
     private const int Zombies = 30;
-    private const int Shots = 40;
     private const float Frame = 1f / 60f;
-    private const float ShotLifetime = 1.5f;
 
     private readonly HeadlessWorld _headless = new(seed: 7);
     private readonly SceneObject[] _zombies = new SceneObject[Zombies];
-    private readonly ShotState[] _shots = new ShotState[Shots];
-    private readonly Vector3 _muzzle = new(0, 1.5f, 0);
+    private ShotVolley _volley = null!;
     private float _time;
 
     public string Name => "physics: arena frame (40 boxes, 30 capsules, 40 shots, aim ray)";
 
     internal World World => _headless.World;
-
-    /// <summary>Marks a shot spent at its first impact, like the game's bullet.</summary>
-    private sealed class ShotState : Behaviour
-    {
-        public RigidBody Body = null!;
-        public float Age;
-        public bool Spent;
-
-        protected internal override void OnImpact(Collision collision) => Spent = true;
-    }
 
     public void Setup()
     {
@@ -63,21 +50,8 @@ public sealed class PhysicsArenaBenchmark : IBenchmark
                 zombie.AddBehaviour(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
                 _zombies[i] = zombie;
             }
-            for (int i = 0; i < Shots; i++)
-            {
-                var shot = World.CreateObject("shot");
-                var state = new ShotState { Body = new RigidBody { UseGravity = false } };
-                shot.AddBehaviour(new SphereCollider { Radius = 0.05f });
-                shot.AddBehaviour(state.Body);
-                shot.AddBehaviour(state);
-                _shots[i] = state;
-            }
         });
-        for (int i = 0; i < Shots; i++)
-        {
-            Launch(_shots[i]);
-            _shots[i].Age = ShotLifetime * i / Shots;
-        }
+        _volley = new ShotVolley(World, new Vector3(0, 1.5f, 0), _zombies);
         MoveZombies();
         WarmUp();
     }
@@ -101,12 +75,7 @@ public sealed class PhysicsArenaBenchmark : IBenchmark
     {
         _time += Frame;
         MoveZombies();
-        for (int i = 0; i < Shots; i++)
-        {
-            var shot = _shots[i];
-            shot.Age += Frame;
-            if (shot.Spent || shot.Age > ShotLifetime) Launch(shot);
-        }
+        _volley.Advance(Frame);
         World.Step(Frame);
         var aimFrom = new Vector3(0, 3, -4);
         var aim = new Vector3(MathF.Sin(_time), -0.2f, MathF.Cos(_time));
@@ -125,17 +94,76 @@ public sealed class PhysicsArenaBenchmark : IBenchmark
             t.Rotation = MathEx.Euler(0, -angle * MathEx.Rad2Deg, 0);
         }
     }
+}
 
-    /// <summary>Fires the shot again from the muzzle, toward a zombie or a random point; it re-registers as a new shot would.</summary>
+/// <summary>
+/// Shots in flight at 128 units per second from a muzzle, each launched again (re-registering as a
+/// new bullet would) when it strikes something or outlives its lifetime.
+/// </summary>
+internal sealed class ShotVolley
+{
+    public const int Shots = 40;
+    private const float ShotLifetime = 1.5f;
+
+    private readonly World _world;
+    private readonly Vector3 _muzzle;
+    private readonly SceneObject[] _targets;
+    private readonly ShotState[] _shots = new ShotState[Shots];
+
+    /// <summary>Marks a shot spent at its first impact, like the game's bullet.</summary>
+    private sealed class ShotState : Behaviour
+    {
+        public RigidBody Body = null!;
+        public float Age;
+        public bool Spent;
+
+        protected internal override void OnImpact(Collision collision) => Spent = true;
+    }
+
+    public ShotVolley(World world, Vector3 muzzle, SceneObject[] targets)
+    {
+        _world = world;
+        _muzzle = muzzle;
+        _targets = targets;
+        world.Construct(() =>
+        {
+            for (int i = 0; i < Shots; i++)
+            {
+                var shot = world.CreateObject("shot");
+                var state = new ShotState { Body = new RigidBody { UseGravity = false } };
+                shot.AddBehaviour(new SphereCollider { Radius = 0.05f });
+                shot.AddBehaviour(state.Body);
+                shot.AddBehaviour(state);
+                _shots[i] = state;
+            }
+        });
+        for (int i = 0; i < Shots; i++)
+        {
+            Launch(_shots[i]);
+            _shots[i].Age = ShotLifetime * i / Shots;
+        }
+    }
+
+    public void Advance(float frame)
+    {
+        for (int i = 0; i < Shots; i++)
+        {
+            var shot = _shots[i];
+            shot.Age += frame;
+            if (shot.Spent || shot.Age > ShotLifetime) Launch(shot);
+        }
+    }
+
+    /// <summary>Fires the shot again from the muzzle, toward a target or a random point.</summary>
     private void Launch(ShotState shot)
     {
-        var random = World.Random;
+        var random = _world.Random;
         var obj = shot.SceneObject;
         obj.SetActive(false);
         obj.Transform.Position = _muzzle;
         obj.SetActive(true);
         var target = random.Value < 0.6f
-            ? _zombies[random.Range(0, Zombies)].Transform.Position + new Vector3(0, 1f, 0)
+            ? _targets[random.Range(0, _targets.Length)].Transform.Position + new Vector3(0, 1f, 0)
             : new Vector3(random.Range(-50f, 50f), random.Range(0f, 3f), random.Range(-50f, 50f));
         var dir = Vector3.Normalize(target - _muzzle);
         shot.Body.Velocity = dir * 128f;
