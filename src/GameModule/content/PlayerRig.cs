@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
 using Engine.Mathematics;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -52,6 +53,9 @@ public static class PlayerRig
 
     /// <summary>Over the right shoulder: right, up and back along the aimer's axes.</summary>
     public static readonly Vector3 CameraOffset = new(0.75f, 1.85f, -3.1f);
+
+    /// <summary>The character's walking pace between waypoints, in units per second, before the speed upgrade.</summary>
+    public const float WalkSpeed = 3f;
 
     /// <summary>The view starts tipped this many degrees below the horizon.</summary>
     private const float StartPitch = 6f;
@@ -123,6 +127,8 @@ public static class PlayerRig
         rightGrip.Transform.LocalPosition = new Vector3(0f, -0.1f, -0.1f);
         gun.AddBehaviour<LookAt>();
 
+        // The agent comes up first, so the character's own creation can already send it to its waypoint.
+        obj.AddBehaviour(new NavAgent { Speed = WalkSpeed, Acceleration = 14f, AngularSpeed = 540f, StoppingDistance = 0.05f, Radius = 0.35f });
         obj.AddBehaviour(new CapsuleCollider { Center = new Vector3(0f, 0.9f, 0f), Height = 1.8f, Radius = 0.35f });
         obj.AddBehaviour(new Animator { Controller = PlayerAnimations.CreateController() });
         var voice = obj.AddBehaviour<AudioSource>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -53,6 +54,14 @@ public static class SandboxScene
         sun.Transform.Rotation = MathEx.Euler(50f, -35f, 0f);
         sun.AddBehaviour(new DirectionalLight { Color = new Color(1f, 0.95f, 0.85f), Intensity = 1.1f });
 
+        // First, so the walkable mesh exists when the character's agent comes up.
+        world.CreateObject("Navigation").AddBehaviour(new NavMeshSurface
+        {
+            Center = new Vector3(0f, 0f, 14f),
+            Size = new Vector3(27f, 0f, 40f),
+            AgentRadius = 0.4f,
+            LayerMask = GameLayers.LevelGeometryMask,
+        });
         BuildGround(world);
         foreach (var (centre, size, yaw) in Walls) BuildWall(world, centre, size, yaw);
         BuildWaypoints(world);

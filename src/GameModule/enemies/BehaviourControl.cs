@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Navigation;
 using Engine.Routines;
 using Engine.Scenes;
 
@@ -29,6 +30,7 @@ public class BehaviourControl
     public bool firing;
     public bool hiding;
     public float no_firing_delay;
+    public NavAgent? agent;
     public Animator? animator;
     public Transform? gun_tip;
     public Template? bullet;
@@ -60,6 +62,7 @@ public class BehaviourControl
         firing = false;
         hiding = true;
         no_firing_delay = HideFiringDelay;
+        agent?.Stop();
     }
 
     /// <summary>A pause of real time and nothing more; nothing starts it.</summary>

@@ -44,6 +44,9 @@ public static class GameLayers
         physics.IgnoreLayerCollision(BulletLayer, BulletLayer);
     }
 
+    /// <summary>The layers whose colliders are level geometry for the navigation mesh: not characters, zombies or bullets.</summary>
+    public const int LevelGeometryMask = ~((1 << PlayerLayer) | (1 << EnemyLayer) | (1 << BulletLayer));
+
     public static void Define(LayerTable layers)
     {
         layers.Define(Bullet, BulletLayer);

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Navigation;
 using Engine.Routines;
 using Engine.Scenes;
 using Veldrun.FieldOps;
@@ -46,6 +47,7 @@ public class PlayerController : Behaviour, IHittable
     public bool hiding;
     public TimedRoutine? c_firing;
     public Animator? animator;
+    public NavAgent? agent;
     public PositionPoint? positionPoint;
     private float defence;
     public float maxHealth;
@@ -89,6 +91,7 @@ public class PlayerController : Behaviour, IHittable
 
     protected override void OnCreated()
     {
+        agent = GetBehaviour<NavAgent>();
         animator = GetBehaviour<Animator>();
         positionPoint = FindClosiestPoint();
         GoToDestination();
@@ -132,6 +135,12 @@ public class PlayerController : Behaviour, IHittable
         GoToDestination();
     }
 
+    /// <summary>Adds the speed upgrade to the navigation agent's walking speed.</summary>
+    public void SetSpeed(float speedMultiplier)
+    {
+        if (agent is not null) agent.Speed += speedMultiplier;
+    }
+
     /// <summary>Adds the life upgrade to health and makes that the full health. Raises nothing.</summary>
     public void SetHp(float healthUpgrade)
     {
@@ -142,8 +151,15 @@ public class PlayerController : Behaviour, IHittable
     protected override void OnFrame()
     {
         if (!is_alive) return;
-        Speed = 0f;
+        Speed = WalkingShare();
         if (Speed < StandingSpeed) FaceCameraHeading();
+    }
+
+    /// <summary>How fast the character walks as a share of its agent's speed: 0 standing, about 1 at full pace.</summary>
+    private float WalkingShare()
+    {
+        if (agent is null || !(agent.Speed > 0f)) return 0f;
+        return agent.Velocity.Length() / agent.Speed;
     }
 
     /// <summary>Turns toward the main camera's heading, keeping the share of the current facing given by the frame time.</summary>
@@ -198,8 +214,11 @@ public class PlayerController : Behaviour, IHittable
         return closest;
     }
 
+    /// <summary>Walks to the current waypoint; dropped while the agent is off or there is no waypoint.</summary>
     private void GoToDestination()
     {
+        if (agent is null || !agent.IsActiveAndEnabled || positionPoint is null) return;
+        agent.SetDestination(positionPoint.Transform.Position);
     }
 
     private IEnumerator FiringMechanism()

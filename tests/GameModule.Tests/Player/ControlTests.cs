@@ -107,6 +107,7 @@ public class AgentTests
             var agent = obj.AddBehaviour(new Agent { game_camera = _rig.Camera, fx_on_hit = PlayerTemplates.PlayerHurt });
             agent.behaviour.gun_tip = obj.Transform;
             agent.behaviour.bullet = _shots.Template;
+            agent.behaviour.agent = obj.AddBehaviour(new Engine.Navigation.NavAgent());
             return agent;
         });
         _game.Frames(1);
@@ -144,6 +145,7 @@ public class AgentTests
         _game.Frames(30);
         Assert.Equal(1, _shots.Count);
         Assert.True(_agent.behaviour.hiding);
+        Assert.True(_agent.behaviour.agent!.IsStopped);
         Assert.Equal(0.16f, _agent.behaviour.no_firing_delay);
     }
 
