@@ -11,9 +11,12 @@ public class SandboxSceneTests
     private readonly GameFixture _game = new();
 
     [Fact]
-    public void TheBootstrapStartsInTheSandboxWhileThereIsNoMenu()
+    public void TheBootstrapRegistersTheSandboxOnceForTheHostsSceneOption()
     {
-        Assert.Equal(SandboxScene.Name, GameBootstrap.Configure(new Engine.Testing.HeadlessWorld().World));
+        var world = new Engine.Testing.HeadlessWorld().World;
+        GameBootstrap.Configure(world);
+        GameBootstrap.Configure(world);
+        Assert.Single(world.SceneRegistry.All, s => s.Name == SandboxScene.Name);
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Tarnwick.Content;
 public static class PlayerAnimations
 {
     public const string Locomotion = "Locomotion";
-    public const string Dying = "Dying";
+    /// <summary>The state the death trigger leads to; named after the motion a host poses for it.</summary>
+    public const string Dying = "Death";
 
     /// <summary>A fresh controller (each world gets its own, so nothing is shared between worlds).</summary>
     public static AnimatorController CreateController()
