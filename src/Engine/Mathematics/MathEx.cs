@@ -124,6 +124,8 @@ public static class MathEx
         else
         {
             axis = Vector3.Cross(da, db);
+            // Equal directions can read a small angle from a rounded dot product but have no axis.
+            if (axis.LengthSquared() < 1e-14f) return Vector3.Normalize(Vector3.Lerp(da, db, t)) * length;
         }
         axis = Vector3.Normalize(axis);
         var turned = Vector3.Transform(da, Quaternion.CreateFromAxisAngle(axis, angle * t));

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 
 namespace Tarnwick;
 
@@ -9,6 +10,8 @@ public static class GameBootstrap
     public static string Configure(World world)
     {
         GameLayers.Define(world.Layers);
+        GameLayers.ConfigurePhysics(world.Physics);
+        Content.SandboxScene.Register(world.SceneRegistry);
         return world.SceneRegistry.Find("menu") is not null ? "menu" : world.SceneRegistry.Count > 0 ? world.SceneRegistry.All[0].Name : "";
     }
 }
@@ -20,10 +23,34 @@ public static class GameLayers
     public const string Player = "Player";
     public const string Enemy = "Enemy";
 
+    public const int BulletLayer = 8;
+    public const int PlayerLayer = 9;
+    public const int EnemyLayer = 10;
+
+    /// <summary>
+    /// What ray casts test when they name no layers (the camera's aim ray among them): every layer
+    /// but "Ignore Raycast", the player's own body and bullets, so the view never aims at either.
+    /// </summary>
+    public const int DefaultRaycastMask = ~((1 << LayerTable.IgnoreRaycast) | (1 << PlayerLayer) | (1 << BulletLayer));
+
+    /// <summary>
+    /// Bullets pass through the character that fires them and through each other, and ray casts
+    /// that name no layers use <see cref="DefaultRaycastMask"/>.
+    /// </summary>
+    public static void ConfigurePhysics(PhysicsWorld physics)
+    {
+        physics.DefaultRaycastMask = DefaultRaycastMask;
+        physics.IgnoreLayerCollision(BulletLayer, PlayerLayer);
+        physics.IgnoreLayerCollision(BulletLayer, BulletLayer);
+    }
+
+    /// <summary>The layers whose colliders are level geometry for the navigation mesh: not characters, zombies or bullets.</summary>
+    public const int LevelGeometryMask = ~((1 << PlayerLayer) | (1 << EnemyLayer) | (1 << BulletLayer));
+
     public static void Define(LayerTable layers)
     {
-        layers.Define(Bullet, 8);
-        layers.Define(Player, 9);
-        layers.Define(Enemy, 10);
+        layers.Define(Bullet, BulletLayer);
+        layers.Define(Player, PlayerLayer);
+        layers.Define(Enemy, EnemyLayer);
     }
 }

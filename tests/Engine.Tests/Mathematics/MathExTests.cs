@@ -96,6 +96,10 @@ public class MathExTests
         Assert.Equal(1f, across.Length(), 4);
         // Zero vectors fall back to a straight blend.
         AssertNear(new Vector3(0, 0, 2), MathEx.Slerp(Vector3.Zero, b, 0.5f));
+        // A vector slerped toward itself stays put (a follow camera that has arrived).
+        var rest = Vector3.Transform(new Vector3(0.75f, 1.85f, -3.1f), MathEx.Euler(6f, 0f, 0f));
+        AssertNear(rest, MathEx.Slerp(rest, rest, 0.03f));
+        AssertNear(rest * 2f, MathEx.Slerp(rest * 2f, rest * 2f, 0.5f));
     }
 
     [Fact]

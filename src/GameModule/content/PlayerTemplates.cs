@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Tarnwick.Content;
+
+/// <summary>The character's bullet and its effect templates: the shot sound, the impact spark and the character's own hit effect.</summary>
+public static class PlayerTemplates
+{
+    /// <summary>The shot's sound where the bullet starts, at a random pitch; gone once it has played.</summary>
+    public static readonly Template ShotSound = new("sfx_shoot", obj =>
+    {
+        // The pitch is drawn before the source comes up, so the sound starts at it.
+        var source = new AudioSource { Clip = GameSounds.Shot, PlayOnCreated = true, Volume = 0.7f };
+        obj.AddBehaviour(new RandomPitch { source = source });
+        obj.AddBehaviour(source);
+        obj.AddBehaviour(new AutoDestroy { time = 0.5f });
+    });
+
+    /// <summary>A short flash of sparks where a bullet struck an enemy.</summary>
+    public static readonly Template BulletImpact = new("fx_on_hit", obj =>
+    {
+        Shapes.AddPart(obj, "Flash", MeshKind.Sphere, Palette.Spark, Vector3.Zero, new Vector3(0.22f));
+        Shapes.AddPart(obj, "Chip", MeshKind.Cube, Palette.Spark, new Vector3(0.12f, 0.08f, 0f), new Vector3(0.06f));
+        Shapes.AddPart(obj, "Chip", MeshKind.Cube, Palette.Spark, new Vector3(-0.09f, 0.12f, 0.05f), new Vector3(0.05f));
+        obj.AddBehaviour(new PointLight { Color = new Color(1f, 0.6f, 0.25f), Range = 3f, Intensity = 2f });
+        obj.AddBehaviour(new AutoDestroy { time = 0.15f });
+    });
+
+    /// <summary>
+    /// The character's hit effect, spawned twice under the character: once at this template's own
+    /// position taken as an offset (chest height), once at the feet.
+    /// </summary>
+    public static readonly Template PlayerHurt = new("fx_player_hit", obj =>
+    {
+        Shapes.AddPart(obj, "Splash", MeshKind.Sphere, Palette.Blood, Vector3.Zero, new Vector3(0.25f, 0.18f, 0.25f));
+        Shapes.AddPart(obj, "Drop", MeshKind.Sphere, Palette.Blood, new Vector3(0.15f, 0.1f, 0.05f), new Vector3(0.08f));
+        obj.AddBehaviour(new AutoDestroy { time = 0.4f });
+    })
+    {
+        Position = new Vector3(0f, 1.2f, 0.15f),
+    };
+
+    public const float BulletRadius = 0.06f;
+
+    /// <summary>
+    /// The default shot: a small glowing ball with a muzzle light, on the "Bullet" layer, moved by a
+    /// physics body that starts at rest without gravity.
+    /// </summary>
+    public static readonly Template Bullet = new("Bullet", obj =>
+    {
+        Shapes.AddPart(obj, "Glow", MeshKind.Sphere, Palette.Bullet, Vector3.Zero, new Vector3(BulletRadius * 2f));
+        Shapes.AddPart(obj, "Trail", MeshKind.Capsule, Palette.Bullet, new Vector3(0f, 0f, -0.18f), new Vector3(0.05f, 0.16f, 0.05f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        obj.AddBehaviour(new RigidBody { UseGravity = false, Mass = 0.02f });
+        obj.AddBehaviour(new SphereCollider { Radius = BulletRadius });
+        obj.AddBehaviour(new PointLight { Color = new Color(1f, 0.78f, 0.4f), Range = 5f, Intensity = 2.5f });
+        obj.AddBehaviour(new Veldrun.FieldOps.Bullet { sfx_shoot = ShotSound, fx_on_hit = BulletImpact });
+    })
+    {
+        Layer = GameLayers.BulletLayer,
+    };
+}
