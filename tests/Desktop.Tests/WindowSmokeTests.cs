@@ -55,6 +55,25 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void TheGamesSandboxIsDrawnInTheWindow()
+    {
+        HostProcess.RequireDisplay();
+        var folder = HostProcess.TempFolder();
+        var shot = Path.Combine(folder, "sandbox.png");
+        var run = HostProcess.Run(["--scene", "sandbox", "--frames", "200", "--fixed-step", "--seed", "2", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        var png = PngImage.Read(shot);
+        var counts = new Dictionary<int, int>();
+        for (int y = 0; y < png.Height; y++)
+        for (int x = 0; x < png.Width; x++)
+            counts[png.Rgb(x, y)] = counts.GetValueOrDefault(png.Rgb(x, y)) + 1;
+        Assert.True(counts.Count > 1500, $"only {counts.Count} distinct colours: not a drawn scene");
+        Assert.True(counts.Values.Max() < png.Width * png.Height * 0.3, "one colour covers most of the picture");
+        var sky = Mean(png, 300, 0, 980, 40);
+        Assert.True(sky.B > sky.R, $"the top of the picture is not sky: {sky}");
+    }
+
+    [Fact]
     public void PlusXIsOnTheRightOfTheScreenAndPlusYAbove()
     {
         HostProcess.RequireDisplay();

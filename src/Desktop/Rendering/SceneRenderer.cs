@@ -263,8 +263,9 @@ internal sealed class SceneRenderer : IDisposable
         l.Shadows = sun is { CastShadows: true } && _context.Quality.Shadows;
 
         var ambient = Colours.Rgb(graphics.AmbientColor);
-        l.SkyAmbient = ambient * 1.1f;
-        l.GroundAmbient = ambient * new Vector3(0.8f, 0.72f, 0.62f);
+        // The ambient colour as light from the sky above and, warmer and weaker, from the ground below.
+        l.SkyAmbient = ambient * 1.3f;
+        l.GroundAmbient = ambient * new Vector3(0.9f, 0.82f, 0.72f);
 
         var clear = Colours.Rgb(camera?.ClearColor ?? new Engine.Rendering.Color(0.55f, 0.68f, 0.82f));
         l.SkyZenith = Vector3.Clamp(clear * new Vector3(0.5f, 0.68f, 0.98f), Vector3.Zero, Vector3.One);

@@ -47,9 +47,11 @@ internal static class ShaderSources
             vec3 sun = vec3(0.0);
             if (emissive < 0.5)
             {
-                // Wrapped so faces turned a little away from the sun are not black.
-                sun = sunColor * clamp(dot(normal, sunToward) * 0.8 + 0.2, 0.0, 1.0);
-                light = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
+                // Wrapped so faces turned a little away from the sun are not black, and lit a
+                // little from behind by sunlight bounced off the ground and walls.
+                float facing = dot(normal, sunToward);
+                sun = sunColor * clamp(facing * 0.8 + 0.2, 0.0, 1.0);
+                light = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5) + sunColor * (0.25 * clamp(-facing, 0.0, 1.0));
                 for (int i = 0; i < pointLightCount; i++)
                 {
                     vec3 toLight = pointLightPositionRange[i].xyz - world.xyz;
