@@ -78,18 +78,6 @@ internal sealed class VoicePool : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Voices currently sounding (for tests and the overlay).</summary>
-    public int ActiveVoices
-    {
-        get
-        {
-            int n = 0;
-            foreach (var player in _voices.Values)
-                if (player.Loop || _device.IsPlaying(player.Device)) n++;
-            return n;
-        }
-    }
-
     private bool TryPlaying(int voice, out Player player)
     {
         if (!_voices.TryGetValue(voice, out player!)) return false;

@@ -25,19 +25,15 @@ internal sealed class CharacterPainter
 
     public CharacterPainter(DevLog log) => _sampler = new PoseSampler(log);
 
-    public int LastDrawn { get; private set; }
-
     public void Paint(DrawContext context)
     {
         _frame++;
-        LastDrawn = 0;
         var rigs = context.Census.Rigs;
-        for (int i = 0; i < rigs.Count; i++)
-            if (Paint(context, rigs[i])) LastDrawn++;
+        for (int i = 0; i < rigs.Count; i++) Paint(context, rigs[i]);
         if ((_frame & 63) == 0) ForgetRemoved();
     }
 
-    private bool Paint(DrawContext context, CharacterRig rig)
+    private void Paint(DrawContext context, CharacterRig rig)
     {
         if (!_runtimes.TryGetValue(rig, out var runtime))
         {
@@ -52,7 +48,7 @@ internal sealed class CharacterPainter
             runtime.ComponentsFound = true;
         }
         runtime.LastFrameSeen = _frame;
-        if (runtime.Renderer is { IsActiveAndEnabled: false }) return false;
+        if (runtime.Renderer is { IsActiveAndEnabled: false }) return;
 
         // The pose advances even off screen, so a figure does not freeze while unseen.
         var world = context.World;
@@ -66,12 +62,12 @@ internal sealed class CharacterPainter
         var centre = Vector3.Transform(new Vector3(0, body.Height * 0.5f, 0), objectWorld);
         float radius = body.Height * MathF.Max(1f, rig.Transform.LossyScale.Y);
         bool visible = context.View.MaySee(centre, radius);
-        if (!visible && rig.HeadAnchor is null) return false;
+        if (!visible && rig.HeadAnchor is null) return;
 
         var frames = RigFrames.Solve(body, pose);
         if (animator is not null && animator.IsActiveAndEnabled) ReachForGoals(ref frames, body, animator, objectWorld);
         if (rig.HeadAnchor is { } anchor) AnchorHead(context, anchor, body, frames, objectWorld);
-        if (!visible) return false;
+        if (!visible) return;
 
         var look = Look.Of(rig, runtime.Renderer);
         var clothed = look.Texture is null ? context.Opaque : context.Batch(BatchPass.Opaque, look.Texture);
@@ -82,7 +78,6 @@ internal sealed class CharacterPainter
             AppendPart(context, body.HairCap, frames, objectWorld, look, clothed);
             AppendPart(context, body.HairBack, frames, objectWorld, look, clothed);
         }
-        return true;
     }
 
     /// <summary>The colours of one figure this frame, with the renderer's body material laid over them.</summary>

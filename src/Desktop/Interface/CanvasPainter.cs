@@ -20,23 +20,18 @@ namespace Desktop.Interface;
 /// </summary>
 internal sealed class CanvasPainter
 {
-    private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
     private readonly TextPainter _text;
     private readonly List<UiGraphic> _graphics = new(128);
 
     public CanvasPainter(FontLibrary fonts, TextureCache textures)
     {
-        _fonts = fonts;
         _textures = textures;
         _text = new TextPainter(fonts);
     }
 
-    public int LastDrawn { get; private set; }
-
     public void Draw(World world)
     {
-        LastDrawn = 0;
         var screen = world.Input.ScreenSize;
         var canvases = world.Graphics.Canvases;
         for (int c = 0; c < canvases.Count; c++)
@@ -55,7 +50,6 @@ internal sealed class CanvasPainter
                     case Image image: DrawImage(image, rect, scale); break;
                     case Label label: _text.Draw(label, rect, scale); break;
                 }
-                LastDrawn++;
             }
         }
         _graphics.Clear();

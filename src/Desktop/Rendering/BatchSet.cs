@@ -56,16 +56,6 @@ internal sealed class BatchSet : IDisposable
         for (int i = 0; i < _entries.Count; i++) _entries[i].Batch.Clear();
     }
 
-    public int VertexCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _entries.Count; i++) n += _entries[i].Batch.VertexCount;
-            return n;
-        }
-    }
-
     public void Dispose()
     {
         for (int i = 0; i < _entries.Count; i++) _entries[i].Batch.Dispose();

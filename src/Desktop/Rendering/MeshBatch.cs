@@ -26,7 +26,6 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     public string Name { get; }
     public int VertexCount => _count;
-    public int Capacity => _capacity;
     public bool IsEmpty => _count == 0;
 
     public void Clear()
@@ -192,7 +191,6 @@ internal sealed unsafe class MeshBatch : IDisposable
         drawn.TriangleCount = _count / 3;
         Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
         DrawStats.Calls++;
-        DrawStats.Vertices += _count;
     }
 
     public void Dispose()
@@ -204,15 +202,10 @@ internal sealed unsafe class MeshBatch : IDisposable
     }
 }
 
-/// <summary>Draw calls and vertices of the current frame, for the summary line and the overlay.</summary>
+/// <summary>Draw calls of the current frame, for the summary line.</summary>
 internal static class DrawStats
 {
     public static int Calls;
-    public static int Vertices;
 
-    public static void BeginFrame()
-    {
-        Calls = 0;
-        Vertices = 0;
-    }
+    public static void BeginFrame() => Calls = 0;
 }

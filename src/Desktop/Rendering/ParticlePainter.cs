@@ -11,11 +11,8 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed class ParticlePainter
 {
-    public int LastDrawn { get; private set; }
-
     public void Paint(DrawContext context)
     {
-        LastDrawn = 0;
         var emitters = context.Census.Emitters;
         for (int e = 0; e < emitters.Count; e++)
         {
@@ -28,7 +25,6 @@ internal sealed class ParticlePainter
                 if (!emitter.TryGetParticle(i, out var particle)) continue;
                 if (!context.View.MaySee(particle.Position, particle.Size * 4f)) continue;
                 context.ParticleBudget--;
-                LastDrawn++;
                 Append(context, emitter, particle);
             }
         }

@@ -15,11 +15,8 @@ internal sealed class RendererPainter
     /// <summary>Things at least this big (the ground, long walls) are drawn after the rest.</summary>
     private const float LargeRadius = 6f;
 
-    public int LastDrawn { get; private set; }
-
     public void Paint(DrawContext context)
     {
-        LastDrawn = 0;
         var renderers = context.World.Graphics.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -27,15 +24,16 @@ internal sealed class RendererPainter
             switch (renderer)
             {
                 case MeshRenderer mesh:
-                    if (PaintMesh(context, renderer, mesh.Mesh)) LastDrawn++;
+                    PaintMesh(context, renderer, mesh.Mesh);
                     break;
                 case SkinnedMeshRenderer skinned:
                     // A figure with a rig is drawn by the character painter.
                     if (skinned.GetBehaviour<CharacterRig>() is not null) break;
-                    if (skinned.Rig is { } rig ? PaintRig(context, skinned, rig) : PaintMesh(context, renderer, skinned.Mesh)) LastDrawn++;
+                    if (skinned.Rig is { } rig) PaintRig(context, skinned, rig);
+                    else PaintMesh(context, renderer, skinned.Mesh);
                     break;
                 case SpriteRenderer sprite:
-                    if (PaintSprite(context, sprite)) LastDrawn++;
+                    PaintSprite(context, sprite);
                     break;
             }
         }
@@ -48,16 +46,15 @@ internal sealed class RendererPainter
         return world;
     }
 
-    private static bool PaintMesh(DrawContext context, Renderer renderer, Mesh? mesh)
+    private static void PaintMesh(DrawContext context, Renderer renderer, Mesh? mesh)
     {
         var shape = context.Shapes.For(mesh);
-        if (shape is null) return false;
+        if (shape is null) return;
         var world = PlacementOf(context, renderer);
         bool casts = renderer.CastShadows && !IsFlat(shape);
-        if (!IsVisible(context, shape.BoundsMin, shape.BoundsMax, world, casts, out bool seen, out var centre, out float radius)) return false;
+        if (!IsVisible(context, shape.BoundsMin, shape.BoundsMax, world, casts, out bool seen, out var centre, out float radius)) return;
         var material = renderer.MaterialCount > 0 ? renderer.SharedMaterials[0] : null;
         Append(context, shape, world, material, centre, radius, seen, casts);
-        return seen;
     }
 
     /// <summary>Planes and quads lie on the ground or on walls; their shadows would fall on nothing.</summary>
@@ -104,12 +101,12 @@ internal sealed class RendererPainter
     }
 
     /// <summary>A generic rig of primitive bones, drawn in its rest pose (rigs that move are <see cref="CharacterRig"/> figures).</summary>
-    private static bool PaintRig(DrawContext context, SkinnedMeshRenderer renderer, Rig rig)
+    private static void PaintRig(DrawContext context, SkinnedMeshRenderer renderer, Rig rig)
     {
         var world = PlacementOf(context, renderer);
         rig.GetRestBounds(out var min, out var max);
         bool casts = renderer.CastShadows;
-        if (!IsVisible(context, min, max, world, casts, out bool seen, out _, out _)) return false;
+        if (!IsVisible(context, min, max, world, casts, out bool seen, out _, out _)) return;
         var bones = rig.Bones;
         for (int i = 0; i < bones.Count; i++)
         {
@@ -120,14 +117,13 @@ internal sealed class RendererPainter
             var shape = ShapeLibrary.Primitive(bone.Shape);
             Append(context, shape, placement, material, Vector3.Transform(Vector3.Zero, placement), bone.Size.Length() * 0.5f, seen, casts);
         }
-        return seen;
     }
 
-    private static bool PaintSprite(DrawContext context, SpriteRenderer sprite)
+    private static void PaintSprite(DrawContext context, SpriteRenderer sprite)
     {
         var world = PlacementOf(context, sprite);
         sprite.GetLocalBounds(out var min, out var max);
-        if (!IsVisible(context, min, max, world, casts: false, out _, out _, out _)) return false;
+        if (!IsVisible(context, min, max, world, casts: false, out _, out _, out _)) return;
         var texture = sprite.Sprite?.Texture;
         var material = sprite.SharedMaterial;
         bool glows = material is not null && !Colours.IsBlack(material.EmissionColor);
@@ -143,6 +139,5 @@ internal sealed class RendererPainter
         // Sprites show from both sides: seen from behind, the quad is wound the other way.
         if (context.EyeCull.Keeps(a, b, c)) batch.AppendQuad(a, b, c, d, colour, new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0));
         else batch.AppendQuad(a, d, c, b, colour, new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1));
-        return true;
     }
 }

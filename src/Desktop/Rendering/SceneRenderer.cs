@@ -39,10 +39,6 @@ internal sealed class SceneRenderer : IDisposable
     public TextureCache Textures => _context.Textures;
     /// <summary>The key shortcuts found while drawing the last frame; the input of the next frame uses them.</summary>
     public IReadOnlyList<Engine.Input.KeyShortcut> Shortcuts => _context.Census.Shortcuts;
-    public int CharactersDrawn => _characters.LastDrawn;
-    public int RenderersDrawn => _renderers.LastDrawn;
-    public int ParticlesDrawn => _particles.LastDrawn;
-    public int VerticesDrawn { get; private set; }
 
     /// <summary>Draws every camera's view into the current frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
@@ -83,7 +79,6 @@ internal sealed class SceneRenderer : IDisposable
         DrawProfile.Mark("particles");
         var entries = _context.Batches.Entries;
         for (int i = 0; i < entries.Count; i++) entries[i].Batch.Upload();
-        VerticesDrawn = _context.Batches.VertexCount;
         DrawProfile.Mark("upload");
 
         bool shadows = _lighting.Shadows && DrawShadowMap(view);

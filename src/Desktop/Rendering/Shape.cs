@@ -38,9 +38,6 @@ internal sealed class Shape
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
 
-    /// <summary>Radius of a sphere around the shape's origin that holds every vertex.</summary>
-    public float Radius => MathF.Max(BoundsMin.Length(), BoundsMax.Length());
-
     public override string ToString() => $"{Name} ({VertexCount / 3} triangles)";
 }
 

@@ -8,7 +8,6 @@ internal static class Shapes
     public static readonly Shape Cube = BuildCube();
     public static readonly Shape Sphere = BuildSphere(segments: 8, rings: 5);
     public static readonly Shape Cylinder = BuildCylinder(sides: 8, topRadius: 0.5f);
-    public static readonly Shape Cone = BuildCylinder(sides: 8, topRadius: 0f);
     public static readonly Shape Plane = BuildPlane();
     /// <summary>Eight faces: the cheapest shape that reads as round from every side (sparks, bullets).</summary>
     public static readonly Shape Octahedron = BuildOctahedron();

@@ -18,18 +18,16 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly bool _ownsRegular, _ownsBold;
 
-    private FontLibrary(Font regular, bool ownsRegular, Font bold, bool ownsBold, string description)
+    private FontLibrary(Font regular, bool ownsRegular, Font bold, bool ownsBold)
     {
         Regular = regular;
         Bold = bold;
         _ownsRegular = ownsRegular;
         _ownsBold = ownsBold;
-        Description = description;
     }
 
     public Font Regular { get; }
     public Font Bold { get; }
-    public string Description { get; }
 
     public static FontLibrary Load(DevLog log)
     {
@@ -39,7 +37,7 @@ internal sealed class FontLibrary : IDisposable
         {
             log.Info($"Fonts: none of {string.Join(", ", RegularFiles)} was found in the system's font folders; using raylib's font, which has no Cyrillic letters.");
             var fallback = Raylib.GetFontDefault();
-            return new FontLibrary(fallback, false, fallback, false, "raylib default");
+            return new FontLibrary(fallback, false, fallback, false);
         }
         int[] codepoints = FontLocator.Codepoints();
         var regular = LoadFont(regularPath, codepoints);
@@ -47,13 +45,13 @@ internal sealed class FontLibrary : IDisposable
         {
             log.Info($"Fonts: {regularPath} could not be read; using raylib's font, which has no Cyrillic letters.");
             var fallback = Raylib.GetFontDefault();
-            return new FontLibrary(fallback, false, fallback, false, "raylib default");
+            return new FontLibrary(fallback, false, fallback, false);
         }
         string? boldPath = FontLocator.Find(folders, BoldFiles);
         var bold = boldPath is null ? default : LoadFont(boldPath, codepoints);
         bool haveBold = boldPath is not null && Raylib.IsFontValid(bold);
         log.Info($"Fonts: {regularPath}{(haveBold ? " and " + boldPath : "")}, {regular.GlyphCount} glyphs.");
-        return new FontLibrary(regular, true, haveBold ? bold : regular, haveBold, Path.GetFileName(regularPath));
+        return new FontLibrary(regular, true, haveBold ? bold : regular, haveBold);
     }
 
     private static Font LoadFont(string path, int[] codepoints)
