@@ -51,6 +51,7 @@ internal static class WindowHost
         long previousStart = Stopwatch.GetTimestamp();
         long previousIntervalStart = previousStart;
         long allocatedAtSettle = 0;
+        var drawFaults = new HashSet<string>();
         for (long frame = 0; ; frame++)
         {
             long frameStart = Stopwatch.GetTimestamp();
@@ -73,8 +74,16 @@ internal static class WindowHost
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             DrawStats.BeginFrame();
             Raylib.BeginDrawing();
-            sceneRenderer.Draw(world, width, height);
-            canvases.Draw(world);
+            try
+            {
+                sceneRenderer.Draw(world, width, height);
+                canvases.Draw(world);
+            }
+            catch (Exception ex)
+            {
+                // A scene the host cannot draw must not end the game; say so once per kind of fault.
+                if (drawFaults.Add(ex.GetType().FullName + ex.Message)) world.Log.Error($"Drawing failed, the frame is shown unfinished: {ex}");
+            }
             help.Draw(width, height, realStep);
             DrawProfile.Mark("interface");
             if (lastFrame && options.ScreenshotPath is not null) Screenshot.Save(options.ScreenshotPath, world.Log);

@@ -109,10 +109,16 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToGl());
-        _shader.Apply(_lighting, view.Position, shadows);
-        if (shadows) _shader.SetShadowMap(_shadowMap!.LightViewProjection, _shadowMap.Depth);
-        DrawPasses(entries);
-        Raylib.EndMode3D();
+        try
+        {
+            _shader.Apply(_lighting, view.Position, shadows);
+            if (shadows) _shader.SetShadowMap(_shadowMap!.LightViewProjection, _shadowMap.Depth);
+            DrawPasses(entries);
+        }
+        finally
+        {
+            Raylib.EndMode3D();
+        }
         DrawProfile.Mark("scene passes");
 
         if (scaled)

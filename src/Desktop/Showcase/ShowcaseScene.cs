@@ -143,7 +143,7 @@ internal static class ShowcaseScene
         words.Text = "<b>KEEP OUT</b> · <color=#8A1A14>НЕ ВХОДИТЬ</color>";
         words.Color = new Color(0.15f, 0.12f, 0.1f);
         words.FontSize = 48;
-        words.CharacterSize = 0.011f;
+        words.CharacterSize = 0.0085f;
 
         // Fire barrels: warm flickering lights in the corners of the yard.
         var iron = kit.Flat(new Color(0.25f, 0.24f, 0.24f));
