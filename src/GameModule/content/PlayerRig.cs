@@ -51,6 +51,11 @@ public static class PlayerRig
     public const string LeftHandName = "LeftHandPosition";
     public const string RightHandName = "RightHandPosition";
 
+    /// <summary>Keys that press the on-screen controls, exactly as a tap would.</summary>
+    public static readonly string[] FireKeys = { KeyNames.Space, KeyNames.MouseRight };
+    public static readonly string[] MoveLeftKeys = { "A", KeyNames.Left };
+    public static readonly string[] MoveRightKeys = { "D", KeyNames.Right };
+
     /// <summary>Over the right shoulder: right, up and back along the aimer's axes.</summary>
     public static readonly Vector3 CameraOffset = new(0.75f, 1.85f, -3.1f);
 
@@ -74,12 +79,15 @@ public static class PlayerRig
         var hud = world.CreateObject(HudName);
         var canvas = hud.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f });
         AddCrosshair(world, hud);
-        var fire = AddControl(world, hud, FireButtonName, "FIRE", new Vector2(1f, 0f), new Vector2(-150f, 150f), new Vector2(190f, 190f), new Color(0.85f, 0.25f, 0.2f, 0.75f))
-            .AddBehaviour(new PointerFireButton { agent = player });
-        var left = AddControl(world, hud, MoveLeftButtonName, "<", new Vector2(0f, 0f), new Vector2(110f, 110f), new Vector2(140f, 120f), new Color(0.2f, 0.45f, 0.8f, 0.7f))
-            .AddBehaviour<UiButton>();
-        var right = AddControl(world, hud, MoveRightButtonName, ">", new Vector2(0f, 0f), new Vector2(270f, 110f), new Vector2(140f, 120f), new Color(0.2f, 0.45f, 0.8f, 0.7f))
-            .AddBehaviour<UiButton>();
+        var fireControl = AddControl(world, hud, FireButtonName, "FIRE", new Vector2(1f, 0f), new Vector2(-150f, 150f), new Vector2(190f, 190f), new Color(0.85f, 0.25f, 0.2f, 0.75f));
+        var fire = fireControl.AddBehaviour(new PointerFireButton { agent = player });
+        fireControl.AddBehaviour<KeyShortcut>().Bind(FireKeys);
+        var leftControl = AddControl(world, hud, MoveLeftButtonName, "<", new Vector2(0f, 0f), new Vector2(110f, 110f), new Vector2(140f, 120f), new Color(0.2f, 0.45f, 0.8f, 0.7f));
+        var left = leftControl.AddBehaviour<UiButton>();
+        leftControl.AddBehaviour<KeyShortcut>().Bind(MoveLeftKeys);
+        var rightControl = AddControl(world, hud, MoveRightButtonName, ">", new Vector2(0f, 0f), new Vector2(270f, 110f), new Vector2(140f, 120f), new Color(0.2f, 0.45f, 0.8f, 0.7f));
+        var right = rightControl.AddBehaviour<UiButton>();
+        rightControl.AddBehaviour<KeyShortcut>().Bind(MoveRightKeys);
         var input = hud.AddBehaviour(new PlayerInput { player = player, moveLeftButton = left, moveRightButton = right });
 
         return new PlayerRigParts
@@ -105,13 +113,15 @@ public static class PlayerRig
         obj.Layer = GameLayers.PlayerLayer;
         obj.Transform.SetPositionAndRotation(position, facing);
 
-        Shapes.AddPart(obj, "Legs", MeshKind.Capsule, Palette.Trousers, new Vector3(0f, 0.45f, 0f), new Vector3(0.34f, 0.45f, 0.26f));
-        Shapes.AddPart(obj, "Torso", MeshKind.Capsule, Palette.Jacket, new Vector3(0f, 1.15f, 0f), new Vector3(0.52f, 0.38f, 0.32f));
-        Shapes.AddPart(obj, "Head", MeshKind.Sphere, Palette.Skin, new Vector3(0f, 1.72f, 0f), new Vector3(0.3f));
-        Shapes.AddPart(obj, "Hair", MeshKind.Sphere, Palette.Hair, new Vector3(0f, 1.81f, -0.02f), new Vector3(0.32f, 0.17f, 0.32f));
-        var reach = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 75f * MathEx.Deg2Rad);
-        Shapes.AddPart(obj, "RightArm", MeshKind.Capsule, Palette.Jacket, new Vector3(0.3f, 1.32f, 0.16f), new Vector3(0.12f, 0.2f, 0.12f), reach);
-        Shapes.AddPart(obj, "LeftArm", MeshKind.Capsule, Palette.Jacket, new Vector3(-0.12f, 1.3f, 0.3f), new Vector3(0.12f, 0.24f, 0.12f), reach);
+        // The host draws and animates the figure from this description and the animator below.
+        obj.AddBehaviour(new CharacterRig
+        {
+            Height = 1.8f,
+            SkinColor = Palette.Skin.Color,
+            ShirtColor = Palette.Jacket.Color,
+            TrousersColor = Palette.Trousers.Color,
+            HairColor = Palette.Hair.Color,
+        });
 
         var gun = world.CreateObject(GunName, obj);
         gun.Layer = GameLayers.PlayerLayer;
