@@ -20,14 +20,20 @@ public static class PlayerTemplates
         obj.AddBehaviour(new AutoDestroy { time = 0.5f });
     });
 
-    /// <summary>A short flash of sparks where a bullet struck an enemy.</summary>
+    /// <summary>Where a bullet struck an enemy: a brief flash with its light, then sparks and blood that fly on a little longer.</summary>
     public static readonly Template BulletImpact = new("fx_on_hit", obj =>
     {
-        Shapes.AddPart(obj, "Flash", MeshKind.Sphere, Palette.Spark, Vector3.Zero, new Vector3(0.22f));
-        Shapes.AddPart(obj, "Chip", MeshKind.Cube, Palette.Spark, new Vector3(0.12f, 0.08f, 0f), new Vector3(0.06f));
-        Shapes.AddPart(obj, "Chip", MeshKind.Cube, Palette.Spark, new Vector3(-0.09f, 0.12f, 0.05f), new Vector3(0.05f));
-        obj.AddBehaviour(new PointLight { Color = new Color(1f, 0.6f, 0.25f), Range = 3f, Intensity = 2f });
-        obj.AddBehaviour(new AutoDestroy { time = 0.15f });
+        var flash = obj.World.CreateObject("Flash", obj);
+        Shapes.AddPart(flash, "Core", MeshKind.Sphere, Palette.Spark, Vector3.Zero, new Vector3(0.22f));
+        flash.AddBehaviour(new PointLight { Color = new Color(1f, 0.6f, 0.25f), Range = 3f, Intensity = 2f });
+        flash.AddBehaviour(new AutoDestroy { time = 0.08f });
+        obj.AddBehaviour(new ParticleEmitter { Shape = ParticleShape.Spark, Count = 10, Lifetime = 0.3f, Speed = 6f, ConeAngle = 80f, RemoveWhenDone = false });
+        obj.AddBehaviour(new ParticleEmitter
+        {
+            Shape = ParticleShape.Puff, Count = 6, Lifetime = 0.45f, Speed = 2.5f, ConeAngle = 70f, Size = 0.09f, Glow = false,
+            StartColor = new Color(0.7f, 0.05f, 0.05f), EndColor = new Color(0.4f, 0.02f, 0.02f, 0f), RemoveWhenDone = false,
+        });
+        obj.AddBehaviour(new AutoDestroy { time = 0.7f });
     });
 
     /// <summary>

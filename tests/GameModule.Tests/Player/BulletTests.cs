@@ -151,7 +151,8 @@ public class BulletTests
         var spark = Assert.Single(_game.World.Roots, r => r.Name.StartsWith(PlayerTemplates.BulletImpact.Name));
         // At the contact point, on the front of the capsule.
         Assert.Equal(30.37f - 0.35f, spark.Transform.Position.Z, 2);
-        _game.Frames(fps / 2, 1f / fps);
+        // The effect removes itself: its sparks and blood are done within a second.
+        _game.Frames(fps, 1f / fps);
         Assert.False(spark.IsLive);
     }
 
