@@ -19,11 +19,8 @@ public sealed class SandboxAimBenchmark : IBenchmark
 
     public void Setup()
     {
-        _headless = new HeadlessWorld();
+        _headless = GameBootstrap.StartHeadless(SandboxScene.Name);
         _world = _headless.World;
-        GameBootstrap.Configure(_world);
-        _world.Input.ScreenSize = new Vector2(1280, 720);
-        _world.Scenes.Load(SandboxScene.Name);
         _drag = new Vector2(640, 500);
         _world.Input.PointerDown(2, ScreenSpace.ToWindow(_drag, _world.Input.ScreenSize));
         _headless.StepFrames(2);
@@ -48,11 +45,8 @@ public sealed class SandboxFiringBenchmark : IBenchmark
 
     public void Setup()
     {
-        _headless = new HeadlessWorld();
+        _headless = GameBootstrap.StartHeadless(SandboxScene.Name);
         _world = _headless.World;
-        GameBootstrap.Configure(_world);
-        _world.Input.ScreenSize = new Vector2(1280, 720);
-        _world.Scenes.Load(SandboxScene.Name);
         var fire = _world.Find(PlayerRig.FireButtonName)!.GetBehaviour<Engine.UI.UiRect>()!.GetScreenRect().Center;
         _world.Input.PointerDown(1, ScreenSpace.ToWindow(fire, _world.Input.ScreenSize));
         _headless.StepFrames(2);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Desktop.Input;
 using Engine.Input;
 using Engine.Testing;
@@ -10,10 +9,7 @@ public class SandboxKeysTests
 {
     private static HeadlessWorld Sandbox()
     {
-        var h = new HeadlessWorld();
-        h.World.Input.ScreenSize = new Vector2(1280, 720);
-        Tarnwick.GameBootstrap.Configure(h.World);
-        h.World.Scenes.Load("sandbox");
+        var h = Tarnwick.GameBootstrap.StartHeadless(Tarnwick.Content.SandboxScene.Name);
         h.StepFrames(30);
         return h;
     }

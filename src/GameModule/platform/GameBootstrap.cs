@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Engine.Testing;
 
 namespace Tarnwick;
 
@@ -13,6 +14,16 @@ public static class GameBootstrap
         GameLayers.ConfigurePhysics(world.Physics);
         Content.SandboxScene.Register(world.SceneRegistry);
         return world.SceneRegistry.Find("menu") is not null ? "menu" : world.SceneRegistry.Count > 0 ? world.SceneRegistry.All[0].Name : "";
+    }
+
+    /// <summary>A headless world configured as the host configures its own, with a 1280 x 720 screen and the scene loaded (tests, benchmarks).</summary>
+    public static HeadlessWorld StartHeadless(string sceneName, int seed = 1)
+    {
+        var headless = new HeadlessWorld(seed);
+        Configure(headless.World);
+        headless.World.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        if (!headless.World.Scenes.Load(sceneName)) throw new ArgumentException($"The game has no scene '{sceneName}'.", nameof(sceneName));
+        return headless;
     }
 }
 
