@@ -15,9 +15,9 @@ namespace Desktop.Interface;
 internal sealed class TextPainter : IGlyphMetrics
 {
     /// <summary>Line height as a share of the font size at line spacing 1.</summary>
-    private const float LineHeight = 1.15f;
+    internal const float LineHeight = 1.15f;
     /// <summary>How far below a line's top its baseline sits, as a share of the font size.</summary>
-    private const float Ascent = 0.8f;
+    internal const float Ascent = 0.8f;
 
     private readonly FontLibrary _fonts;
     private readonly TextLayout _layout = new();

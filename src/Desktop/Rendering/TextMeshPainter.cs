@@ -13,8 +13,9 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed class TextMeshPainter : IGlyphMetrics
 {
-    private const float LineHeight = 1.15f;
-    private const float Ascent = 0.8f;
+    // Texts in the scene keep the interface's line metrics.
+    private const float LineHeight = TextPainter.LineHeight;
+    private const float Ascent = TextPainter.Ascent;
 
     private readonly FontLibrary _fonts;
     private readonly TextLayout _layout = new();
