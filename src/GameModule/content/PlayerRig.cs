@@ -57,7 +57,7 @@ public static class PlayerRig
     public static readonly string[] MoveRightKeys = { "D", KeyNames.Right };
 
     /// <summary>Over the right shoulder: right, up and back along the aimer's axes.</summary>
-    public static readonly Vector3 CameraOffset = new(0.75f, 1.85f, -3.1f);
+    public static readonly Vector3 CameraOffset = new(1.05f, 1.95f, -3.9f);
 
     /// <summary>The character's walking pace between waypoints, in units per second, before the speed upgrade.</summary>
     public const float WalkSpeed = 3f;
