@@ -156,30 +156,31 @@ public sealed class Animator : Behaviour
     {
         if (_controller is null)
         {
-            ReportOnce(NoControllerKey, $"Animator on '{SceneObject?.Name}' has no controller; parameter '{name}' is ignored.");
+            if (IsFirstReport(NoControllerKey)) World.Log.Error($"Animator on '{SceneObject?.Name}' has no controller; parameter '{name}' is ignored.");
             return -1;
         }
         if (_boundVersion != _controller.Version) EnsureBound();
         int index = _controller.FindParameter(name);
         if (index < 0)
         {
-            ReportOnce(name, $"Animator on '{SceneObject?.Name}': controller '{_controller.Name}' has no parameter '{name}'; it is ignored.");
+            if (IsFirstReport(name)) World.Log.Error($"Animator on '{SceneObject?.Name}': controller '{_controller.Name}' has no parameter '{name}'; it is ignored.");
             return -1;
         }
         var actual = _controller.Parameters[index].Type;
         if (actual != type && actual != alsoAccepted)
         {
-            ReportOnce(name, $"Animator on '{SceneObject?.Name}': parameter '{name}' is a {actual}, not a {type}; the access is ignored.");
+            if (IsFirstReport(name)) World.Log.Error($"Animator on '{SceneObject?.Name}': parameter '{name}' is a {actual}, not a {type}; the access is ignored.");
             return -1;
         }
         return index;
     }
 
-    private void ReportOnce(string key, string message)
+    /// <summary>True the first time a problem is met; callers format their message only then, so a bad access repeated every frame allocates nothing.</summary>
+    private bool IsFirstReport(string key)
     {
-        if (SceneObject is null) return;
+        if (SceneObject is null) return false;
         _reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_reported.Add(key)) World.Log.Error(message);
+        return _reported.Add(key);
     }
 
     // ---------------------------------------------------------------- reading the pose
@@ -237,18 +238,18 @@ public sealed class Animator : Behaviour
     {
         if (_controller is null)
         {
-            ReportOnce(NoControllerKey, $"Animator on '{SceneObject?.Name}' has no controller; Play('{stateName}') is ignored.");
+            if (IsFirstReport(NoControllerKey)) World.Log.Error($"Animator on '{SceneObject?.Name}' has no controller; Play('{stateName}') is ignored.");
             return;
         }
         if (!TryLayer(layer, out var definition))
         {
-            ReportOnce("\0layer" + layer, $"Animator on '{SceneObject?.Name}': controller '{_controller.Name}' has no layer {layer}.");
+            if (IsFirstReport("\0layer" + layer)) World.Log.Error($"Animator on '{SceneObject?.Name}': controller '{_controller.Name}' has no layer {layer}.");
             return;
         }
         var state = definition.FindState(stateName);
         if (state is null)
         {
-            ReportOnce("\0state " + stateName, $"Animator on '{SceneObject?.Name}': layer '{definition.Name}' has no state '{stateName}'.");
+            if (IsFirstReport("\0state " + stateName)) World.Log.Error($"Animator on '{SceneObject?.Name}': layer '{definition.Name}' has no state '{stateName}'.");
             return;
         }
         Enter(layer, state, blendSeconds: 0f, normalizedTime);
@@ -290,12 +291,12 @@ public sealed class Animator : Behaviour
     {
         if (!IsGoal(goal))
         {
-            ReportOnce("\0goal", $"Animator on '{SceneObject?.Name}': {operation} with unknown goal {(int)goal} is ignored.");
+            if (IsFirstReport("\0goal")) World.Log.Error($"Animator on '{SceneObject?.Name}': {operation} with unknown goal {(int)goal} is ignored.");
             return false;
         }
         if (!_inIkPass)
         {
-            ReportOnce(IkOutsidePassKey, $"Animator on '{SceneObject?.Name}': {operation} outside OnIkPass is ignored.");
+            if (IsFirstReport(IkOutsidePassKey)) World.Log.Error($"Animator on '{SceneObject?.Name}': {operation} outside OnIkPass is ignored.");
             return false;
         }
         return true;

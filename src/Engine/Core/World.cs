@@ -199,11 +199,7 @@ public sealed partial class World
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation) => Instantiate(template, position, rotation, null);
 
     /// <summary>Instantiates under a parent, keeping the template's placement as the local placement.</summary>
-    public SceneObject Instantiate(Template template, SceneObject parent)
-    {
-        var obj = Build(template, parent);
-        return obj;
-    }
+    public SceneObject Instantiate(Template template, SceneObject parent) => Build(template, parent);
 
     /// <summary>Instantiates at a world position and rotation, optionally under a parent.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent)
@@ -275,12 +271,6 @@ public sealed partial class World
         var results = new List<SceneObject>();
         FindAllWithTag(tag, results);
         return results;
-    }
-
-    public SceneObject? FindWithTag(string tag)
-    {
-        var all = FindAllWithTag(tag);
-        return all.Count > 0 ? all[0] : null;
     }
 
     private static void CollectTagged(SceneObject obj, string tag, List<SceneObject> results)
