@@ -74,6 +74,9 @@ public abstract class Behaviour
     /// <summary>Starts a routine; its first step runs now, up to its first wait.</summary>
     public TimedRoutine StartRoutine(IEnumerator routine, string? name = null) => World.Routines.Start(this, routine, name);
 
+    /// <summary>Starts a reusable body (ending it first if it runs); allocates nothing once it has run once.</summary>
+    public TimedRoutine StartRoutine(RoutineBody body, string? name = null) => World.Routines.Start(this, body, name);
+
     /// <summary>Starts the routine returned by this behaviour's method of that name (no parameters).</summary>
     public TimedRoutine StartRoutine(string methodName) => World.Routines.StartByName(this, methodName);
 

@@ -39,6 +39,37 @@ public sealed class RoutineScheduler
             return routine;
         }
         _running.Add(routine);
+        routine.Listed = true;
+        Advance(routine);
+        return routine;
+    }
+
+    /// <summary>Starts a reusable body in its own record; a body still running is ended first. Allocates nothing once the body has run once.</summary>
+    internal TimedRoutine Start(Behaviour owner, RoutineBody body, string? name)
+    {
+        var routine = body.Record;
+        if (routine is null)
+        {
+            routine = new TimedRoutine(owner, body, name);
+            body.Record = routine;
+        }
+        else
+        {
+            if (routine.IsRunning) Stop(routine);
+            routine.Rearm(owner, body, name);
+        }
+        body.Reset();
+        if (!owner.IsLive || !owner.SceneObject.ActiveInHierarchy)
+        {
+            _world.Log.Error($"Routine {name ?? body.GetType().Name} could not start: '{owner.SceneObject?.Name}' is not active.");
+            routine.IsRunning = false;
+            return routine;
+        }
+        if (!routine.Listed)
+        {
+            _running.Add(routine);
+            routine.Listed = true;
+        }
         Advance(routine);
         return routine;
     }
@@ -84,7 +115,11 @@ public sealed class RoutineScheduler
 
     internal void StopEverything()
     {
-        for (int i = 0; i < _running.Count; i++) _running[i].IsRunning = false;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            _running[i].IsRunning = false;
+            _running[i].Listed = false;
+        }
         _running.Clear();
     }
 
@@ -166,7 +201,11 @@ public sealed class RoutineScheduler
         _needsCompaction = false;
         int write = 0;
         for (int read = 0; read < _running.Count; read++)
-            if (_running[read].IsRunning) _running[write++] = _running[read];
+        {
+            var r = _running[read];
+            if (r.IsRunning) _running[write++] = r;
+            else r.Listed = false;
+        }
         _running.RemoveRange(write, _running.Count - write);
     }
 }

@@ -17,12 +17,26 @@ public sealed class TimedRoutine
         Name = name;
     }
 
-    public Behaviour Owner { get; }
-    public string? Name { get; }
-    internal IEnumerator Body { get; }
+    public Behaviour Owner { get; private set; }
+    public string? Name { get; private set; }
+    internal IEnumerator Body { get; private set; }
     internal object? CurrentWait;
     internal double WaitStartedAt;
     internal long LastStepFrame = -1;
+    /// <summary>Whether the scheduler's list holds this record (a stopped record stays there until compaction).</summary>
+    internal bool Listed;
+
+    /// <summary>Makes a finished or stopped record new again for another run of a reusable body.</summary>
+    internal void Rearm(Behaviour owner, IEnumerator body, string? name)
+    {
+        Owner = owner;
+        Body = body;
+        Name = name;
+        CurrentWait = null;
+        WaitStartedAt = 0;
+        LastStepFrame = -1;
+        IsRunning = true;
+    }
 
     /// <summary>False once the routine finished, was stopped, or failed.</summary>
     public bool IsRunning { get; internal set; } = true;
