@@ -17,8 +17,12 @@ public sealed partial class World
     private readonly List<SceneObject> _roots = new(256);
     private readonly List<SceneObject> _pendingRemovals = new(64);
     private readonly List<(SceneObject Target, double Due)> _delayedRemovals = new(64);
+    // Objects whose hooks wait for their construction to end. Each open construction owns the tail
+    // of this list from its mark on; a construction begun by a hook of another (an instantiation from
+    // OnCreated) pushes a mark of its own, so it runs only its own objects' hooks and pops back.
     private readonly List<SceneObject> _constructed = new(256);
-    private int _constructionDepth;
+    private readonly List<int> _constructionMarks = new(16);
+    private int _buildDepth;
     private long _nextObjectId;
     private long _nextBehaviourId;
     private bool _inFrame;
@@ -154,7 +158,7 @@ public sealed partial class World
     public SceneObject CreateObject(string name = "Object", SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
-        if (_constructionDepth > 0)
+        if (_buildDepth > 0)
         {
             obj.HooksDeferred = true;
             _constructed.Add(obj);
@@ -165,8 +169,11 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Builds objects whose hooks wait until the outermost construction ends: then every object built
-    /// inside gets <c>OnCreated</c> and <c>OnActivated</c>, object by object in creation order.
+    /// Builds objects whose hooks wait until the construction ends: then every object built inside gets
+    /// <c>OnCreated</c> and <c>OnActivated</c>, object by object in creation order. A construction begun
+    /// while another is building (a template instantiated by a template's build) joins it; one begun by
+    /// a hook (a behaviour instantiating from <c>OnCreated</c>) is a construction of its own, whose
+    /// hooks have all run when it returns, inside the hook that made it.
     /// </summary>
     public void Construct(Action build)
     {
@@ -175,21 +182,35 @@ public sealed partial class World
         finally { EndConstruction(); }
     }
 
-    internal void BeginConstruction() => _constructionDepth++;
+    internal void BeginConstruction()
+    {
+        if (_buildDepth++ == 0) _constructionMarks.Add(_constructed.Count);
+    }
 
     internal void EndConstruction()
     {
-        if (--_constructionDepth > 0) return;
-        // Hooks may construct more objects; those are appended and handled by this same loop.
-        for (int i = 0; i < _constructed.Count; i++) _constructed[i].HooksDeferred = false;
-        for (int i = 0; i < _constructed.Count; i++)
+        if (--_buildDepth > 0) return;
+        // This construction's objects are the tail from its mark; hooks below may open constructions of
+        // their own, which append after `end` and cut the list back to `end` before they return.
+        int mark = _constructionMarks[^1];
+        int end = _constructed.Count;
+        try
         {
-            var obj = _constructed[i];
-            if (!obj.IsLive || !obj.ActiveInHierarchy) continue;
-            var list = obj.BehaviourList;
-            for (int b = 0; b < list.Count && obj.ActiveInHierarchy; b++) Lifecycle.BringUp(list[b]);
+            for (int i = mark; i < end; i++) _constructed[i].HooksDeferred = false;
+            for (int i = mark; i < end; i++)
+            {
+                var obj = _constructed[i];
+                if (!obj.IsLive || !obj.ActiveInHierarchy) continue;
+                var list = obj.BehaviourList;
+                for (int b = 0; b < list.Count && obj.ActiveInHierarchy; b++) Lifecycle.BringUp(list[b]);
+            }
         }
-        _constructed.Clear();
+        finally
+        {
+            for (int i = mark; i < _constructed.Count; i++) _constructed[i].HooksDeferred = false;
+            _constructed.RemoveRange(mark, _constructed.Count - mark);
+            _constructionMarks.RemoveAt(_constructionMarks.Count - 1);
+        }
     }
 
     /// <summary>Instantiates at the template's own position and rotation, at the top level.</summary>
