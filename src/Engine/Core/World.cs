@@ -17,6 +17,7 @@ public sealed partial class World
     private readonly List<SceneObject> _roots = new(256);
     private readonly List<SceneObject> _pendingRemovals = new(64);
     private readonly List<(SceneObject Target, double Due)> _delayedRemovals = new(64);
+    private readonly List<SceneObject> _removalScratch = new(256);
     // Objects whose hooks wait for their construction to end. Each open construction owns the tail
     // of this list from its mark on; a construction begun by a hook of another (an instantiation from
     // OnCreated) pushes a mark of its own, so it runs only its own objects' hooks and pops back.
@@ -26,6 +27,7 @@ public sealed partial class World
     private long _nextObjectId;
     private long _nextBehaviourId;
     private bool _inFrame;
+    private bool _quitting;
 
     public World(WorldOptions? options = null)
     {
@@ -77,6 +79,9 @@ public sealed partial class World
 
     public bool HasQuit { get; private set; }
 
+    /// <summary>True while <see cref="Quit"/> runs its hooks and removals.</summary>
+    internal bool IsQuitting => _quitting;
+
     /// <summary>Top-level objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -104,6 +109,8 @@ public sealed partial class World
     //  7. OnAfterFrame
     //  8. end of frame: removals asked for during the frame, delayed removals that are due, scene switches
     //  9. the host draws (outside the world)
+    // Quit asked for during a frame takes effect at once: the later steps of that frame find nothing
+    // left to run, no scene switch happens, and the next Step does nothing.
     // ----------------------------------------------------------------------------------------
     public void Step(float realDeltaSeconds)
     {
@@ -387,21 +394,67 @@ public sealed partial class World
 
     // ---------------------------------------------------------------- quitting
 
-    /// <summary>Quits: <c>OnAppQuit</c> on every live behaviour, then everything is removed.</summary>
+    /// <summary>
+    /// Quits: <c>OnAppQuit</c> on every live behaviour, then everything is removed (what removal hooks
+    /// make is removed too) and every routine stops. Asked for during a frame, it takes effect at once
+    /// and the rest of that frame finds nothing left to run; a quit asked for again (by a quit hook) is ignored.
+    /// Nothing is loaded, built or stepped after a quit.
+    /// </summary>
     public void Quit()
     {
-        if (HasQuit) return;
-        var all = new List<Behaviour>();
-        FindAll(all, includeInactive: false);
-        foreach (var b in all)
+        if (HasQuit || _quitting) return;
+        _quitting = true;
+        try
         {
-            if (!b.IsActiveAndEnabled) continue;
-            try { b.OnAppQuit(); } catch (Exception ex) { ReportHookError(b, nameof(Behaviour.OnAppQuit), ex); }
+            Scenes.CancelPendingLoads();
+            var all = new List<Behaviour>();
+            FindAll(all, includeInactive: false);
+            foreach (var b in all)
+            {
+                if (!b.IsActiveAndEnabled) continue;
+                try { b.OnAppQuit(); } catch (Exception ex) { ReportHookError(b, nameof(Behaviour.OnAppQuit), ex); }
+            }
+            RemoveTopLevel(includeKept: true);
+            Routines.StopEverything();
+            HasQuit = true;
         }
-        for (int i = _roots.Count - 1; i >= 0; i--)
-            if (i < _roots.Count) RemoveNow(_roots[i]);
-        Routines.StopEverything();
-        HasQuit = true;
+        finally
+        {
+            // A hook exception rethrown (in tests) leaves the world running; a later Quit tries again.
+            _quitting = false;
+        }
+    }
+
+    /// <summary>Hooks that remove objects may make others; removal goes round this many times before it gives up.</summary>
+    private const int MaxRemovalRounds = 16;
+
+    /// <summary>
+    /// Removes every top-level object (but those kept across loads unless asked), and again what the
+    /// removal hooks made, until nothing of that kind is left or <see cref="MaxRemovalRounds"/> rounds ran.
+    /// </summary>
+    internal void RemoveTopLevel(bool includeKept)
+    {
+        for (int round = 0; round < MaxRemovalRounds; round++)
+        {
+            // A snapshot, in creation order: hooks may remove other objects or make new ones meanwhile.
+            _removalScratch.Clear();
+            for (int i = 0; i < _roots.Count; i++)
+                if (includeKept || !_roots[i].KeptAcrossLoads) _removalScratch.Add(_roots[i]);
+            if (_removalScratch.Count == 0) return;
+            for (int i = 0; i < _removalScratch.Count; i++)
+            {
+                var root = _removalScratch[i];
+                // One kept meanwhile (a removal hook may keep an object) stays.
+                if (includeKept || !root.KeptAcrossLoads) RemoveNow(root);
+            }
+            _removalScratch.Clear();
+        }
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            if (!includeKept && _roots[i].KeptAcrossLoads) continue;
+            Log.Error($"Removal hooks kept making objects for {MaxRemovalRounds} rounds; '{_roots[i].Name}' and others are left.");
+            return;
+        }
     }
 }
 

@@ -27,6 +27,7 @@ public sealed class SceneManager
 
     public bool Load(string name)
     {
+        if (Quitting) return RefuseAfterQuit(name);
         var scene = _world.SceneRegistry.Find(name);
         if (scene is null)
         {
@@ -39,6 +40,7 @@ public sealed class SceneManager
 
     public bool Load(int index)
     {
+        if (Quitting) return RefuseAfterQuit($"#{index}");
         var scene = _world.SceneRegistry.At(index);
         if (scene is null)
         {
@@ -54,6 +56,11 @@ public sealed class SceneManager
 
     public SceneLoadOperation? LoadAsync(string name)
     {
+        if (Quitting)
+        {
+            RefuseAfterQuit(name);
+            return null;
+        }
         var scene = _world.SceneRegistry.Find(name);
         if (scene is null)
         {
@@ -63,6 +70,22 @@ public sealed class SceneManager
         var op = new SceneLoadOperation(scene, AsyncLoadFrames);
         _asyncLoads.Add(op);
         return op;
+    }
+
+    /// <summary>A world that has quit (or is quitting) loads nothing more.</summary>
+    private bool Quitting => _world.HasQuit || _world.IsQuitting;
+
+    private bool RefuseAfterQuit(string what)
+    {
+        _world.Log.Error($"Scene {what} not loaded: the world has quit.");
+        return false;
+    }
+
+    /// <summary>At quit: loads asked for and not yet done never happen; their operations never complete.</summary>
+    internal void CancelPendingLoads()
+    {
+        _due = null;
+        _asyncLoads.Clear();
     }
 
     private void Load(SceneDefinition scene)
