@@ -207,9 +207,7 @@ public sealed partial class World
             for (int i = mark; i < end; i++)
             {
                 var obj = _constructed[i];
-                if (!obj.IsLive || !obj.ActiveInHierarchy) continue;
-                var list = obj.BehaviourList;
-                for (int b = 0; b < list.Count && obj.ActiveInHierarchy; b++) Lifecycle.BringUp(list[b]);
+                if (obj.IsLive) Lifecycle.BringUpOwn(obj);
             }
         }
         finally
