@@ -100,11 +100,13 @@ public sealed partial class World
 
     // ----------------------------------------------------------------------------------------
     // The frame. This is the only place the order of a frame is written down:
-    //  1. clock: real step clamped, scaled step = real step x time scale, scene time grows
+    //  1. clock: real time grows by the real step as measured; the simulation step is that step clamped
+    //     (a stall is not a teleport); scaled step = clamped step x time scale; scene time grows
     //  2. input: pointer and key events reach the UI event system and the gestures
     //  3. first frames of behaviours that became live, in execution order
     //  4. OnFrame of every live behaviour, in execution order
-    //  5. routines whose wait ended resume (frame waits every frame, scaled and real waits by their clocks)
+    //  5. routines whose wait ended resume (frame waits every frame, scaled waits by scaled time, real waits
+    //     by real time, stalls included)
     //  6. physics (swept bodies, impacts, zone entries), navigation agents, animators (state hooks, IK)
     //  7. OnAfterFrame
     //  8. end of frame: removals asked for during the frame, delayed removals that are due, scene switches
