@@ -222,7 +222,7 @@ internal sealed class Lifecycle
             _firstFrameBatch.Clear();
             _firstFrameBatch.AddRange(_firstFrameQueue);
             _firstFrameQueue.Clear();
-            _firstFrameBatch.Sort(ExecutionOrderComparer.Instance);
+            _firstFrameBatch.Sort(ExecutionOrderComparer.Comparison);
             for (int i = 0; i < _firstFrameBatch.Count; i++)
             {
                 var b = _firstFrameBatch[i];

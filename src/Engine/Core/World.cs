@@ -29,8 +29,18 @@ public sealed partial class World
     private bool _inFrame;
     private bool _quitting;
 
+    [ThreadStatic] private static World? _current;
+
+    /// <summary>
+    /// The world most recently created or stepped on this thread: the running game's only world, or
+    /// the world of the test at hand. Process-wide game singletons ask it whether what they cached
+    /// belongs to the running world, so a world that is gone (a previous test, a restart) never leaks in.
+    /// </summary>
+    public static World? Current => _current;
+
     public World(WorldOptions? options = null)
     {
+        _current = this;
         options ??= new WorldOptions();
         Log = options.Log ?? new DevLog();
         Clock = new Clock();
@@ -117,6 +127,7 @@ public sealed partial class World
     public void Step(float realDeltaSeconds)
     {
         if (HasQuit) return;
+        _current = this;
         _inFrame = true;
         try
         {
