@@ -14,6 +14,9 @@ public interface IBenchmark
     void Setup();
     /// <summary>One operation (usually one frame).</summary>
     void Run();
+
+    /// <summary>Times every operation on its own, so the table can give its 99th percentile (worth it for whole frames, not for sub-microsecond queries).</summary>
+    bool TimeEachOperation => false;
 }
 
 public static class Program
@@ -32,14 +35,40 @@ public static class Program
             Console.Error.WriteLine($"No benchmark matches '{filter}'.");
             return 1;
         }
-        Console.WriteLine($"| benchmark | median per op | p90 per op | bytes allocated per op |");
-        Console.WriteLine($"|---|---|---|---|");
+        Console.WriteLine($"| benchmark | median per op | p90 per op | p99 per op | bytes allocated per op |");
+        Console.WriteLine($"|---|---|---|---|---|");
         foreach (var bench in benches)
         {
+            if (bench.TimeEachOperation)
+            {
+                var each = MeasureEach(bench);
+                Console.WriteLine($"| {bench.Name} | {Format(each.Median)} | {Format(each.P90)} | {Format(each.P99)} | {each.BytesPerOp:0.##} |");
+                continue;
+            }
             var result = Measure(bench);
-            Console.WriteLine($"| {bench.Name} | {Format(result.Median)} | {Format(result.P90)} | {result.BytesPerOp:0.##} |");
+            Console.WriteLine($"| {bench.Name} | {Format(result.Median)} | {Format(result.P90)} | (batched) | {result.BytesPerOp:0.##} |");
         }
         return 0;
+    }
+
+    /// <summary>Warms up, then times each of <paramref name="operations"/> operations on its own; allocation is counted over all of them.</summary>
+    public static (double Median, double P90, double P99, double BytesPerOp) MeasureEach(IBenchmark bench, int warmup = 600, int operations = 8200)
+    {
+        bench.Setup();
+        for (int i = 0; i < warmup; i++) bench.Run();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var samples = new double[operations];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < operations; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            bench.Run();
+            samples[i] = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(samples);
+        return (samples[operations / 2], samples[(int)(operations * 0.9)], samples[(int)(operations * 0.99)], allocated / (double)operations);
     }
 
     public static (double Median, double P90, double BytesPerOp) Measure(IBenchmark bench, int warmup = 600, int batches = 41, int opsPerBatch = 200)
