@@ -48,13 +48,29 @@ public sealed class DevLog
         }
     }
 
+    // The parts of a line are written one by one, so a line of a literal message allocates nothing.
+    private readonly char[] _stamp = new char[32];
+
     private void Write(LogLevel level, string message)
     {
-        string line = level == LogLevel.Error ? "[error] " + message : "[info] " + message;
+        string prefix = level == LogLevel.Error ? "[error] " : "[info] ";
         lock (_gate)
         {
-            if (WriteToStandardError) Console.Error.WriteLine(line);
-            try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+            if (WriteToStandardError)
+            {
+                var error = Console.Error;
+                error.Write(prefix);
+                error.WriteLine(message);
+            }
+            try
+            {
+                if (_file is not null && DateTime.Now.TryFormat(_stamp, out int length, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture))
+                {
+                    _file.Write(_stamp, 0, length);
+                    _file.Write(prefix);
+                    _file.WriteLine(message);
+                }
+            }
             catch (IOException) { _file = null; }
         }
         LineWritten?.Invoke(level, message);
