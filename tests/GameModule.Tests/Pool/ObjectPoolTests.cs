@@ -97,6 +97,31 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void AnAcquireFromAnActivationHookLeavesTheOuterInstanceFullyEnabled()
+    {
+        var f = new PoolFixture(pools: ("spark", 2));
+        var carrier = new Template("Carrier", obj =>
+        {
+            obj.AddBehaviour(new EffectTaker { Pool = "spark" });
+            obj.AddBehaviour<HookCounter>();
+            obj.World.CreateObject("Child", obj).AddBehaviour<HookCounter>();
+        });
+        f.Manager.Add(carrier, "carrier", 1);
+
+        var obj = f.Manager.Acquire("carrier", Place, Quaternion.Identity)!;
+        f.Manager.Release(obj);
+        obj.GetBehaviour<EffectTaker>()!.Armed = true;
+        // Re-acquired, its behaviours wake one by one and the first takes a spark on the way.
+        Assert.Same(obj, f.Manager.Acquire("carrier", Place, Quaternion.Identity));
+
+        var taken = obj.GetBehaviour<EffectTaker>()!.Taken;
+        Assert.NotNull(taken);
+        Assert.True(taken!.GetBehaviour<HookCounter>()!.IsActiveAndEnabled);
+        Assert.True(obj.GetBehaviour<HookCounter>()!.IsActiveAndEnabled);
+        Assert.True(obj.FindChild("Child")!.GetBehaviour<HookCounter>()!.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void APoolOfMaximumZeroNeverLendsAPooledInstance()
     {
         var f = new PoolFixture(enforce: true, pools: ("empty", 0));
