@@ -201,21 +201,24 @@ public class ObjectPoolTests
         Assert.Equal(f.Manager.Transform.Position, copy.Transform.Position);
     }
 
-    [Fact]
-    public void ATimedReleaseCountsScaledTimeAndWaitsWhileTheClockIsStopped()
+    [Theory]
+    [InlineData(2f, 120)]
+    [InlineData(0.5f, 30)]
+    [InlineData(60f, 3600)]
+    public void ATimedReleaseFiresAtTheFrameItsScaledTimeIsDueAndWaitsWhileTheClockIsStopped(float delay, int dueFrame)
     {
         var f = new PoolFixture(pools: ("z", 1));
         var obj = f.Manager.Acquire("z", Place, Quaternion.Identity)!;
-        f.Manager.Release(obj, 2f);
+        f.Manager.Release(obj, delay);
 
         f.World.Clock.TimeScale = 0f;
         f.Headless.StepFrames(300);
         Assert.True(obj.ActiveSelf);
 
         f.World.Clock.TimeScale = 1f;
-        f.Headless.StepFrames(119); // 1.983 s
+        f.Headless.StepFrames(dueFrame - 1);
         Assert.True(obj.ActiveSelf);
-        f.Headless.StepFrames(1);   // 2.0 s: released in this frame's after-frame step
+        f.Headless.StepFrames(1); // released in this frame's after-frame step
         Assert.False(obj.ActiveSelf);
         Assert.Empty(f.Manager.m_timedReleaseObjects!);
     }

@@ -20,8 +20,11 @@ public class ObjectPoolManager : Behaviour
     public const string OverdrawMessage = "Failed to release object. Object not destroyed as pooling is enforced. A pool overdraw has occured. Ensure that no new objects were instantiated by the pool if \"Enforce Pooling\" was at one point disabled during runtime.";
     public const string NoManagerMessage = "No Object Pool object found in scene, but another behaviour still attempted to access it!";
 
-    /// <summary>Seconds by which a timed release may count short and still be due (float rounding of summed steps).</summary>
-    private const float ReleaseTolerance = 1e-4f;
+    /// <summary>
+    /// How far a timed release may count short and still be due: frame steps summed in float drift by
+    /// a share of the time counted (120 steps of 1/60 s make 1.9999988), always far less than a frame.
+    /// </summary>
+    private static float ReleaseTolerance(float delay) => 1e-4f + delay * 1e-4f;
 
     public bool m_persistent;
     public bool m_usePreset;
@@ -87,7 +90,7 @@ public class ObjectPoolManager : Behaviour
             var entry = pending[i];
             entry.m_currentTime += step;
             // Frame steps summed in float fall a hair short of the whole seconds they make.
-            if (entry.m_currentTime >= entry.m_delay - ReleaseTolerance)
+            if (entry.m_currentTime >= entry.m_delay - ReleaseTolerance(entry.m_delay))
             {
                 Release(entry.m_sceneObject);
                 pending.Remove(entry);
