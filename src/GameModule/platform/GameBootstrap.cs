@@ -12,6 +12,8 @@ public static class GameBootstrap
     {
         GameLayers.Define(world.Layers);
         GameLayers.ConfigurePhysics(world.Physics);
+        // The arena comes first, so the game starts in it until there is a menu.
+        Content.ArenaScene.Register(world.SceneRegistry);
         Content.SandboxScene.Register(world.SceneRegistry);
         return world.SceneRegistry.Find("menu") is not null ? "menu" : world.SceneRegistry.Count > 0 ? world.SceneRegistry.All[0].Name : "";
     }
@@ -33,10 +35,13 @@ public static class GameLayers
     public const string Bullet = "Bullet";
     public const string Player = "Player";
     public const string Enemy = "Enemy";
+    public const string Ground = "Ground";
 
     public const int BulletLayer = 8;
     public const int PlayerLayer = 9;
     public const int EnemyLayer = 10;
+    /// <summary>Open ground that zombies may be put down on; walls and cover stay on other layers.</summary>
+    public const int GroundLayer = 12;
 
     /// <summary>
     /// What ray casts test when they name no layers (the camera's aim ray among them): every layer
@@ -63,5 +68,6 @@ public static class GameLayers
         layers.Define(Bullet, BulletLayer);
         layers.Define(Player, PlayerLayer);
         layers.Define(Enemy, EnemyLayer);
+        layers.Define(Ground, GroundLayer);
     }
 }
