@@ -22,5 +22,5 @@ public static class BossLook
     };
 
     /// <summary>The right hand above the shoulder and forward, where the overhand throw releases; the "GunTip" sits here.</summary>
-    public static readonly Vector3 ThrowingHand = new(0.5f, 2.65f, 0.5f);
+    public static readonly Vector3 ThrowingHand = new(0.4f, 2.8f, 0.42f);
 }
