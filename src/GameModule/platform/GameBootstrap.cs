@@ -35,39 +35,47 @@ public static class GameLayers
     public const string Bullet = "Bullet";
     public const string Player = "Player";
     public const string Enemy = "Enemy";
+    public const string ZombieBullet = "ZombieBullet";
     public const string Ground = "Ground";
 
     public const int BulletLayer = 8;
     public const int PlayerLayer = 9;
     public const int EnemyLayer = 10;
+    public const int ZombieBulletLayer = 11;
     /// <summary>Open ground that zombies may be put down on; walls and cover stay on other layers.</summary>
     public const int GroundLayer = 12;
 
     /// <summary>
     /// What ray casts test when they name no layers (the camera's aim ray among them): every layer
-    /// but "Ignore Raycast", the player's own body and bullets, so the view never aims at either.
+    /// but "Ignore Raycast", the player's own body and both kinds of shot, so the view never aims at them.
     /// </summary>
-    public const int DefaultRaycastMask = ~((1 << LayerTable.IgnoreRaycast) | (1 << PlayerLayer) | (1 << BulletLayer));
+    public const int DefaultRaycastMask = ~((1 << LayerTable.IgnoreRaycast) | (1 << PlayerLayer) | (1 << BulletLayer) | (1 << ZombieBulletLayer));
 
     /// <summary>
     /// Bullets pass through the character that fires them and through each other, and ray casts
-    /// that name no layers use <see cref="DefaultRaycastMask"/>.
+    /// that name no layers use <see cref="DefaultRaycastMask"/>. The boss's projectiles have a layer
+    /// of their own because the character must feel them while it ignores its own bullets: they meet
+    /// the character and the level, but not zombies, bullets or each other.
     /// </summary>
     public static void ConfigurePhysics(PhysicsWorld physics)
     {
         physics.DefaultRaycastMask = DefaultRaycastMask;
         physics.IgnoreLayerCollision(BulletLayer, PlayerLayer);
         physics.IgnoreLayerCollision(BulletLayer, BulletLayer);
+        physics.IgnoreLayerCollision(ZombieBulletLayer, EnemyLayer);
+        physics.IgnoreLayerCollision(ZombieBulletLayer, BulletLayer);
+        physics.IgnoreLayerCollision(ZombieBulletLayer, ZombieBulletLayer);
     }
 
-    /// <summary>The layers whose colliders are level geometry for the navigation mesh: not characters, zombies or bullets.</summary>
-    public const int LevelGeometryMask = ~((1 << PlayerLayer) | (1 << EnemyLayer) | (1 << BulletLayer));
+    /// <summary>The layers whose colliders are level geometry for the navigation mesh: not characters, zombies or shots.</summary>
+    public const int LevelGeometryMask = ~((1 << PlayerLayer) | (1 << EnemyLayer) | (1 << BulletLayer) | (1 << ZombieBulletLayer));
 
     public static void Define(LayerTable layers)
     {
         layers.Define(Bullet, BulletLayer);
         layers.Define(Player, PlayerLayer);
         layers.Define(Enemy, EnemyLayer);
+        layers.Define(ZombieBullet, ZombieBulletLayer);
         layers.Define(Ground, GroundLayer);
     }
 }
