@@ -59,35 +59,107 @@ internal sealed class Lifecycle
         if (stopRoutines) _world.Routines.StopAll(b);
     }
 
-    /// <summary>An object became active in the hierarchy: bring up its behaviours and those of its active descendants.</summary>
+    // Walks over an object's behaviours and children run hooks, and hooks may add or remove
+    // behaviours, or move children in and out. So each walk goes over a snapshot taken when it reaches
+    // the object, held in scratch lists pooled by walk depth (nested walks started by hooks go deeper),
+    // and asks of each entry what it is now: an entry that moved or changed is judged by its current state.
+    private readonly List<List<Behaviour>> _behaviourSnapshots = new();
+    private readonly List<List<SceneObject>> _childSnapshots = new();
+    private int _snapshotDepth;
+
+    private int TakeSnapshot(SceneObject obj)
+    {
+        int depth = _snapshotDepth++;
+        if (depth == _behaviourSnapshots.Count)
+        {
+            _behaviourSnapshots.Add(new List<Behaviour>(8));
+            _childSnapshots.Add(new List<SceneObject>(8));
+        }
+        _behaviourSnapshots[depth].AddRange(obj.BehaviourList);
+        var children = _childSnapshots[depth];
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) children.Add(t.GetChild(i).SceneObject);
+        return depth;
+    }
+
+    private void ReleaseSnapshot(int depth)
+    {
+        _behaviourSnapshots[depth].Clear();
+        _childSnapshots[depth].Clear();
+        _snapshotDepth--;
+    }
+
+    /// <summary>Brings up the behaviours of one object (not its children) while it stays active, as a construction ends.</summary>
+    public void BringUpOwn(SceneObject obj)
+    {
+        if (obj.HooksDeferred || !obj.ActiveInHierarchy) return;
+        int depth = TakeSnapshot(obj);
+        try
+        {
+            var behaviours = _behaviourSnapshots[depth];
+            for (int i = 0; i < behaviours.Count && obj.ActiveInHierarchy; i++) BringUp(behaviours[i]);
+        }
+        finally { ReleaseSnapshot(depth); }
+    }
+
+    /// <summary>
+    /// An object became active in the hierarchy: bring up its behaviours and those of its active
+    /// descendants. A child that a hook moved elsewhere is still woken if it is active where it is now;
+    /// a child moved in was woken by its own move.
+    /// </summary>
     public void ActivateTree(SceneObject obj)
     {
         if (obj.HooksDeferred || !obj.ActiveInHierarchy) return;
-        var list = obj.BehaviourList;
-        for (int i = 0; i < list.Count; i++)
+        int depth = TakeSnapshot(obj);
+        try
         {
-            if (!obj.ActiveInHierarchy) return;
-            BringUp(list[i]);
+            var behaviours = _behaviourSnapshots[depth];
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                // Deactivated again by a hook: that deactivation saw to the rest.
+                if (!obj.ActiveInHierarchy) return;
+                BringUp(behaviours[i]);
+            }
+            var children = _childSnapshots[depth];
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (child.IsLive && child.ActiveInHierarchy) ActivateTree(child);
+            }
         }
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).SceneObject;
-            if (child.ActiveSelf) ActivateTree(child);
-        }
+        finally { ReleaseSnapshot(depth); }
     }
 
-    /// <summary>An object left the active hierarchy: deactivate its behaviours and its descendants', stopping their routines.</summary>
-    public void DeactivateTree(SceneObject obj)
+    /// <summary>
+    /// An object left the active hierarchy: deactivate its behaviours and its descendants', stopping
+    /// their routines. A child that a hook moved somewhere active is left running; a child moved in
+    /// was deactivated by its own move.
+    /// </summary>
+    public void DeactivateTree(SceneObject obj) => DeactivateTree(obj, removing: false);
+
+    /// <param name="removing">The tree is being removed: it is still active, and everything still in it is deactivated.</param>
+    private void DeactivateTree(SceneObject obj, bool removing)
     {
-        var list = obj.BehaviourList;
-        for (int i = 0; i < list.Count; i++) Deactivate(list[i], stopRoutines: true);
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
+        int depth = TakeSnapshot(obj);
+        try
         {
-            var child = t.GetChild(i).SceneObject;
-            if (child.ActiveSelf) DeactivateTree(child);
+            var behaviours = _behaviourSnapshots[depth];
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                // Activated again by a hook: that activation brought up what it needed.
+                if (!removing && obj.ActiveInHierarchy) return;
+                Deactivate(behaviours[i], stopRoutines: true);
+            }
+            var t = obj.Transform;
+            var children = _childSnapshots[depth];
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (!child.IsLive || !child.ActiveSelf) continue;
+                if (removing ? child.Transform.Parent == t : !child.ActiveInHierarchy) DeactivateTree(child, removing);
+            }
         }
+        finally { ReleaseSnapshot(depth); }
     }
 
     /// <summary>Removal of one behaviour: deactivation, then <c>OnRemoved</c> if it was ever created.</summary>
@@ -107,7 +179,7 @@ internal sealed class Lifecycle
     public void RemoveTree(SceneObject obj)
     {
         if (!obj.IsLive) return;
-        if (obj.ActiveInHierarchy) DeactivateTree(obj);
+        if (obj.ActiveInHierarchy) DeactivateTree(obj, removing: true);
         RemoveHooks(obj);
         obj.Transform.DetachForRemovalFromTree(_world);
         MarkTreeRemoved(obj);
@@ -115,10 +187,17 @@ internal sealed class Lifecycle
 
     private void RemoveHooks(SceneObject obj)
     {
-        var list = obj.BehaviourList;
-        for (int i = 0; i < list.Count; i++) Tear(list[i]);
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) RemoveHooks(t.GetChild(i).SceneObject);
+        int depth = TakeSnapshot(obj);
+        try
+        {
+            var behaviours = _behaviourSnapshots[depth];
+            for (int i = 0; i < behaviours.Count; i++) Tear(behaviours[i]);
+            var t = obj.Transform;
+            var children = _childSnapshots[depth];
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].Transform.Parent == t) RemoveHooks(children[i]);
+        }
+        finally { ReleaseSnapshot(depth); }
     }
 
     private static void MarkTreeRemoved(SceneObject obj)
@@ -143,7 +222,7 @@ internal sealed class Lifecycle
             _firstFrameBatch.Clear();
             _firstFrameBatch.AddRange(_firstFrameQueue);
             _firstFrameQueue.Clear();
-            _firstFrameBatch.Sort(ExecutionOrderComparer.Instance);
+            _firstFrameBatch.Sort(ExecutionOrderComparer.Comparison);
             for (int i = 0; i < _firstFrameBatch.Count; i++)
             {
                 var b = _firstFrameBatch[i];

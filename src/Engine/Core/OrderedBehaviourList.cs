@@ -32,7 +32,7 @@ internal sealed class OrderedBehaviourList
     public void Flush()
     {
         if (_pending.Count == 0) return;
-        _pending.Sort(ExecutionOrderComparer.Instance);
+        _pending.Sort(ExecutionOrderComparer.Comparison);
         for (int p = 0; p < _pending.Count; p++)
         {
             var b = _pending[p];
@@ -68,6 +68,9 @@ internal sealed class OrderedBehaviourList
 internal sealed class ExecutionOrderComparer : IComparer<Behaviour>
 {
     public static readonly ExecutionOrderComparer Instance = new();
+
+    /// <summary>The same order as a delegate made once: sorting with an IComparer makes a new delegate per call.</summary>
+    public static readonly Comparison<Behaviour> Comparison = Instance.Compare;
 
     public int Compare(Behaviour? x, Behaviour? y)
     {

@@ -173,4 +173,8 @@ public static class LiveChecks
 
     /// <summary>True for a behaviour that is not null and has not been removed.</summary>
     public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this Behaviour? behaviour) => behaviour is not null && behaviour.IsLive;
+
+    /// <summary>True for a live behaviour of the running world (<see cref="World.Current"/>): what a static cache may hand out.</summary>
+    public static bool ExistsInCurrentWorld([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this Behaviour? behaviour) =>
+        behaviour is not null && behaviour.IsLive && behaviour.SceneObject.World == World.Current;
 }

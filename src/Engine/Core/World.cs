@@ -17,14 +17,30 @@ public sealed partial class World
     private readonly List<SceneObject> _roots = new(256);
     private readonly List<SceneObject> _pendingRemovals = new(64);
     private readonly List<(SceneObject Target, double Due)> _delayedRemovals = new(64);
+    private readonly List<SceneObject> _removalScratch = new(256);
+    // Objects whose hooks wait for their construction to end. Each open construction owns the tail
+    // of this list from its mark on; a construction begun by a hook of another (an instantiation from
+    // OnCreated) pushes a mark of its own, so it runs only its own objects' hooks and pops back.
     private readonly List<SceneObject> _constructed = new(256);
-    private int _constructionDepth;
+    private readonly List<int> _constructionMarks = new(16);
+    private int _buildDepth;
     private long _nextObjectId;
     private long _nextBehaviourId;
     private bool _inFrame;
+    private bool _quitting;
+
+    [ThreadStatic] private static World? _current;
+
+    /// <summary>
+    /// The world most recently created or stepped on this thread: the running game's only world, or
+    /// the world of the test at hand. Process-wide game singletons ask it whether what they cached
+    /// belongs to the running world, so a world that is gone (a previous test, a restart) never leaks in.
+    /// </summary>
+    public static World? Current => _current;
 
     public World(WorldOptions? options = null)
     {
+        _current = this;
         options ??= new WorldOptions();
         Log = options.Log ?? new DevLog();
         Clock = new Clock();
@@ -73,6 +89,9 @@ public sealed partial class World
 
     public bool HasQuit { get; private set; }
 
+    /// <summary>True while <see cref="Quit"/> runs its hooks and removals.</summary>
+    internal bool IsQuitting => _quitting;
+
     /// <summary>Top-level objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -91,19 +110,24 @@ public sealed partial class World
 
     // ----------------------------------------------------------------------------------------
     // The frame. This is the only place the order of a frame is written down:
-    //  1. clock: real step clamped, scaled step = real step x time scale, scene time grows
+    //  1. clock: real time grows by the real step as measured; the simulation step is that step clamped
+    //     (a stall is not a teleport); scaled step = clamped step x time scale; scene time grows
     //  2. input: pointer and key events reach the UI event system and the gestures
     //  3. first frames of behaviours that became live, in execution order
     //  4. OnFrame of every live behaviour, in execution order
-    //  5. routines whose wait ended resume (frame waits every frame, scaled and real waits by their clocks)
+    //  5. routines whose wait ended resume (frame waits every frame, scaled waits by scaled time, real waits
+    //     by real time, stalls included)
     //  6. physics (swept bodies, impacts, zone entries), navigation agents, animators (state hooks, IK)
     //  7. OnAfterFrame
     //  8. end of frame: removals asked for during the frame, delayed removals that are due, scene switches
     //  9. the host draws (outside the world)
+    // Quit asked for during a frame takes effect at once: the later steps of that frame find nothing
+    // left to run, no scene switch happens, and the next Step does nothing.
     // ----------------------------------------------------------------------------------------
     public void Step(float realDeltaSeconds)
     {
         if (HasQuit) return;
+        _current = this;
         _inFrame = true;
         try
         {
@@ -154,7 +178,7 @@ public sealed partial class World
     public SceneObject CreateObject(string name = "Object", SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
-        if (_constructionDepth > 0)
+        if (_buildDepth > 0)
         {
             obj.HooksDeferred = true;
             _constructed.Add(obj);
@@ -165,8 +189,11 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Builds objects whose hooks wait until the outermost construction ends: then every object built
-    /// inside gets <c>OnCreated</c> and <c>OnActivated</c>, object by object in creation order.
+    /// Builds objects whose hooks wait until the construction ends: then every object built inside gets
+    /// <c>OnCreated</c> and <c>OnActivated</c>, object by object in creation order. A construction begun
+    /// while another is building (a template instantiated by a template's build) joins it; one begun by
+    /// a hook (a behaviour instantiating from <c>OnCreated</c>) is a construction of its own, whose
+    /// hooks have all run when it returns, inside the hook that made it.
     /// </summary>
     public void Construct(Action build)
     {
@@ -175,21 +202,33 @@ public sealed partial class World
         finally { EndConstruction(); }
     }
 
-    internal void BeginConstruction() => _constructionDepth++;
+    internal void BeginConstruction()
+    {
+        if (_buildDepth++ == 0) _constructionMarks.Add(_constructed.Count);
+    }
 
     internal void EndConstruction()
     {
-        if (--_constructionDepth > 0) return;
-        // Hooks may construct more objects; those are appended and handled by this same loop.
-        for (int i = 0; i < _constructed.Count; i++) _constructed[i].HooksDeferred = false;
-        for (int i = 0; i < _constructed.Count; i++)
+        if (--_buildDepth > 0) return;
+        // This construction's objects are the tail from its mark; hooks below may open constructions of
+        // their own, which append after `end` and cut the list back to `end` before they return.
+        int mark = _constructionMarks[^1];
+        int end = _constructed.Count;
+        try
         {
-            var obj = _constructed[i];
-            if (!obj.IsLive || !obj.ActiveInHierarchy) continue;
-            var list = obj.BehaviourList;
-            for (int b = 0; b < list.Count && obj.ActiveInHierarchy; b++) Lifecycle.BringUp(list[b]);
+            for (int i = mark; i < end; i++) _constructed[i].HooksDeferred = false;
+            for (int i = mark; i < end; i++)
+            {
+                var obj = _constructed[i];
+                if (obj.IsLive) Lifecycle.BringUpOwn(obj);
+            }
         }
-        _constructed.Clear();
+        finally
+        {
+            for (int i = mark; i < _constructed.Count; i++) _constructed[i].HooksDeferred = false;
+            _constructed.RemoveRange(mark, _constructed.Count - mark);
+            _constructionMarks.RemoveAt(_constructionMarks.Count - 1);
+        }
     }
 
     /// <summary>Instantiates at the template's own position and rotation, at the top level.</summary>
@@ -366,21 +405,67 @@ public sealed partial class World
 
     // ---------------------------------------------------------------- quitting
 
-    /// <summary>Quits: <c>OnAppQuit</c> on every live behaviour, then everything is removed.</summary>
+    /// <summary>
+    /// Quits: <c>OnAppQuit</c> on every live behaviour, then everything is removed (what removal hooks
+    /// make is removed too) and every routine stops. Asked for during a frame, it takes effect at once
+    /// and the rest of that frame finds nothing left to run; a quit asked for again (by a quit hook) is ignored.
+    /// Nothing is loaded, built or stepped after a quit.
+    /// </summary>
     public void Quit()
     {
-        if (HasQuit) return;
-        var all = new List<Behaviour>();
-        FindAll(all, includeInactive: false);
-        foreach (var b in all)
+        if (HasQuit || _quitting) return;
+        _quitting = true;
+        try
         {
-            if (!b.IsActiveAndEnabled) continue;
-            try { b.OnAppQuit(); } catch (Exception ex) { ReportHookError(b, nameof(Behaviour.OnAppQuit), ex); }
+            Scenes.CancelPendingLoads();
+            var all = new List<Behaviour>();
+            FindAll(all, includeInactive: false);
+            foreach (var b in all)
+            {
+                if (!b.IsActiveAndEnabled) continue;
+                try { b.OnAppQuit(); } catch (Exception ex) { ReportHookError(b, nameof(Behaviour.OnAppQuit), ex); }
+            }
+            RemoveTopLevel(includeKept: true);
+            Routines.StopEverything();
+            HasQuit = true;
         }
-        for (int i = _roots.Count - 1; i >= 0; i--)
-            if (i < _roots.Count) RemoveNow(_roots[i]);
-        Routines.StopEverything();
-        HasQuit = true;
+        finally
+        {
+            // A hook exception rethrown (in tests) leaves the world running; a later Quit tries again.
+            _quitting = false;
+        }
+    }
+
+    /// <summary>Hooks that remove objects may make others; removal goes round this many times before it gives up.</summary>
+    private const int MaxRemovalRounds = 16;
+
+    /// <summary>
+    /// Removes every top-level object (but those kept across loads unless asked), and again what the
+    /// removal hooks made, until nothing of that kind is left or <see cref="MaxRemovalRounds"/> rounds ran.
+    /// </summary>
+    internal void RemoveTopLevel(bool includeKept)
+    {
+        for (int round = 0; round < MaxRemovalRounds; round++)
+        {
+            // A snapshot, in creation order: hooks may remove other objects or make new ones meanwhile.
+            _removalScratch.Clear();
+            for (int i = 0; i < _roots.Count; i++)
+                if (includeKept || !_roots[i].KeptAcrossLoads) _removalScratch.Add(_roots[i]);
+            if (_removalScratch.Count == 0) return;
+            for (int i = 0; i < _removalScratch.Count; i++)
+            {
+                var root = _removalScratch[i];
+                // One kept meanwhile (a removal hook may keep an object) stays.
+                if (includeKept || !root.KeptAcrossLoads) RemoveNow(root);
+            }
+            _removalScratch.Clear();
+        }
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            if (!includeKept && _roots[i].KeptAcrossLoads) continue;
+            Log.Error($"Removal hooks kept making objects for {MaxRemovalRounds} rounds; '{_roots[i].Name}' and others are left.");
+            return;
+        }
     }
 }
 

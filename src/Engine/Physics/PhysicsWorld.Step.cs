@@ -10,6 +10,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Surfaces closer than this still count as touching, so a resting contact does not flicker.</summary>
     internal const float TouchDistance = 0.0025f;
 
+    /// <summary>
+    /// A hit whose normal is this close to square with the motion (the cosine between them) is a graze,
+    /// not a blow: floating point leaves a path along a face about 1e-7 off square. Passing a graze lets
+    /// the body into a convex shape by at most this times the step's travel: 0.0013 for a shot at 128
+    /// units per second over the longest step (0.1 s), inside <see cref="TouchDistance"/>.
+    /// </summary>
+    internal const float GrazeCosine = 1e-4f;
+
     /// <summary>Hits a body may slide through in one step; what is left after them is dropped.</summary>
     private const int MaxSlides = 4;
 
@@ -45,7 +53,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Moves one simulated body through this step: gravity and drag, then sweeps of its colliders
     /// against the fixed shapes near its path. At a blocking hit it stops just short, loses the part of
-    /// its velocity that goes into the surface and slides on with the rest of its motion. Zones it
+    /// its velocity that goes into the surface and slides on with the rest of its motion; a surface its
+    /// motion only grazes does not block. Zones it
     /// crosses on the way are noted even when it leaves them again within the step.
     /// </summary>
     private void Advance(RigidBody body, float dt)
@@ -86,13 +95,15 @@ public sealed partial class PhysicsWorld
                     if (!ShapeQueries.Sweep(c.Shape, dir, nearest, o.Shape, out var h)) continue;
                     if (h.StartedInside)
                     {
-                        // Already touching: it blocks only if the motion goes further in.
                         ShapeQueries.Contact(c.Shape, o.Shape, out var start);
-                        if (Vector3.Dot(dir, start.Normal) >= 0f) continue;
                         h.Distance = 0f;
                         h.Normal = start.Normal;
                         h.Point = start.Point;
                     }
+                    // A touch blocks only if the motion goes into the surface there. A graze (the path runs
+                    // along the face, the surfaces just touching) is passed by like a near miss; stopping
+                    // short of it would leave nothing to slide and the same zero-length sweep every step.
+                    if (Vector3.Dot(dir, h.Normal) > -GrazeCosine) continue;
                     if (other is null || h.Distance < nearest)
                     {
                         nearest = h.Distance;

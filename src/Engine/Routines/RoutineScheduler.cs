@@ -16,6 +16,7 @@ public sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<TimedRoutine> _running = new(256);
     private bool _needsCompaction;
+    private bool _walking;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -113,14 +114,12 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Stops every routine (at quit). During the resume walk the list is only marked, and compacted when the walk ends.</summary>
     internal void StopEverything()
     {
-        for (int i = 0; i < _running.Count; i++)
-        {
-            _running[i].IsRunning = false;
-            _running[i].Listed = false;
-        }
-        _running.Clear();
+        for (int i = 0; i < _running.Count; i++) _running[i].IsRunning = false;
+        _needsCompaction = true;
+        if (!_walking) Compact();
     }
 
     /// <summary>Frame step 5: resume each routine whose wait has ended. Routines started during this step ran their first step already.</summary>
@@ -128,12 +127,18 @@ public sealed class RoutineScheduler
     {
         long frame = _world.Clock.FrameCount;
         int count = _running.Count;
-        for (int i = 0; i < count; i++)
+        // Nothing takes entries out of the list during the walk (stops only mark them), so the indices hold.
+        _walking = true;
+        try
         {
-            var r = _running[i];
-            if (!r.IsRunning || r.LastStepFrame == frame) continue;
-            if (IsWaitOver(r)) Advance(r);
+            for (int i = 0; i < count; i++)
+            {
+                var r = _running[i];
+                if (!r.IsRunning || r.LastStepFrame == frame) continue;
+                if (IsWaitOver(r)) Advance(r);
+            }
         }
+        finally { _walking = false; }
         Compact();
     }
 

@@ -15,7 +15,7 @@ public sealed class WaitSeconds : RoutineWait
     public float Seconds { get; set; }
 }
 
-/// <summary>Waits a number of seconds of real time, whatever the time scale.</summary>
+/// <summary>Waits a number of seconds of real time, whatever the time scale; a stalled frame counts in full (<see cref="Engine.Time.Clock.RealTime"/>).</summary>
 public sealed class WaitRealSeconds : RoutineWait
 {
     public WaitRealSeconds(float seconds) => Seconds = seconds;

@@ -1,6 +1,10 @@
 namespace Engine.Scenes;
 
-/// <summary>An asynchronous scene load: progress climbs from 0 to 1 over a few frames; when it is 1 the scene has replaced the old one and the load is done.</summary>
+/// <summary>
+/// An asynchronous scene load: progress climbs from 0 to 1 over a few frames; when it is 1 the scene has
+/// replaced the old one and the load is done. Loads of one scene asked for while one is pending share its
+/// build: the first to come due builds the scene once, and all of them are done then.
+/// </summary>
 public sealed class SceneLoadOperation
 {
     internal SceneLoadOperation(SceneDefinition scene, int frames)

@@ -50,4 +50,31 @@ public class SteadyFrameAllocationTests
         Assert.True(h.World.FindFirst<Waiter>()!.Laps > 20);
         Assert.Equal(500, h.World.Routines.RunningCount);
     }
+
+    /// <summary>
+    /// Pooled objects lent and given back within a frame never have their first frame, so each time
+    /// they come alive their behaviours are queued for one again.
+    /// </summary>
+    [Fact]
+    public void ObjectsSwitchedOnAndOffEveryFrameAllocateNothing()
+    {
+        var h = new HeadlessWorld();
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 20; i++)
+        {
+            objects.Add(h.Spawn("p" + i, new Ticker()));
+            objects[i].SetActive(false);
+        }
+        void Frame()
+        {
+            foreach (var obj in objects) obj.SetActive(true);
+            foreach (var obj in objects) obj.SetActive(false);
+            h.StepFrames(1);
+        }
+        for (int i = 0; i < 10; i++) Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

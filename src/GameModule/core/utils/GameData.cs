@@ -1,0 +1,13 @@
+using Tarnwick.Data.Levels;
+using Tarnwick.Utils;
+
+namespace Tarnwick.Data;
+
+/// <summary>
+/// The data registry: created with the first scene, it survives every later load, and every scene
+/// reaches the shared data assets through it. Its fields are set by the scene that holds it.
+/// </summary>
+public class GameData : Singleton<GameData>
+{
+    public LevelData? levelData;
+}
