@@ -22,7 +22,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     {
         if (Instance is not null)
         {
-            World.Remove(SceneObject);
+            World.RemoveNow(SceneObject);
             return;
         }
         Instance = (T)this;
