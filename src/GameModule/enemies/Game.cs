@@ -49,7 +49,8 @@ public class Game : Behaviour
 
         SetUpProbabilityForSpawner();
         StartRoutine(Spawner(), SpawnerRoutineName);
-        spawnInterval = GameData.Instance.levelData.CurrentLevel.spawnInterval;
+        // A level scene relies on the registry and its level data being there; nothing checks.
+        spawnInterval = GameData.Instance!.levelData!.CurrentLevel.spawnInterval;
     }
 
     public void EnemyDied(string name) => BotDied?.Invoke(name);
