@@ -7,7 +7,10 @@ using Engine.Rendering;
 
 namespace Tarnwick.Content;
 
-/// <summary>What every zombie template carries besides its behaviour: the figure, the navigation agent, the body collider and the animator.</summary>
+/// <summary>
+/// What every zombie template carries besides its behaviour: the figure, the navigation agent, the
+/// body collider and the animator. The template itself gives the tag "Enemy" and the "Enemy" layer.
+/// </summary>
 public static class ZombieBody
 {
     /// <summary>How far off the mesh a zombie may be put down and still be moved onto it (a spawn point inside a crate).</summary>
@@ -19,8 +22,6 @@ public static class ZombieBody
     public static CharacterRig Add(SceneObject obj, ZombieLook look, AnimatorController controller, GameRandom dresser,
         float speed, float acceleration, float radius)
     {
-        obj.Tag = Veldrun.FieldOps.Bullet.EnemyTag;
-        obj.Layer = GameLayers.EnemyLayer;
         var rig = look.Dress(obj, dresser);
         obj.AddBehaviour(new NavAgent
         {
