@@ -45,7 +45,7 @@ public static class ArenaScene
     /// <summary>Seconds between the zombies the arena driver raises from the graves.</summary>
     public const float GraveInterval = 5f;
     /// <summary>The character has the health of a few upgrades here: the arena is for trying things out, not for dying at the third bite.</summary>
-    public const float PlayerHealth = 100f;
+    public const float PlayerHealth = 150f;
 
     /// <summary>
     /// Copies of each kind the pool holds: together they bound the crowd (the driver's spawner has no
@@ -113,8 +113,8 @@ public static class ArenaScene
         library.Nodes.Add(new PoolLibraryNode(1, EnemyTemplates.TutorialZombie2, templates.Tutorial2));
         library.Nodes.Add(new PoolLibraryNode(ProjectileCopies, EnemyTemplates.ProjectileName, templates.Projectile));
         var obj = world.CreateObject(ObjectPoolManager.ObjectName);
-        // Given-back objects wait here, out of the yard.
-        obj.Transform.Position = new Vector3(0f, -20f, 0f);
+        // Given-back objects wait where the pools made them, out of the yard.
+        obj.Transform.Position = EnemyTemplates.StowedPosition;
         obj.AddBehaviour(new ObjectPoolManager { m_poolLibrary = library, m_enforcePooling = true });
     }
 

@@ -27,8 +27,15 @@ public sealed class EnemyTemplates
     /// <summary>Slow enough to be seen coming, and to be stepped away from at the last moment.</summary>
     public const float ProjectileSpeed = 15f;
     public const float ProjectileLifetime = 3.5f;
-    public const float ProjectileDamage = 8f;
+    public const float ProjectileDamage = 5f;
     public const float ProjectileRadius = 0.3f;
+
+    /// <summary>
+    /// Where pools make their copies, well away from the yard. A copy lent out for the first time is
+    /// switched on before it is moved to its spawn point, so it must not wake within striking reach
+    /// of a character standing at the world's origin.
+    /// </summary>
+    public static readonly Vector3 StowedPosition = new(0f, -20f, 0f);
 
     private readonly Dictionary<string, Template> _zombies = new(StringComparer.Ordinal);
 
@@ -68,6 +75,7 @@ public sealed class EnemyTemplates
         {
             Tag = Veldrun.FieldOps.Bullet.EnemyTag,
             Layer = GameLayers.EnemyLayer,
+            Position = StowedPosition,
         };
     }
 
@@ -84,6 +92,7 @@ public sealed class EnemyTemplates
         {
             Tag = Veldrun.FieldOps.Bullet.EnemyTag,
             Layer = GameLayers.EnemyLayer,
+            Position = StowedPosition,
         };
     }
 
@@ -102,6 +111,7 @@ public sealed class EnemyTemplates
         {
             Tag = Veldrun.FieldOps.Bullet.EnemyTag,
             Layer = GameLayers.EnemyLayer,
+            Position = StowedPosition,
         };
     }
 
@@ -126,5 +136,6 @@ public sealed class EnemyTemplates
     })
     {
         Layer = GameLayers.ZombieBulletLayer,
+        Position = StowedPosition,
     };
 }
