@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
-using GameModule.Tests.Enemies;
 using Tarnwick;
 using Tarnwick.Content;
 using Tarnwick.Data;
@@ -12,7 +11,6 @@ using ArenaDriver = Veldrun.FieldOps.Game;
 namespace GameModule.Tests;
 
 /// <summary>The development arena, loaded the way the host loads it and run with the fixed step.</summary>
-[Collection(SceneSingletonsCollection.Name)]
 public class ArenaSceneTests
 {
     private readonly GameFixture _game = new(seed: 11);

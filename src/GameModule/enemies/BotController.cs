@@ -25,7 +25,8 @@ public class BotController : Behaviour
     private const float SpawnRayHeight = 1000f;
     private const float SpawnRayLength = 1500f;
 
-    public static BotController? instance;
+    /// <summary>The spawner of the running scene; per thread, like the game's other scene singletons.</summary>
+    [ThreadStatic] public static BotController? instance;
 
     public Transform? player;
     public string[] bots = Array.Empty<string>();

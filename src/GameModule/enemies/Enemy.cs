@@ -33,7 +33,7 @@ public class Enemy : Behaviour, IHittable
     public const float StartHp = 15f;
     /// <summary>Seconds of real time between the death and the return to the pool.</summary>
     public const float CorpseSeconds = 3f;
-    /// <summary>A character farther than this is taken only when none is nearer.</summary>
+    /// <summary>With no character this close, the first one found is the target, however far.</summary>
     private const float SearchRadius = 100f;
     private const int AttackVariants = 5;
 

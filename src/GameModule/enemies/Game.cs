@@ -20,8 +20,8 @@ public class Game : Behaviour
     public const string SpawnPointTag = "EnemyPosition";
     public const string SpawnerRoutineName = "Spawner";
 
-    /// <summary>The driver of the running scene; the last one created wins.</summary>
-    public static Game? instance;
+    /// <summary>The driver of the running scene; the last one created wins. Per thread, like the game's other scene singletons, so each test world sees its own.</summary>
+    [ThreadStatic] public static Game? instance;
 
     public SpawnProbability[] monsters = Array.Empty<SpawnProbability>();
     public float spawnInterval = 1f;
@@ -49,8 +49,9 @@ public class Game : Behaviour
 
         SetUpProbabilityForSpawner();
         StartRoutine(Spawner(), SpawnerRoutineName);
-        // A level scene relies on the registry and its level data being there; nothing checks.
-        spawnInterval = GameData.Instance!.levelData!.CurrentLevel.spawnInterval;
+        // A scene started on its own, without the menu's registry, keeps the interval it was built with.
+        var level = GameData.Instance?.levelData?.CurrentLevel;
+        if (level is not null) spawnInterval = level.spawnInterval;
     }
 
     public void EnemyDied(string name) => BotDied?.Invoke(name);

@@ -3,7 +3,6 @@ using Veldrun.FieldOps;
 
 namespace GameModule.Tests.Enemies;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class ArenaDriverTests : IDisposable
 {
     private EnemyArena? _arena;

@@ -5,7 +5,6 @@ using Veldrun.FieldOps;
 
 namespace GameModule.Tests.Enemies;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class EnemyAllocationTests : IDisposable
 {
     private EnemyArena? _arena;

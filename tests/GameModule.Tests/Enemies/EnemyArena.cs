@@ -4,30 +4,18 @@ using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scenes;
+using Pellam;
 using Tarnwick;
+using Tarnwick.Data;
+using Tarnwick.Data.Levels;
 using Tarnwick.Game;
 using Veldrun.FieldOps;
 using ArenaDriver = Veldrun.FieldOps.Game;
 
 namespace GameModule.Tests.Enemies;
 
-/// <summary>How an <see cref="EnemyArena"/> is set up.</summary>
-public sealed class ArenaOptions
-{
-    public Vector3 PlayerAt = Vector3.Zero;
-    /// <summary>Instances in each zombie pool.</summary>
-    public int ZombiePoolSize = 4;
-    public bool EnforcePooling = true;
-    /// <summary>The driver's monster table; every name gets a zombie pool.</summary>
-    public (string Name, float Weight)[] Monsters = { (EnemyArena.ZombiePool, 1f) };
-    /// <summary>The current level's interval of the driver's spawner; long, so it keeps quiet unless a test wants it.</summary>
-    public float LevelSpawnInterval = 3600f;
-    /// <summary>When set, the arena has a zombie spawner bound to the character and set up by this.</summary>
-    public Action<BotController>? Spawner;
-}
-
 /// <summary>
-/// A flat level for the enemies: ground on the default layer with a navigation mesh over 400 x 400
+/// A flat level for the enemies: the data registry with one level, ground on the default layer with a navigation mesh over 400 x 400
 /// units, a bare character, two "EnemyPosition" points, the arena driver with its monster table, the
 /// pool manager with zombie pools, a projectile pool and a tutorial-zombie pool, and optionally the
 /// zombie spawner. The first frame has run when the constructor returns. Every death the driver
@@ -65,13 +53,14 @@ public sealed class EnemyArena : IDisposable
     public EnemyArena(ArenaOptions? options = null)
     {
         options ??= new ArenaOptions();
-        LevelStub.Install(options.LevelSpawnInterval);
         PlayerController player = null!;
         ArenaDriver driver = null!;
         ObjectPoolManager pool = null!;
         BotController? spawner = null;
         Fixture.Build(w =>
         {
+            var level = new ArenaLevel { spawnInterval = options.LevelSpawnInterval };
+            w.CreateObject("GameData").AddBehaviour(new GameData { levelData = new LevelData { levels = new Level[] { level } } });
             w.CreateObject("Navigation").AddBehaviour(new NavMeshSurface
             {
                 Size = new Vector3(400f, 0f, 400f),
@@ -97,7 +86,9 @@ public sealed class EnemyArena : IDisposable
                 if (!pools.Exists(p => p.Name == name)) pools.Add((name, options.ZombiePoolSize, ZombieTemplate(name)));
             pools.Add((ProjectilePool, ProjectilePoolSize, ProjectileTemplate()));
             pools.Add((TutorialPool, 1, TutorialTemplate(TutorialPool)));
-            pool = PoolSetup.Add(w, pools, options.EnforcePooling);
+            var library = new PoolLibrary();
+            foreach (var (name, size, template) in pools) library.Nodes.Add(new PoolLibraryNode(size, name, template));
+            pool = w.CreateObject(ObjectPoolManager.ObjectName).AddBehaviour(new ObjectPoolManager { m_poolLibrary = library, m_enforcePooling = options.EnforcePooling });
 
             if (options.Spawner is not null)
             {
@@ -147,7 +138,7 @@ public sealed class EnemyArena : IDisposable
     }
 
     public SceneObject Acquire(string pool, Vector3 at) =>
-        ObjectPoolManager.Instance.Acquire(pool, at, Quaternion.Identity) ?? throw new InvalidOperationException($"pool {pool} is empty");
+        Pool.Acquire(pool, at, Quaternion.Identity) ?? throw new InvalidOperationException($"pool {pool} is empty");
 
     public Enemy Zombie(Vector3 at) => Acquire(ZombiePool, at).GetBehaviour<Enemy>()!;
 

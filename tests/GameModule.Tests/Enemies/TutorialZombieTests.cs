@@ -4,7 +4,6 @@ using Veldrun.FieldOps;
 
 namespace GameModule.Tests.Enemies;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class TutorialZombieTests : IDisposable
 {
     private readonly EnemyArena _arena = new();

@@ -8,7 +8,6 @@ using Veldrun.FieldOps;
 
 namespace GameModule.Tests.Enemies;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class ZombieTests : IDisposable
 {
     private readonly EnemyArena _arena = new();
@@ -140,6 +139,8 @@ public sealed class ZombieTests : IDisposable
         Assert.Single(_arena.Deaths);
     }
 
+    private static readonly Vector3[] Directions = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ };
+
     /// <summary>Characters at these distances (in search order) and the one that is chased.</summary>
     [Theory]
     [InlineData(new[] { 150f }, 0)]              // the only one, however far
@@ -152,7 +153,7 @@ public sealed class ZombieTests : IDisposable
         _arena.Fixture.Build(w =>
         {
             for (int i = 0; i < distances.Length; i++)
-                characters.Add(EnemyArena.AddCharacter(w, new Vector3(distances[i] * MathF.Cos(i), 0f, distances[i] * MathF.Sin(i)), "Character" + i));
+                characters.Add(EnemyArena.AddCharacter(w, Directions[i] * distances[i], "Character" + i));
             return 0;
         });
         // Only these characters take part.

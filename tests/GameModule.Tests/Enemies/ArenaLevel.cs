@@ -1,0 +1,10 @@
+using Tarnwick.Data.Levels;
+
+namespace GameModule.Tests.Enemies;
+
+/// <summary>A level with no goal, for its spawn interval.</summary>
+public sealed class ArenaLevel : Level
+{
+    public override bool RefreshGameInfo => false;
+    public override string GetLevelInfo() => "";
+}
