@@ -47,10 +47,15 @@ public class ArenaSceneTests
         Assert.Equal(ArenaScene.GraveInterval, driver.spawnInterval);
         Assert.Equal(ArenaScene.EnemyPositions.Length, driver.enemySpawnPoints.Length);
         Assert.Equal(5, W.FindAll<PositionPoint>().Count);
-        // The spawner's ground ray finds the yard's floor and nothing outside the walls.
+        // The spawner's ground ray finds the yard's floor, not a crate top, and nothing behind the
+        // waypoints, where a zombie would stand between the camera and the character, or outside the walls.
         Assert.True(W.Physics.Raycast(new Vector3(5f, 100f, 12f), -Vector3.UnitY, out var hit, 200f, spawner.layer));
         Assert.Equal(0f, hit.Point.Y, 3);
-        Assert.False(W.Physics.Raycast(new Vector3(0f, 100f, -12f), -Vector3.UnitY, out _, 200f, spawner.layer));
+        Assert.True(W.Physics.Raycast(new Vector3(-16f, 100f, 12f), -Vector3.UnitY, out hit, 200f, spawner.layer));
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.False(W.Physics.Raycast(new Vector3(0f, 100f, -3f), -Vector3.UnitY, out _, 200f, spawner.layer));
+        Assert.False(W.Physics.Raycast(new Vector3(0f, 100f, 50f), -Vector3.UnitY, out _, 200f, spawner.layer));
+        Assert.False(W.Navigation.Mesh!.SamplePosition(new Vector3(0f, 0f, -2.5f), 1f, out _));
         Assert.Empty(_game.Headless.Errors);
     }
 

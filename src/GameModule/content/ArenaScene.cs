@@ -34,7 +34,7 @@ public static class ArenaScene
         new(-19f, 0f, 40f), new(-7f, 0f, 41f), new(7f, 0f, 41f), new(19f, 0f, 40f), new(-23f, 0f, 22f), new(23f, 0f, 22f),
     };
 
-    public static readonly Vector3 BossPosition = new(0f, 0f, 36f);
+    public static readonly Vector3 BossPosition = new(0f, 0f, 30f);
 
     /// <summary>The zombie spawner keeps this many of its zombies alive round the character.</summary>
     public const int SpawnerMaxCount = 14;
@@ -76,8 +76,8 @@ public static class ArenaScene
         // First, so the walkable mesh exists when the agents come up.
         world.CreateObject("Navigation").AddBehaviour(new NavMeshSurface
         {
-            Center = ArenaYard.Centre,
-            Size = ArenaYard.Size,
+            Center = ArenaYard.WalkableCentre,
+            Size = ArenaYard.WalkableSize,
             AgentRadius = 0.4f,
             LayerMask = GameLayers.LevelGeometryMask,
         });

@@ -10,16 +10,23 @@ namespace Tarnwick.Content;
 /// The arena's ground and buildings: a walled yard of dirt and trodden grass, crates, a wrecked car,
 /// barrels and concrete blocks to hide behind, sandbags round the boss's post at the far end, fire
 /// barrels in the corners and trees beyond the walls. The walkable ground is one slab on the
-/// "Ground" layer, so a ray from above finds it and never a crate top or a wall.
+/// "Ground" layer, so a ray from above finds it and never a crate top or a wall. It ends at a line of
+/// sandbags just behind the waypoints: nothing walks or spawns between the character and the camera.
 /// </summary>
 public static class ArenaYard
 {
     /// <summary>The yard inside its walls, on the ground plane.</summary>
     public const float MinX = -26f, MaxX = 26f, MinZ = -6f, MaxZ = 44f;
     public const float WallHeight = 3f;
+    /// <summary>The near edge of the walkable ground, just behind the waypoints at z 0.</summary>
+    public const float WalkableMinZ = -0.9f;
 
     public static Vector3 Centre => new((MinX + MaxX) / 2f, 0f, (MinZ + MaxZ) / 2f);
     public static Vector3 Size => new(MaxX - MinX, 0f, MaxZ - MinZ);
+
+    /// <summary>The walkable part of the yard: in front of the sandbags behind the waypoints.</summary>
+    public static Vector3 WalkableCentre => new((MinX + MaxX) / 2f, 0f, (WalkableMinZ + MaxZ) / 2f);
+    public static Vector3 WalkableSize => new(MaxX - MinX, 0f, MaxZ - WalkableMinZ);
 
     public static void Build(World world)
     {
@@ -38,7 +45,8 @@ public static class ArenaYard
         ground.Layer = Tarnwick.GameLayers.GroundLayer;
         var size = Size;
         ground.Transform.Position = Centre;
-        ground.AddBehaviour(new BoxCollider { Center = new Vector3(0f, -0.25f, 0f), Size = new Vector3(size.X, 0.5f, size.Z) });
+        var walkable = WalkableSize;
+        ground.AddBehaviour(new BoxCollider { Center = WalkableCentre - Centre + new Vector3(0f, -0.25f, 0f), Size = new Vector3(walkable.X, 0.5f, walkable.Z) });
 
         // Tiles of dirt and grass in slightly different shades; a trodden strip where the player walks.
         const float tile = 6.5f;
@@ -67,6 +75,13 @@ public static class ArenaYard
         Wall(world, new Vector3(centre.X, h / 2f, MinZ - t / 2f), new Vector3(width + 2f * t, h, t));
         Wall(world, new Vector3(MinX - t / 2f, h / 2f, centre.Z), new Vector3(t, h, depth));
         Wall(world, new Vector3(MaxX + t / 2f, h / 2f, centre.Z), new Vector3(t, h, depth));
+        // The line behind the waypoints: low, so the camera looks over it at the yard.
+        for (float x = MinX + 0.8f; x < MaxX; x += 1.55f)
+        {
+            var bag = world.CreateObject("Sandbags");
+            bag.Transform.SetPositionAndRotation(new Vector3(x, 0.17f, WalkableMinZ - 0.35f), MathEx.Euler(0f, (x * 37f) % 9f - 4.5f, 0f));
+            Shapes.AddPart(bag, "Bag", MeshKind.Cube, Palette.Sandbag, Vector3.Zero, new Vector3(1.5f, 0.34f, 0.6f));
+        }
     }
 
     private static void Wall(World world, Vector3 centre, Vector3 size)
@@ -121,7 +136,7 @@ public static class ArenaYard
     /// <summary>A low crescent of sandbags in front of the boss, which it throws over.</summary>
     private static void BuildBossPost(World world)
     {
-        var centre = new Vector3(0f, 0f, 36f);
+        var centre = ArenaScene.BossPosition;
         for (int i = -2; i <= 2; i++)
         {
             float angle = i * 24f;

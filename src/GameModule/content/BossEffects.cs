@@ -23,7 +23,7 @@ public static class BossEffects
     {
         var flash = obj.World.CreateObject("Flash", obj);
         Shapes.AddPart(flash, "Blob", MeshKind.Sphere, Palette.Goo, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.5f));
-        flash.AddBehaviour(new PointLight { Color = new Color(0.5f, 1f, 0.3f), Range = 4f, Intensity = 2f });
+        flash.AddBehaviour(new PointLight { Color = new Color(0.5f, 1f, 0.3f), Range = 3f, Intensity = 1.2f });
         flash.AddBehaviour(new AutoDestroy { time = 0.12f });
         obj.AddBehaviour(new ParticleEmitter
         {

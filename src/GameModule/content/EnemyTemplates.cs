@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -104,6 +105,10 @@ public sealed class EnemyTemplates
             var look = BossLook.Look;
             var rig = ZombieBody.Add(obj, look, controller, new GameRandom(1), speed: 0.8f, acceleration: 2f, radius: 0.5f);
             rig.MapState(BossAnimations.Glare, CharacterMotions.BossIdle);
+            var head = obj.World.CreateObject("HeadAnchor", obj);
+            head.Transform.LocalPosition = new Vector3(0f, rig.Height, 0f);
+            rig.HeadAnchor = head.Transform;
+            Shapes.AddPart(head, "Helmet", MeshKind.Cylinder, Palette.Rust, BossLook.HelmetCentre, BossLook.HelmetSize, MathEx.Euler(0f, 0f, 8f));
             var tip = obj.World.CreateObject(PlayerRig.GunTipName, obj);
             tip.Transform.LocalPosition = BossLook.ThrowingHand;
             obj.AddBehaviour(new EnemyBoss { hp = BossHp, fireCD = BossFireCycle, gunTip = tip.Transform });
@@ -121,7 +126,7 @@ public sealed class EnemyTemplates
         Shapes.AddPart(obj, "Core", MeshKind.Sphere, Palette.Goo, Vector3.Zero, new Vector3(ProjectileRadius * 1.6f));
         Shapes.AddPart(obj, "Blob", MeshKind.Sphere, Palette.GooShell, new Vector3(0.12f, 0.08f, -0.14f), new Vector3(ProjectileRadius * 1.1f));
         Shapes.AddPart(obj, "Drip", MeshKind.Sphere, Palette.GooShell, new Vector3(-0.1f, -0.12f, -0.22f), new Vector3(ProjectileRadius * 0.7f));
-        obj.AddBehaviour(new PointLight { Color = new Color(0.45f, 1f, 0.3f), Range = 5f, Intensity = 2f });
+        obj.AddBehaviour(new PointLight { Color = new Color(0.45f, 1f, 0.3f), Range = 4f, Intensity = 1.5f });
         var body = obj.AddBehaviour(new RigidBody { UseGravity = false, Mass = 0.5f });
         obj.AddBehaviour(new SphereCollider { Radius = ProjectileRadius, IsTrigger = true });
         obj.AddBehaviour(new ZombieBullet

@@ -7,7 +7,7 @@ public static class ZombieKinds
 {
     private static readonly Color[] RottenSkins =
     {
-        new(0.52f, 0.62f, 0.44f), new(0.58f, 0.64f, 0.48f), new(0.47f, 0.58f, 0.50f), new(0.60f, 0.60f, 0.45f), new(0.50f, 0.55f, 0.42f),
+        new(0.52f, 0.62f, 0.44f), new(0.58f, 0.64f, 0.48f), new(0.47f, 0.58f, 0.50f), new(0.52f, 0.60f, 0.44f), new(0.50f, 0.55f, 0.42f),
     };
 
     private static readonly Color[] DarkTrousers =
@@ -58,7 +58,7 @@ public static class ZombieKinds
             Height = 1.68f,
             Bulk = 0.82f,
             Cadence = 1.05f,
-            Skins = new Color[] { new(0.66f, 0.70f, 0.54f), new(0.62f, 0.68f, 0.56f), new(0.70f, 0.68f, 0.52f) },
+            Skins = new Color[] { new(0.55f, 0.66f, 0.47f), new(0.50f, 0.63f, 0.50f), new(0.58f, 0.64f, 0.45f) },
             // Sports clothes in colours that have not yet faded.
             Shirts = new Color[] { new(0.62f, 0.36f, 0.16f), new(0.22f, 0.26f, 0.30f), new(0.55f, 0.18f, 0.20f), new(0.20f, 0.42f, 0.40f) },
             Trousers = new Color[] { new(0.16f, 0.17f, 0.20f), new(0.28f, 0.30f, 0.36f) },
