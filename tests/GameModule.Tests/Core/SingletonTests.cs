@@ -64,6 +64,36 @@ public class SingletonTests
     }
 
     [Fact]
+    public void ARegistryWhoseObjectWasRemovedMakesWayForTheNextOne()
+    {
+        var h = new HeadlessWorld();
+        var first = h.Spawn("Registry", new GameData());
+        Assert.True(first.KeptAcrossLoads);
+        h.World.RemoveNow(first);
+        Assert.Null(GameData.Instance);
+
+        var next = new GameData();
+        var obj = h.Spawn("Registry", next);
+        Assert.Same(next, GameData.Instance);
+        Assert.True(obj.IsLive);
+    }
+
+    [Fact]
+    public void RemovingAnotherLazyCopyTakesTheRegisteredBehaviourButNotItsObject()
+    {
+        var h = new HeadlessWorld();
+        Lazy.ResetForNewWorld();
+        var registered = Lazy.Instance!;
+        var other = h.Spawn("other", new Lazy());
+        h.World.RemoveNow(other);
+
+        Assert.False(registered.IsLive);
+        Assert.True(registered.SceneObject.IsLive);
+        Assert.Null(registered.SceneObject.GetBehaviour<Lazy>());
+        Assert.Null(Lazy.Instance);
+    }
+
+    [Fact]
     public void TheLazySingletonFindsOneAlreadyInTheScene()
     {
         var h = new HeadlessWorld();

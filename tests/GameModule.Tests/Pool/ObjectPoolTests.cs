@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
@@ -87,6 +88,9 @@ public class ObjectPoolTests
         Assert.Equal(1, own.FirstFrames);
         Assert.Equal(0, child.FirstFrames); // descendants get only the engine's own call
 
+        // First time out it woke on activation, before it was placed.
+        Assert.Equal(Vector3.Zero, own.PlaceAtActivation);
+
         f.Manager.Release(obj);
         Assert.False(own.Enabled);
         Assert.False(child.Enabled);
@@ -94,14 +98,49 @@ public class ObjectPoolTests
         f.Manager.Acquire("z", Place, Quaternion.Identity);
         Assert.Equal(activations + 1, own.Activations);
         Assert.Equal(2, own.FirstFrames);
+        // Reused, it wakes only when its behaviours are enabled, where it now stands.
+        Assert.Equal(Place, own.PlaceAtActivation);
+        Assert.Equal(Place, child.PlaceAtActivation);
     }
 
     [Fact]
-    public void APoolOfMaximumZeroNeverLendsAPooledInstance()
+    public void AnAcquireFromAnActivationHookLeavesTheOuterInstanceFullyEnabled()
     {
-        var f = new PoolFixture(enforce: true, pools: ("empty", 0));
+        var f = new PoolFixture(pools: ("spark", 2));
+        var carrier = new Template("Carrier", obj =>
+        {
+            obj.AddBehaviour(new EffectTaker { Pool = "spark" });
+            obj.AddBehaviour<HookCounter>();
+            obj.World.CreateObject("Child", obj).AddBehaviour<HookCounter>();
+        });
+        f.Manager.Add(carrier, "carrier", 1);
+
+        var obj = f.Manager.Acquire("carrier", Place, Quaternion.Identity)!;
+        f.Manager.Release(obj);
+        obj.GetBehaviour<EffectTaker>()!.Armed = true;
+        // Re-acquired, its behaviours wake one by one and the first takes a spark on the way.
+        Assert.Same(obj, f.Manager.Acquire("carrier", Place, Quaternion.Identity));
+
+        var taken = obj.GetBehaviour<EffectTaker>()!.Taken;
+        Assert.NotNull(taken);
+        Assert.True(taken!.GetBehaviour<HookCounter>()!.IsActiveAndEnabled);
+        Assert.True(obj.GetBehaviour<HookCounter>()!.IsActiveAndEnabled);
+        Assert.True(obj.FindChild("Child")!.GetBehaviour<HookCounter>()!.IsActiveAndEnabled);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void APoolOfMaximumZeroOrLessNeverLendsAPooledInstance(int maximum)
+    {
+        var f = new PoolFixture(enforce: true, pools: ("empty", maximum));
         Assert.Empty(f.Node("empty").m_instances!);
+        Assert.Equal(0, f.Node("empty").HierarchyNode!.Transform.ChildCount);
         Assert.Null(f.Manager.Acquire("empty", Place, Quaternion.Identity));
+
+        f.Manager.EnforcePooling = false;
+        var copy = f.Manager.Acquire("empty", Place, Quaternion.Identity)!;
+        Assert.Null(copy.Transform.Parent);
     }
 
     [Fact]
@@ -182,6 +221,19 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void ATimedReleaseStillFiresAfterTheObjectWasGivenBackAndLentAgain()
+    {
+        var f = new PoolFixture(pools: ("z", 1));
+        var obj = f.Manager.Acquire("z", Place, Quaternion.Identity)!;
+        f.Manager.Release(obj, 0.5f);
+        f.Manager.Release(obj);
+        Assert.Same(obj, f.Manager.Acquire("z", Place, Quaternion.Identity));
+        f.Headless.StepFrames(30);
+        Assert.False(obj.ActiveSelf);
+        Assert.False(f.Node("z").m_instances![0].Acquired);
+    }
+
+    [Fact]
     public void WarmAcquireAndReleaseCreateNoObjectsAndAllocateNothing()
     {
         var f = new PoolFixture(enforce: true, pools: new[] { ("a", 20), ("b", 20) });
@@ -195,10 +247,84 @@ public class ObjectPoolTests
         }
         Cycle();
         int objects = f.ObjectCount();
+        long firstProbe = f.World.CreateObject("probe").Id;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int n = 0; n < 50; n++) Cycle();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(objects, f.ObjectCount());
+        // Not one object made in between, not even one removed again.
+        Assert.Equal(firstProbe + 1, f.World.CreateObject("probe").Id);
+        Assert.Equal(objects + 2, f.ObjectCount());
+    }
+
+    [Fact]
+    public void ADetachingManagerLendsAtTheRootAndTakesBackUnderTheHolder()
+    {
+        var f = new PoolFixture(m => m.Detatch = true, ("z", 2));
+        var obj = f.Manager.Acquire("z", Place, Quaternion.Identity)!;
+        Assert.Null(obj.Transform.Parent);
+        Assert.Equal(Place, obj.Transform.Position);
+        f.Manager.Release(obj);
+        Assert.Same(f.Node("z").HierarchyNode!.Transform, obj.Transform.Parent);
+        Assert.Equal(f.Manager.Transform.Position, obj.Transform.Position);
+    }
+
+    [Fact]
+    public void PresetPoolsJoinTheLibraryAsTheSameNodesOnlyWhenAskedFor()
+    {
+        var preset = new ObjectPoolPreset();
+        preset.Library.Nodes.Add(new PoolLibraryNode(2, "p", PoolFixture.Marked));
+        var presets = new List<ObjectPoolPreset> { null!, preset };
+
+        var used = new PoolFixture(m => { m.UsePreset = true; m.Presets = presets; }, ("z", 1));
+        Assert.Same(preset.Library.Nodes[0], used.Node("p"));
+        Assert.Equal(2, used.Node("p").HierarchyNode!.Transform.ChildCount);
+        Assert.Same(used.Manager.SceneObject.Transform, used.Node("p").HierarchyNode!.Transform.Parent);
+
+        var ignored = new PoolFixture(m => m.Presets = new List<ObjectPoolPreset> { new() { m_library = { m_nodes = { new PoolLibraryNode(1, "q", PoolFixture.Marked) } } } }, ("z", 1));
+        Assert.Null(ignored.Manager.PoolLibrary!.Find("q"));
+    }
+
+    [Fact]
+    public void PoolsAreSortedByTheCulturesCollationNotByCharacterCodes()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            var f = new PoolFixture(pools: new[] { ("mango", 1), ("Zombie", 1), ("apple", 1) });
+            var nodes = f.Manager.PoolLibrary!.Nodes;
+            Assert.Equal(new[] { "apple", "mango", "Zombie" }, new[] { nodes[0].Name, nodes[1].Name, nodes[2].Name });
+            // Names are matched exactly all the same.
+            Assert.Null(f.Manager.PoolLibrary.Find("zombie"));
+            Assert.Same(nodes[2], f.Manager.PoolLibrary["Zombie"]);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASceneLoadCarriesOnlyAPersistentManagerWithItsPools(bool persistent)
+    {
+        var f = new PoolFixture(m => m.Persistent = persistent, ("z", 2));
+        var lent = f.Manager.Acquire("z", Place, Quaternion.Identity)!;
+        var free = f.Node("z").m_instances![1].m_sceneObject;
+        f.Headless.LoadScene("next", _ => { });
+        f.Headless.StepFrames(1);
+
+        Assert.Equal(persistent, f.Manager.IsLive);
+        Assert.Equal(persistent, lent.IsLive);
+        Assert.Equal(persistent, free.IsLive);
+        if (!persistent)
+        {
+            Assert.Throws<PellamPoolException>(() => ObjectPoolManager.Instance);
+            return;
+        }
+        Assert.Same(f.Manager, ObjectPoolManager.Instance);
+        Assert.Same(free, f.Manager.Acquire("z", Place, Quaternion.Identity));
     }
 
     [Fact]
@@ -217,12 +343,35 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void InstanceAfterARemovalTakesTheNextActiveManagerOfThatName()
+    {
+        var f = new PoolFixture(pools: ("z", 1));
+        Assert.Same(f.Manager, ObjectPoolManager.Instance);
+        f.World.RemoveNow(f.Manager.SceneObject);
+
+        // Neither an inactive manager nor an object of that name without one will do.
+        var asleep = f.Headless.Spawn(ObjectPoolManager.ObjectName, new ObjectPoolManager { m_poolLibrary = new PoolLibrary() });
+        asleep.SetActive(false);
+        var bare = f.World.CreateObject(ObjectPoolManager.ObjectName);
+        var ex = Assert.Throws<PellamPoolException>(() => ObjectPoolManager.Instance);
+        Assert.Equal("No Object Pool object found in scene, but another behaviour still attempted to access it!", ex.Message);
+
+        f.World.RemoveNow(bare);
+        var successor = new ObjectPoolManager { m_poolLibrary = new PoolLibrary() };
+        f.Headless.Spawn(ObjectPoolManager.ObjectName, successor);
+        Assert.Same(successor, ObjectPoolManager.Instance);
+        asleep.SetActive(true);
+        Assert.Same(successor, ObjectPoolManager.Instance); // the cache holds while it lives
+    }
+
+    [Fact]
     public void AMissingLibraryFailsAtTheFirstFrame()
     {
         var h = new Engine.Testing.HeadlessWorld();
         h.Spawn(ObjectPoolManager.ObjectName, new ObjectPoolManager());
         var ex = Assert.Throws<Engine.Core.HookException>(() => h.StepFrames(1));
         Assert.IsType<PellamPoolException>(ex.InnerException);
+        Assert.Equal("Pool Library is null, something failed to initialize!", ex.InnerException!.Message);
         Assert.Contains("Pool Library is null, something failed to initialize!", h.Errors);
     }
 

@@ -21,6 +21,12 @@ public sealed class PoolFixture
     });
 
     public PoolFixture(bool enforce = false, bool allowInstantiation = false, params (string Name, int Maximum)[] pools)
+        : this(m => { m.m_enforcePooling = enforce; m.m_allowInstantiation = allowInstantiation; }, pools)
+    {
+    }
+
+    /// <param name="configure">Sets the manager's flags and presets before its first frame.</param>
+    public PoolFixture(Action<ObjectPoolManager> configure, params (string Name, int Maximum)[] pools)
     {
         var library = new PoolLibrary();
         foreach (var (name, maximum) in pools) library.Nodes.Add(new PoolLibraryNode(maximum, name, Marked));
@@ -29,7 +35,9 @@ public sealed class PoolFixture
         {
             var obj = World.CreateObject(ObjectPoolManager.ObjectName);
             obj.Transform.Position = new Vector3(0f, -50f, 0f);
-            manager = obj.AddBehaviour(new ObjectPoolManager { m_poolLibrary = library, m_enforcePooling = enforce, m_allowInstantiation = allowInstantiation });
+            manager = new ObjectPoolManager { m_poolLibrary = library };
+            configure(manager);
+            obj.AddBehaviour(manager);
         });
         Manager = manager;
         Headless.StepFrames(1);
@@ -59,7 +67,26 @@ public sealed class HookCounter : Behaviour
 {
     public int Activations;
     public int FirstFrames;
+    public Vector3 PlaceAtActivation;
 
-    protected override void OnActivated() => Activations++;
+    protected override void OnActivated()
+    {
+        Activations++;
+        PlaceAtActivation = Transform.Position;
+    }
+
     protected override void OnFirstFrame() => FirstFrames++;
+}
+
+/// <summary>Once armed, takes an instance of another pool whenever it is activated, as an effect that a spawned enemy brings along.</summary>
+public sealed class EffectTaker : Behaviour
+{
+    public bool Armed;
+    public string Pool = "";
+    public SceneObject? Taken;
+
+    protected override void OnActivated()
+    {
+        if (Armed) Taken = ObjectPoolManager.Instance.Acquire(Pool, Transform.Position, Quaternion.Identity);
+    }
 }

@@ -16,8 +16,10 @@ public class PoolLibraryNode
     public SceneObject? m_hierarchyNode;
     public List<PooledSceneObject>? m_instances;
 
-    // Shared by every pool: acquire and release walk the behaviours of one instance at a time.
-    [ThreadStatic] private static List<Behaviour>? s_behaviourScratch;
+    // Behaviour lists shared by every pool, one per nesting depth: enabling a behaviour runs its
+    // activation hook, which may acquire or release another instance while the outer walk goes on.
+    [ThreadStatic] private static List<List<Behaviour>>? s_behaviourScratch;
+    [ThreadStatic] private static int s_scratchDepth;
 
     public PoolLibraryNode(int maximum, string name, Template template)
     {
@@ -113,10 +115,19 @@ public class PoolLibraryNode
 
     private static void SetBehavioursEnabled(SceneObject obj, bool enabled)
     {
-        var scratch = s_behaviourScratch ??= new List<Behaviour>(32);
-        scratch.Clear();
-        obj.GetBehavioursInChildren(scratch, includeInactive: true);
-        for (int i = 0; i < scratch.Count; i++) scratch[i].Enabled = enabled;
-        scratch.Clear();
+        var lists = s_behaviourScratch ??= new List<List<Behaviour>>(4);
+        int depth = s_scratchDepth++;
+        if (depth == lists.Count) lists.Add(new List<Behaviour>(32));
+        var scratch = lists[depth];
+        try
+        {
+            obj.GetBehavioursInChildren(scratch, includeInactive: true);
+            for (int i = 0; i < scratch.Count; i++) scratch[i].Enabled = enabled;
+        }
+        finally
+        {
+            scratch.Clear();
+            s_scratchDepth--;
+        }
     }
 }
