@@ -126,6 +126,32 @@ public class ArenaSceneTests
     }
 
     [Fact]
+    public void HoldingFireWhileSweepingTheViewShootsZombiesDown()
+    {
+        Assert.True(W.Scenes.Load(ArenaScene.Name));
+        _game.Headless.StepSeconds(6f);
+        var counter = W.FindFirst<KillCounter>()!;
+        var fire = GameFixture.CentreOf(W.Find(PlayerRig.FireButtonName)!);
+        _game.PointerDown(1, fire);
+        var drag = new Vector2(640f, 420f);
+        _game.PointerDown(2, drag);
+        // Back and forth across the yard in front of the character, a little below the horizon.
+        for (int frame = 0; frame < 12 * 60; frame++)
+        {
+            drag.X += MathF.Sin(frame * MathF.Tau / 240f) * 2.5f;
+            _game.PointerMove(2, drag);
+            _game.Frames(1);
+        }
+        _game.PointerUp(2, drag);
+        _game.PointerUp(1, fire);
+        _game.Frames(1);
+        // The bullets meet the zombies: their bodies are on the "Enemy" layer with the "Enemy" tag.
+        Assert.True(counter.Kills >= 1, "no kill in 12 s of fire");
+        Assert.Equal(0, W.HookErrorCount);
+        Assert.Empty(_game.Headless.Errors);
+    }
+
+    [Fact]
     public void KilledZombiesAreCountedOnTheHudAndGoBackToTheirPool()
     {
         Assert.True(W.Scenes.Load(ArenaScene.Name));
