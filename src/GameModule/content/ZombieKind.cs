@@ -16,6 +16,10 @@ public sealed class ZombieKind
     /// <summary>The agent's body radius (kept clear of other agents).</summary>
     public float Radius { get; init; } = 0.35f;
 
+    /// <summary>
+    /// Distance to the character under which the chase turns into an attack. The agents keep their
+    /// bodies apart, so it must reach past the two radii (0.35 each) or the zombie never strikes.
+    /// </summary>
     public float AttackRange { get; init; } = 1.05f;
     public float AttackDamage { get; init; } = 6f;
     /// <summary>Wind-up from the start of an attack to the strike.</summary>
