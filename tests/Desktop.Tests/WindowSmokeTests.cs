@@ -74,6 +74,33 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void TheArenaIsTheDefaultSceneAndIsDrawnWithoutErrors()
+    {
+        HostProcess.RequireDisplay();
+        var folder = HostProcess.TempFolder();
+        var data = Path.Combine(folder, "data");
+        var shot = Path.Combine(folder, "arena.png");
+        // No --scene: the game starts in the arena.
+        var run = HostProcess.Run(["--frames", "420", "--fixed-step", "--seed", "3", "--screenshot", shot, "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Error);
+
+        var png = PngImage.Read(shot);
+        var counts = new Dictionary<int, int>();
+        for (int y = 0; y < png.Height; y++)
+        for (int x = 0; x < png.Width; x++)
+            counts[png.Rgb(x, y)] = counts.GetValueOrDefault(png.Rgb(x, y)) + 1;
+        Assert.True(counts.Count > 1500, $"only {counts.Count} distinct colours: not a drawn scene");
+        Assert.True(counts.Values.Max() < png.Width * png.Height * 0.3, "one colour covers most of the picture");
+        var sky = Mean(png, 300, 0, 980, 40);
+        Assert.True(sky.B > sky.R, $"the top of the picture is not sky: {sky}");
+
+        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("Navigation: mesh", log);
+        Assert.DoesNotContain("[error]", log);
+        Assert.Contains("timing:", run.Output);
+    }
+
+    [Fact]
     public void PlusXIsOnTheRightOfTheScreenAndPlusYAbove()
     {
         HostProcess.RequireDisplay();

@@ -64,7 +64,7 @@ public static class SandboxScene
         });
         BuildGround(world);
         foreach (var (centre, size, yaw) in Walls) BuildWall(world, centre, size, yaw);
-        BuildWaypoints(world);
+        WaypointChain.Build(world, WaypointPositions);
         for (int i = 0; i < TargetPositions.Length; i++) BuildTarget(world, $"Target{i + 1}", TargetPositions[i]);
 
         AddLamp(world, new Vector3(-6f, 3f, 10f), new Color(1f, 0.8f, 0.55f));
@@ -90,24 +90,6 @@ public static class SandboxScene
         wall.AddBehaviour(new BoxCollider { Size = size });
         Shapes.AddPart(wall, "Bricks", MeshKind.Cube, Palette.Wall, Vector3.Zero, size);
         Shapes.AddPart(wall, "Cap", MeshKind.Cube, Palette.WallTrim, new Vector3(0f, size.Y / 2f + 0.05f, 0f), new Vector3(size.X + 0.1f, 0.1f, size.Z + 0.1f));
-    }
-
-    private static void BuildWaypoints(World world)
-    {
-        var points = new PositionPoint[WaypointPositions.Length];
-        for (int i = 0; i < points.Length; i++)
-        {
-            var obj = world.CreateObject($"Waypoint{i + 1}");
-            obj.Transform.Position = WaypointPositions[i];
-            var marker = Shapes.AddPart(obj, "Marker", MeshKind.Cylinder, Palette.Waypoint, new Vector3(0f, 0.02f, 0f), new Vector3(0.7f, 0.01f, 0.7f));
-            marker.CastShadows = false;
-            points[i] = obj.AddBehaviour<PositionPoint>();
-        }
-        for (int i = 0; i < points.Length; i++)
-        {
-            points[i].left = i > 0 ? points[i - 1] : null;
-            points[i].right = i + 1 < points.Length ? points[i + 1] : null;
-        }
     }
 
     private static void BuildTarget(World world, string name, Vector3 position)

@@ -12,6 +12,8 @@ public static class GameBootstrap
     {
         GameLayers.Define(world.Layers);
         GameLayers.ConfigurePhysics(world.Physics);
+        // The arena comes first, so the game starts in it until there is a menu.
+        Content.ArenaScene.Register(world.SceneRegistry);
         Content.SandboxScene.Register(world.SceneRegistry);
         return world.SceneRegistry.Find("menu") is not null ? "menu" : world.SceneRegistry.Count > 0 ? world.SceneRegistry.All[0].Name : "";
     }
@@ -34,11 +36,14 @@ public static class GameLayers
     public const string Player = "Player";
     public const string Enemy = "Enemy";
     public const string ZombieBullet = "ZombieBullet";
+    public const string Ground = "Ground";
 
     public const int BulletLayer = 8;
     public const int PlayerLayer = 9;
     public const int EnemyLayer = 10;
     public const int ZombieBulletLayer = 11;
+    /// <summary>Open ground that zombies may be put down on; walls and cover stay on other layers.</summary>
+    public const int GroundLayer = 12;
 
     /// <summary>
     /// What ray casts test when they name no layers (the camera's aim ray among them): every layer
@@ -71,5 +76,6 @@ public static class GameLayers
         layers.Define(Player, PlayerLayer);
         layers.Define(Enemy, EnemyLayer);
         layers.Define(ZombieBullet, ZombieBulletLayer);
+        layers.Define(Ground, GroundLayer);
     }
 }

@@ -1,0 +1,39 @@
+using Engine.Core;
+using Engine.UI;
+using Veldrun.FieldOps;
+
+namespace Tarnwick.Content;
+
+/// <summary>Counts the deaths the arena driver announces and shows the count on a HUD label.</summary>
+public class KillCounter : Behaviour
+{
+    public Label? label;
+
+    private Veldrun.FieldOps.Game? _driver;
+
+    public int Kills { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        _driver = Veldrun.FieldOps.Game.instance;
+        if (_driver is not null) _driver.BotDied += Count;
+        Show();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_driver is not null) _driver.BotDied -= Count;
+        _driver = null;
+    }
+
+    private void Count(string name)
+    {
+        Kills++;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (label is not null) label.Text = $"KILLS {Kills}";
+    }
+}
