@@ -132,6 +132,39 @@ public sealed class SpawnerTests : IDisposable
         Assert.Equal(arena.Spawner.spawnedObjects.Count, arena.Spawner.currentCount);
     }
 
+    /// <summary>The agent as it stands at the end of each of the frames that follow a spawn.</summary>
+    private static bool[] AgentAfterSpawn(EnemyArena arena, SceneObject zombie, int frames)
+    {
+        var agent = zombie.GetBehaviour<Engine.Navigation.NavAgent>()!;
+        var seen = new bool[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            arena.Frames(1);
+            seen[i] = agent.Enabled;
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void ASpawnedZombieGetsOneWorkaroundThatSwitchesItsAgentOffForAFrameOnEverySpawn()
+    {
+        var arena = Arena(s => s.maxCount = 1, poolSize: 1);
+        Assert.True(arena.RunUntil(() => _spawned.Count == 1, 1.1f));
+        var zombie = _spawned[0];
+        // Off the frame after the spawn, so the agent takes up the place the pool put the zombie; on again the next.
+        Assert.Equal(new[] { false, true, true }, AgentAfterSpawn(arena, zombie, 3));
+
+        zombie.GetBehaviour<Enemy>()!.GetHit(15f);
+        Assert.True(arena.RunUntil(() => _spawned.Count == 2, 4.2f));
+        Assert.Same(zombie, _spawned[1]);
+        var workarounds = new List<BotControllerKostil>();
+        zombie.GetBehaviours(workarounds);
+        Assert.Single(workarounds);
+        Assert.Equal(new[] { false, true, true }, AgentAfterSpawn(arena, zombie, 3));
+        Assert.Equal(15f, zombie.GetBehaviour<Enemy>()!.hp);
+        Assert.Equal(1, arena.Spawner!.currentCount);
+    }
+
     [Fact]
     public void AnExhaustedPoolCountsAndSpawnsNothing()
     {

@@ -6,8 +6,8 @@ using Engine.Core;
 /// </summary>
 public class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
-    [ThreadStatic] private static T? s_Instance;
-    [ThreadStatic] private static bool s_IsDestroyed;
+    [ThreadStatic] public static T? s_Instance;
+    [ThreadStatic] public static bool s_IsDestroyed;
 
     public static T? Instance
     {

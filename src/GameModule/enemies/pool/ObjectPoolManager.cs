@@ -36,7 +36,7 @@ public class ObjectPoolManager : Behaviour
     public List<DelayedReleaseObject>? m_timedReleaseObjects;
 
     // One cache per thread: each test world and the game's one world see only their own manager.
-    [ThreadStatic] private static ObjectPoolManager? m_singleton;
+    [ThreadStatic] public static ObjectPoolManager? m_singleton;
 
     public bool Persistent { get => m_persistent; set => m_persistent = value; }
     public bool EnforcePooling { get => m_enforcePooling; set => m_enforcePooling = value; }
