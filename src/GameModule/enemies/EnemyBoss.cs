@@ -22,8 +22,8 @@ public class EnemyBoss : Behaviour, IHittable
     }
 
     public const string HpParameter = "hp";
-    public const string IdleParameter = "Idle";
-    public const string FireParameter = "Fire";
+    public const string IdleParameter = StatePoseBools.Idle;
+    public const string FireParameter = StatePoseBools.Fire;
     public const string ProjectilePool = "zombieBullet";
     /// <summary>Seconds of game time between the death and the removal.</summary>
     public const float RemoveDelay = 5f;
@@ -60,10 +60,7 @@ public class EnemyBoss : Behaviour, IHittable
         set
         {
             characterState = value;
-            if (animator is null) return;
-            animator.SetBool(FireParameter, false);
-            animator.SetBool(IdleParameter, false);
-            animator.SetBool(value == State.Fire ? FireParameter : IdleParameter, true);
+            StatePoseBools.Show(animator, value == State.Fire);
         }
     }
 

@@ -21,8 +21,8 @@ public class EnemyTutorial : Behaviour, IHittable
 
     public const string HpParameter = "hp";
     public const string DeathTrigger = "Death";
-    public const string IdleParameter = "Idle";
-    public const string FireParameter = "Fire";
+    public const string IdleParameter = StatePoseBools.Idle;
+    public const string FireParameter = StatePoseBools.Fire;
     public const string DyingRoutineName = "Dying";
     /// <summary>Seconds of real time between the death and the return to the pool.</summary>
     public const float CorpseSeconds = 3f;
@@ -59,10 +59,7 @@ public class EnemyTutorial : Behaviour, IHittable
         set
         {
             characterState = value;
-            if (animator is null) return;
-            animator.SetBool(FireParameter, false);
-            animator.SetBool(IdleParameter, false);
-            animator.SetBool(value == State.Fire ? FireParameter : IdleParameter, true);
+            StatePoseBools.Show(animator, value == State.Fire);
         }
     }
 
