@@ -61,7 +61,7 @@ public static class ArenaSettingsLoader
             // A ring with no width finds no ground, and a zombie put down beyond the destroy radius is taken straight back.
             if (!(min < max && max < destroy))
             {
-                r.Error("spawner", $"spawnMinRadius, spawnMaxRadius and spawnDestroyRadius must rise in that order (found {Show(min)}, {Show(max)}, {Show(destroy)}); using the built-in values {Show(b.SpawnMinRadius)}, {Show(b.SpawnMaxRadius)}, {Show(b.SpawnDestroyRadius)}");
+                r.Error("spawner", $"radii must rise from spawnMinRadius to spawnMaxRadius to spawnDestroyRadius (found {Show(min)}, {Show(max)}, {Show(destroy)}); using the built-in values {Show(b.SpawnMinRadius)}, {Show(b.SpawnMaxRadius)}, {Show(b.SpawnDestroyRadius)}");
                 min = b.SpawnMinRadius;
                 max = b.SpawnMaxRadius;
                 destroy = b.SpawnDestroyRadius;
