@@ -44,7 +44,7 @@ public class ArenaSceneTests
         foreach (var name in new[] { "TutorialZombie1", "TutorialZombie2", "zombieBullet" }) Assert.NotNull(pool.PoolLibrary!.Find(name));
 
         Assert.IsType<PracticeLevel>(GameData.Instance!.levelData!.CurrentLevel);
-        Assert.Equal(ArenaScene.GraveInterval, driver.spawnInterval);
+        Assert.Equal(ArenaSettings.Of(W).SpawnInterval, driver.spawnInterval);
         Assert.Equal(ArenaScene.EnemyPositions.Length, driver.enemySpawnPoints.Length);
         Assert.Equal(5, W.FindAll<PositionPoint>().Count);
         // The spawner's ground ray finds the yard's floor, not a crate top, and nothing behind the
@@ -102,11 +102,11 @@ public class ArenaSceneTests
         }
         var nearer = zombies.Count(z => Vector3.Distance(z.Transform.Position, player.Transform.Position) < firstSeen[z] - 2f || z.state == Enemy.AtkState);
         Assert.True(nearer >= zombies.Count * 0.8f, $"{nearer} of {zombies.Count} zombies closed in");
-        Assert.Contains(losses, l => l >= 4f && l != EnemyTemplates.ProjectileDamage);   // bites and blows
+        Assert.Contains(losses, l => l >= 4f && l != ZombieTable.Of(W).Boss.ProjectileDamage);   // bites and blows
 
         // A throw every 2 s from the first second on, each a visible projectile, some of them on target.
         Assert.InRange(throws, 8, 10);
-        Assert.Contains(losses, l => l == EnemyTemplates.ProjectileDamage);
+        Assert.Contains(losses, l => l == ZombieTable.Of(W).Boss.ProjectileDamage);
         Assert.Equal(0, W.HookErrorCount);
         Assert.Empty(_game.Headless.Errors);
     }
@@ -121,7 +121,7 @@ public class ArenaSceneTests
         foreach (var kind in ZombieKinds.All)
             Assert.NotNull(ObjectPoolManager.Instance.Acquire(kind.Name, new Vector3(0f, 0f, 15f), Quaternion.Identity));
         _game.Headless.StepSeconds(1.2f);
-        Assert.Equal(ArenaScene.PlayerHealth, player.hp);
+        Assert.Equal(ArenaSettings.Of(W).PlayerHp, player.hp);
         Assert.Empty(_game.Headless.Errors);
     }
 

@@ -15,7 +15,8 @@ namespace Tarnwick.Content;
 
 /// <summary>
 /// The development arena: a walled yard where pooled zombies come at the player from the ring around
-/// them and from the graves by the far wall, while the boss throws from behind its sandbags.
+/// them and from the graves by the far wall, while the boss throws from behind its sandbags. Its
+/// zombies and its tuning come from the world's data files (<see cref="ZombieTable"/>, <see cref="ArenaSettings"/>).
 /// </summary>
 public static class ArenaScene
 {
@@ -35,29 +36,6 @@ public static class ArenaScene
     };
 
     public static readonly Vector3 BossPosition = new(0f, 0f, 30f);
-
-    /// <summary>The zombie spawner keeps this many of its zombies alive round the character.</summary>
-    public const int SpawnerMaxCount = 14;
-    public const float SpawnerPeriod = 1.5f;
-    public const float SpawnMinRadius = 10f;
-    public const float SpawnMaxRadius = 22f;
-    public const float SpawnDestroyRadius = 32f;
-    /// <summary>Seconds between the zombies the arena driver raises from the graves.</summary>
-    public const float GraveInterval = 5f;
-    /// <summary>The character has the health of a few upgrades here: the arena is for trying things out, not for dying at the third bite.</summary>
-    public const float PlayerHealth = 150f;
-
-    /// <summary>
-    /// Copies of each kind the pool holds: together they bound the crowd (the driver's spawner has no
-    /// cap of its own), and the biggest holds more than the zombie spawner keeps alive, so a
-    /// period whose pick finds its pool empty is rare and simply spawns nothing.
-    /// </summary>
-    public static readonly (ZombieKind Kind, int Copies)[] Pools =
-    {
-        (ZombieKinds.Walker, 12), (ZombieKinds.Runner, 9), (ZombieKinds.Brute, 6),
-    };
-
-    public const int ProjectileCopies = 4;
 
     public static void Register(SceneRegistry scenes)
     {
@@ -85,58 +63,60 @@ public static class ArenaScene
         WaypointChain.Build(world, WaypointPositions);
         for (int i = 0; i < EnemyPositions.Length; i++) BuildGrave(world, i, EnemyPositions[i]);
 
+        var table = ZombieTable.Of(world);
+        var settings = ArenaSettings.Of(world);
         var rig = PlayerRig.Build(world, WaypointPositions[2], 0f, PlayerTemplates.Bullet);
-        rig.Player.hp = PlayerHealth;
+        rig.Player.hp = settings.PlayerHp;
         BuildHud(world, rig);
 
-        var templates = new EnemyTemplates();
-        BuildRegistry(world);
-        BuildPool(world, templates);
-        BuildDriver(world);
-        BuildSpawner(world, rig.Player.Transform);
+        var templates = new EnemyTemplates(table);
+        BuildRegistry(world, settings);
+        BuildPool(world, templates, table, settings);
+        BuildDriver(world, table);
+        BuildSpawner(world, rig.Player.Transform, settings);
         world.Instantiate(templates.Boss, BossPosition, MathEx.Euler(0f, 180f, 0f));
     }
 
     /// <summary>The data registry with the one practice level, current from the start.</summary>
-    private static void BuildRegistry(World world)
+    private static void BuildRegistry(World world, ArenaSettings settings)
     {
-        var practice = new PracticeLevel { Name = "Practice", sceneName = Name, opened = true, spawnInterval = GraveInterval };
+        var practice = new PracticeLevel { Name = "Practice", sceneName = Name, opened = true, spawnInterval = settings.SpawnInterval };
         var levels = new LevelData { Name = "ArenaLevels", levels = new Level[] { practice } };
         world.CreateObject("GameData").AddBehaviour(new GameData { levelData = levels });
     }
 
-    private static void BuildPool(World world, EnemyTemplates templates)
+    private static void BuildPool(World world, EnemyTemplates templates, ZombieTable table, ArenaSettings settings)
     {
         var library = new PoolLibrary();
-        foreach (var (kind, copies) in Pools) library.Nodes.Add(new PoolLibraryNode(copies, kind.Name, templates.ZombieOf(kind)));
-        library.Nodes.Add(new PoolLibraryNode(1, EnemyTemplates.TutorialZombie1, templates.Tutorial1));
-        library.Nodes.Add(new PoolLibraryNode(1, EnemyTemplates.TutorialZombie2, templates.Tutorial2));
-        library.Nodes.Add(new PoolLibraryNode(ProjectileCopies, EnemyTemplates.ProjectileName, templates.Projectile));
+        foreach (var kind in table.Kinds) library.Nodes.Add(new PoolLibraryNode(settings.CopiesOf(kind.Name), kind.Name, templates.ZombieOf(kind)));
+        library.Nodes.Add(new PoolLibraryNode(settings.CopiesOf(EnemyTemplates.TutorialZombie1), EnemyTemplates.TutorialZombie1, templates.Tutorial1));
+        library.Nodes.Add(new PoolLibraryNode(settings.CopiesOf(EnemyTemplates.TutorialZombie2), EnemyTemplates.TutorialZombie2, templates.Tutorial2));
+        library.Nodes.Add(new PoolLibraryNode(settings.CopiesOf(EnemyTemplates.ProjectileName), EnemyTemplates.ProjectileName, templates.Projectile));
         var obj = world.CreateObject(ObjectPoolManager.ObjectName);
         // Given-back objects wait where the pools made them, out of the yard.
         obj.Transform.Position = EnemyTemplates.StowedPosition;
         obj.AddBehaviour(new ObjectPoolManager { m_poolLibrary = library, m_enforcePooling = true });
     }
 
-    private static void BuildDriver(World world)
+    private static void BuildDriver(World world, ZombieTable table)
     {
-        var monsters = new SpawnProbability[ZombieKinds.All.Length];
+        var monsters = new SpawnProbability[table.Kinds.Length];
         for (int i = 0; i < monsters.Length; i++)
-            monsters[i] = new SpawnProbability { monsterName = ZombieKinds.All[i].Name, probability = ZombieKinds.All[i].Weight };
+            monsters[i] = new SpawnProbability { monsterName = table.Kinds[i].Name, probability = table.Kinds[i].Weight };
         world.CreateObject("Game").AddBehaviour(new Veldrun.FieldOps.Game { monsters = monsters });
     }
 
-    private static void BuildSpawner(World world, Transform player)
+    private static void BuildSpawner(World world, Transform player, ArenaSettings settings)
     {
         world.CreateObject("BotController").AddBehaviour(new BotController
         {
             player = player,
-            spawnTime = SpawnerPeriod,
-            spawnMinRadius = SpawnMinRadius,
-            spawnMaxRadius = SpawnMaxRadius,
-            spawnDestroyRadius = SpawnDestroyRadius,
+            spawnTime = settings.SpawnTime,
+            spawnMinRadius = settings.SpawnMinRadius,
+            spawnMaxRadius = settings.SpawnMaxRadius,
+            spawnDestroyRadius = settings.SpawnDestroyRadius,
             layer = 1 << GameLayers.GroundLayer,
-            maxCount = SpawnerMaxCount,
+            maxCount = settings.MaxCount,
         });
     }
 

@@ -9,9 +9,9 @@ using Veldrun.FieldOps;
 namespace Tarnwick.Content;
 
 /// <summary>
-/// The templates of everything that fights the player: one per zombie kind of the monster table, the
-/// two training zombies, the boss and its projectile. Made once per scene build, so each world has its
-/// own animator controllers, shared by all the copies its pools make.
+/// The templates of everything that fights the player, tuned by a zombie table: one per zombie kind of
+/// the monster table, the two training zombies, the boss and its projectile. Made once per scene build,
+/// so each world has its own animator controllers, shared by all the copies its pools make.
 /// </summary>
 public sealed class EnemyTemplates
 {
@@ -20,15 +20,6 @@ public sealed class EnemyTemplates
     public const string ProjectileName = EnemyBoss.ProjectilePool;
     public const string BossName = "Boss";
 
-    public const float TutorialZombie1Hp = 10f;
-    public const float TutorialZombie2Hp = 20f;
-    public const float BossHp = 200f;
-    public const float BossFireCycle = 2f;
-
-    /// <summary>Slow enough to be seen coming, and to be stepped away from at the last moment.</summary>
-    public const float ProjectileSpeed = 15f;
-    public const float ProjectileLifetime = 3.5f;
-    public const float ProjectileDamage = 5f;
     public const float ProjectileRadius = 0.3f;
 
     /// <summary>
@@ -40,13 +31,13 @@ public sealed class EnemyTemplates
 
     private readonly Dictionary<string, Template> _zombies = new(StringComparer.Ordinal);
 
-    public EnemyTemplates()
+    public EnemyTemplates(ZombieTable table)
     {
-        foreach (var kind in ZombieKinds.All) _zombies.Add(kind.Name, Zombie(kind));
-        Tutorial1 = TrainingZombie(TutorialZombie1, TutorialZombieLooks.First, TutorialZombie1Hp);
-        Tutorial2 = TrainingZombie(TutorialZombie2, TutorialZombieLooks.Second, TutorialZombie2Hp);
-        Boss = BuildBoss();
-        Projectile = BuildProjectile();
+        foreach (var kind in table.Kinds) _zombies.Add(kind.Name, Zombie(kind));
+        Tutorial1 = TrainingZombie(TutorialZombie1, TutorialZombieLooks.First, table.TutorialZombie1Hp);
+        Tutorial2 = TrainingZombie(TutorialZombie2, TutorialZombieLooks.Second, table.TutorialZombie2Hp);
+        Boss = BuildBoss(table.Boss);
+        Projectile = BuildProjectile(table.Boss);
     }
 
     public Template Tutorial1 { get; }
@@ -97,9 +88,9 @@ public sealed class EnemyTemplates
         };
     }
 
-    private static Template BuildBoss()
+    private static Template BuildBoss(BossTuning tuning)
     {
-        var controller = BossAnimations.CreateController(BossFireCycle, BossHp);
+        var controller = BossAnimations.CreateController(tuning.FireCycle, tuning.Hp);
         return new Template(BossName, obj =>
         {
             var look = BossLook.Look;
@@ -111,7 +102,7 @@ public sealed class EnemyTemplates
             Shapes.AddPart(head, "Helmet", MeshKind.Cylinder, Palette.Rust, BossLook.HelmetCentre, BossLook.HelmetSize, MathEx.Euler(0f, 0f, 8f));
             var tip = obj.World.CreateObject(PlayerRig.GunTipName, obj);
             tip.Transform.LocalPosition = BossLook.ThrowingHand;
-            obj.AddBehaviour(new EnemyBoss { hp = BossHp, fireCD = BossFireCycle, gunTip = tip.Transform });
+            obj.AddBehaviour(new EnemyBoss { hp = tuning.Hp, fireCD = tuning.FireCycle, gunTip = tip.Transform });
         })
         {
             Tag = Veldrun.FieldOps.Bullet.EnemyTag,
@@ -121,7 +112,7 @@ public sealed class EnemyTemplates
     }
 
     /// <summary>A ball of glowing green muck with a light of its own, thrown straight (no gravity) by a body that starts at rest.</summary>
-    private static Template BuildProjectile() => new(ProjectileName, obj =>
+    private static Template BuildProjectile(BossTuning tuning) => new(ProjectileName, obj =>
     {
         Shapes.AddPart(obj, "Core", MeshKind.Sphere, Palette.Goo, Vector3.Zero, new Vector3(ProjectileRadius * 1.6f));
         Shapes.AddPart(obj, "Blob", MeshKind.Sphere, Palette.GooShell, new Vector3(0.12f, 0.08f, -0.14f), new Vector3(ProjectileRadius * 1.1f));
@@ -133,9 +124,9 @@ public sealed class EnemyTemplates
         {
             sfx_shoot = BossEffects.ThrowSound,
             fx_on_hit = BossEffects.Splash,
-            damage = ProjectileDamage,
-            speed = ProjectileSpeed,
-            lifetime = ProjectileLifetime,
+            damage = tuning.ProjectileDamage,
+            speed = tuning.ProjectileSpeed,
+            lifetime = tuning.ProjectileLifetime,
             rig = body,
         });
     })

@@ -5,7 +5,7 @@ namespace Tarnwick.Content;
 /// strike, and how they look. Every zombie starts a life with the same 15 hit points, so a kind feels
 /// tough or frail through its size, its pace and the weight of its blows.
 /// </summary>
-public sealed class ZombieKind
+public sealed record ZombieKind
 {
     public required string Name { get; init; }
     public float Weight { get; init; } = 1f;

@@ -2,7 +2,10 @@ using Engine.Rendering;
 
 namespace Tarnwick.Content;
 
-/// <summary>The three kinds of ordinary zombie in the arena's monster table, in table order.</summary>
+/// <summary>
+/// The three kinds of ordinary zombie of the built-in monster table, in table order: what the zombies
+/// data file ships with, and what a bad value in it falls back to.
+/// </summary>
 public static class ZombieKinds
 {
     private static readonly Color[] RottenSkins =

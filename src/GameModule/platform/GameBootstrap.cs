@@ -7,11 +7,16 @@ namespace Tarnwick;
 /// <summary>Everything the host needs to start the game in a world: its layers, its resources and its scenes.</summary>
 public static class GameBootstrap
 {
-    /// <summary>Registers the game's layers, resources and scenes; returns the name of the scene to start in.</summary>
-    public static string Configure(World world)
+    /// <summary>
+    /// Registers the game's layers, resources and scenes; returns the name of the scene to start in.
+    /// The designers' data files come from <paramref name="dataFolder"/>, or from the shipped folder
+    /// beside the game's assembly when it is null.
+    /// </summary>
+    public static string Configure(World world, string? dataFolder = null)
     {
         GameLayers.Define(world.Layers);
         GameLayers.ConfigurePhysics(world.Physics);
+        Content.DataFiles.Load(world, dataFolder);
         // The arena comes first, so the game starts in it until there is a menu.
         Content.ArenaScene.Register(world.SceneRegistry);
         Content.SandboxScene.Register(world.SceneRegistry);
