@@ -8,13 +8,16 @@ namespace Desktop.Input;
 
 /// <summary>
 /// Hands the mouse, touches and keys to the engine once a frame, before the world steps. The left
-/// mouse button is pointer 0 (a tap on the interface, a drag on empty screen that aims); further
-/// touch points are pointers of their own; a held key presses the control its
-/// <see cref="KeyShortcut"/> names, through the same events a tap would raise.
+/// mouse button is pointer 0 (a tap on the interface, a drag on empty screen that aims); while the
+/// right button is held the mouse also turns the view as a drag does, wherever it is, so it aims
+/// while that button fires; further touch points are pointers of their own; a held key presses the
+/// control its <see cref="KeyShortcut"/> names, through the same events a tap would raise.
 /// </summary>
 internal sealed class InputBridge
 {
     public const int MousePointer = 0;
+    /// <summary>The mouse again, as a drag of the view while the right button is held.</summary>
+    public const int LookPointer = 1;
     private const int TouchPointerBase = 100;
     private const int KeyPointerBase = 1000;
     private const int MaxTouches = 10;
@@ -27,6 +30,7 @@ internal sealed class InputBridge
     private readonly int[] _seenIds = new int[MaxTouches];
     private bool _mouseDown;
     private bool _mouseInside;
+    private bool _looking;
     private Vector2 _lastMouse = new(float.NaN);
 
     public InputBridge() => _held = new bool[_keys.Length];
@@ -35,32 +39,48 @@ internal sealed class InputBridge
     {
         var input = world.Input;
         input.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        FeedMouse(input);
+        FeedMouse(input, new MouseSample(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right)));
         FeedTouches(input);
         FeedKeys(world, shortcuts);
     }
 
-    private void FeedMouse(InputSystem input)
+    internal void FeedMouse(InputSystem input, MouseSample mouse)
     {
-        var position = Raylib.GetMousePosition();
-        bool inside = Raylib.IsCursorOnScreen();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var position = mouse.Position;
+        bool moved = position != _lastMouse;
+        if (mouse.LeftPressed)
         {
             input.PointerDown(MousePointer, position);
             _mouseDown = true;
         }
-        else if (position != _lastMouse && (inside || _mouseDown))
+        else if (moved && (mouse.Inside || _mouseDown))
         {
             input.PointerMove(MousePointer, position);
         }
-        if (_mouseDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (_mouseDown && !mouse.LeftDown)
         {
             input.PointerUp(MousePointer, position);
             _mouseDown = false;
         }
-        if (_mouseInside && !inside && !_mouseDown) input.PointerLeave(MousePointer);
-        _mouseInside = inside;
+        if (_mouseInside && !mouse.Inside && !_mouseDown) input.PointerLeave(MousePointer);
+        _mouseInside = mouse.Inside;
         _lastMouse = position;
+
+        if (mouse.RightDown && !_looking)
+        {
+            input.DragPointerDown(LookPointer, position);
+            _looking = true;
+        }
+        else if (_looking && !mouse.RightDown)
+        {
+            input.PointerUp(LookPointer, position);
+            _looking = false;
+        }
+        else if (_looking && moved)
+        {
+            input.PointerMove(LookPointer, position);
+        }
     }
 
     /// <summary>Raylib reports the mouse as the first touch on the desktop, so only touches after it are extra fingers.</summary>
