@@ -83,4 +83,49 @@ public class KeyShortcutTests
         screen.Headless.StepFrames(1);
         Assert.Equal(["Pause"], screen.Clicks);
     }
+
+    /// <summary>Feeds one frame of key states to the bridge, the keys named down and every other one up, then steps.</summary>
+    private static void Keys(Screen screen, InputBridge bridge, List<KeyShortcut> shortcuts, params string[] down)
+    {
+        var indices = Array.ConvertAll(down, InputBridge.KeyIndex);
+        bridge.FeedKeys(screen.Headless.World, shortcuts, k => Array.IndexOf(indices, k) >= 0);
+        screen.Headless.StepFrames(1);
+    }
+
+    [Fact]
+    public void AKeyHeldUntilItsControlAppearsPressesItThen()
+    {
+        var screen = new Screen();
+        var pause = screen.Button("Pause", Vector2.Zero, KeyNames.Escape);
+        pause.SceneObject.SetActive(false);
+        var bridge = new InputBridge();
+        Keys(screen, bridge, [pause], KeyNames.Escape);
+        pause.SceneObject.SetActive(true);
+        Keys(screen, bridge, [pause], KeyNames.Escape);
+        Keys(screen, bridge, [pause]);
+        Assert.Equal(["Pause"], screen.Clicks);
+    }
+
+    [Fact]
+    public void KeysHeldWhenTheHostIgnoresThemPressNothingUntilLetGo()
+    {
+        var screen = new Screen();
+        var pause = screen.Button("Pause", Vector2.Zero, KeyNames.Escape);
+        var fire = screen.Button("Fire", new Vector2(300, 0), KeyNames.Space);
+        List<KeyShortcut> shortcuts = [pause, fire];
+        var bridge = new InputBridge();
+        // Space already presses its control; Escape just closed the host's panel and is still down.
+        Keys(screen, bridge, shortcuts, KeyNames.Space);
+        bridge.IgnoreHeldKeys();
+        Keys(screen, bridge, shortcuts, KeyNames.Space, KeyNames.Escape);
+        Keys(screen, bridge, shortcuts, KeyNames.Space, KeyNames.Escape);
+        Keys(screen, bridge, shortcuts);
+        // The held Space was not cut off: it ends as a click; Escape did nothing.
+        Assert.Equal(["Fire"], screen.Clicks);
+
+        // Once let go, the keys work as before.
+        Keys(screen, bridge, shortcuts, KeyNames.Escape);
+        Keys(screen, bridge, shortcuts);
+        Assert.Equal(["Fire", "Pause"], screen.Clicks);
+    }
 }

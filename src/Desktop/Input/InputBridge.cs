@@ -22,8 +22,11 @@ internal sealed class InputBridge
     private const int KeyPointerBase = 1000;
     private const int MaxTouches = 10;
 
-    private readonly (string Name, KeyboardKey Key, MouseButton? Button)[] _keys = KeyTable();
+    private static readonly (string Name, KeyboardKey Key, MouseButton? Button)[] Keys = KeyTable();
     private readonly bool[] _held;
+    private readonly bool[] _ignored;
+    private readonly Func<int, bool> _raylibKeyDown;
+    private bool _focused;
     private readonly int[] _touchIds = new int[MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[MaxTouches];
     private int _touchCount;
@@ -33,7 +36,12 @@ internal sealed class InputBridge
     private bool _looking;
     private Vector2 _lastMouse = new(float.NaN);
 
-    public InputBridge() => _held = new bool[_keys.Length];
+    public InputBridge()
+    {
+        _held = new bool[Keys.Length];
+        _ignored = new bool[Keys.Length];
+        _raylibKeyDown = RaylibKeyDown;
+    }
 
     public void Feed(World world, IReadOnlyList<KeyShortcut> shortcuts)
     {
@@ -42,7 +50,8 @@ internal sealed class InputBridge
         FeedMouse(input, new MouseSample(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right)));
         FeedTouches(input);
-        FeedKeys(world, shortcuts);
+        _focused = Raylib.IsWindowFocused();
+        FeedKeys(world, shortcuts, _raylibKeyDown);
     }
 
     internal void FeedMouse(InputSystem input, MouseSample mouse)
@@ -127,13 +136,44 @@ internal sealed class InputBridge
         return -1;
     }
 
-    private void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts)
+    /// <summary>
+    /// Keys down now press nothing until they are let go: the key that closed the host's own panel
+    /// must not also press the screen's control for it once the game runs again.
+    /// </summary>
+    public void IgnoreHeldKeys()
     {
-        bool focused = Raylib.IsWindowFocused();
-        for (int k = 0; k < _keys.Length; k++)
+        for (int k = 0; k < Keys.Length; k++)
+            if (!_held[k]) _ignored[k] = true;
+    }
+
+    /// <summary>True when a control on the screen would take this key now (see <see cref="ReachableShortcut"/>).</summary>
+    public static bool CanPress(World world, IReadOnlyList<KeyShortcut> shortcuts, string key) => ReachableShortcut(world, shortcuts, key) is not null;
+
+    /// <summary>The position of a key in the bridge's table, as <see cref="FeedKeys"/> asks about it.</summary>
+    internal static int KeyIndex(string name)
+    {
+        for (int k = 0; k < Keys.Length; k++)
+            if (Keys[k].Name == name) return k;
+        return -1;
+    }
+
+    private bool RaylibKeyDown(int k)
+    {
+        var (_, key, button) = Keys[k];
+        return _focused && (button is { } b ? Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key));
+    }
+
+    /// <summary>Presses and lets go of the controls for the keys whose state changed; <paramref name="isDown"/> is asked by table position.</summary>
+    internal void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts, Func<int, bool> isDown)
+    {
+        for (int k = 0; k < Keys.Length; k++)
         {
-            var (name, key, button) = _keys[k];
-            bool down = focused && (button is { } b ? Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key));
+            bool down = isDown(k);
+            if (_ignored[k])
+            {
+                if (down) continue;
+                _ignored[k] = false;
+            }
             if (down == _held[k]) continue;
             int pointer = KeyPointerBase + k;
             if (!down)
@@ -142,7 +182,7 @@ internal sealed class InputBridge
                 _held[k] = false;
                 continue;
             }
-            var target = ReachableShortcut(world, shortcuts, name);
+            var target = ReachableShortcut(world, shortcuts, Keys[k].Name);
             if (target is null) continue;   // nothing to press: try again while the key stays down
             world.Input.PressVirtual(target.SceneObject, pointer);
             _held[k] = true;
