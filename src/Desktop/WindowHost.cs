@@ -71,6 +71,8 @@ internal static class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F1) || escape) help.Toggle();
             if (helpShown && !help.Visible) input.IgnoreHeldKeys();
             bool running = !helpShown && !help.Visible;
+            // Starts the scene again: until the game has its own game-over screen, the way on after a fall.
+            if (running && Raylib.IsKeyPressed(KeyboardKey.F5)) world.Scenes.ReloadActive();
             if (running) input.Feed(world, sceneRenderer.Shortcuts);
 
             // ------------------------------------------------------------------ simulation

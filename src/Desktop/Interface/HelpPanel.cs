@@ -21,6 +21,7 @@ internal sealed class HelpPanel
         ("Space or right mouse button", "hold to fire"),
         ("Right button held, mouse", "aim while firing"),
         ("Escape", "pause or go back"),
+        ("F5", "start the level again"),
         ("F11", "fullscreen"),
         ("F1", "show or hide this help"),
     ];
