@@ -45,6 +45,7 @@ internal static class WindowHost
         var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
         var help = new HelpPanel(fonts);
         var input = new InputBridge();
+        var presses = new KeyPresses();
         var timings = new FrameTimings(options.Frames ?? 4096);
 
         world.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -62,18 +63,19 @@ internal static class WindowHost
             bool lastFrame = options.Frames is { } n && frame == n - 1;
 
             // ------------------------------------------------------------------ input
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            presses.Poll();
+            if (presses.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             // The controls panel holds the game still. Escape opens it where the screen has no
             // control of its own for Escape (no pause button yet), and closes it again.
             bool helpShown = help.Visible;
-            bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape)
+            bool escape = presses.WasPressed(KeyboardKey.Escape)
                 && (helpShown || !InputBridge.CanPress(world, sceneRenderer.Shortcuts, KeyNames.Escape));
-            if (Raylib.IsKeyPressed(KeyboardKey.F1) || escape) help.Toggle();
+            if (presses.WasPressed(KeyboardKey.F1) || escape) help.Toggle();
             if (helpShown && !help.Visible) input.IgnoreHeldKeys();
             bool running = !helpShown && !help.Visible;
             // Starts the scene again: until the game has its own game-over screen, the way on after a fall.
-            if (running && Raylib.IsKeyPressed(KeyboardKey.F5)) world.Scenes.ReloadActive();
-            if (running) input.Feed(world, sceneRenderer.Shortcuts);
+            if (running && presses.WasPressed(KeyboardKey.F5)) world.Scenes.ReloadActive();
+            if (running) input.Feed(world, sceneRenderer.Shortcuts, presses);
 
             // ------------------------------------------------------------------ simulation
             long simulationStart = Stopwatch.GetTimestamp();

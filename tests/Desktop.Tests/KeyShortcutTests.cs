@@ -88,8 +88,42 @@ public class KeyShortcutTests
     private static void Keys(Screen screen, InputBridge bridge, List<KeyShortcut> shortcuts, params string[] down)
     {
         var indices = Array.ConvertAll(down, InputBridge.KeyIndex);
-        bridge.FeedKeys(screen.Headless.World, shortcuts, k => Array.IndexOf(indices, k) >= 0);
+        bridge.FeedKeys(screen.Headless.World, shortcuts, k => Array.IndexOf(indices, k) >= 0, _ => false);
         screen.Headless.StepFrames(1);
+    }
+
+    /// <summary>A frame in which the named key went down and came up again between two polls.</summary>
+    private static void Tap(Screen screen, InputBridge bridge, List<KeyShortcut> shortcuts, string key)
+    {
+        int index = InputBridge.KeyIndex(key);
+        bridge.FeedKeys(screen.Headless.World, shortcuts, _ => false, k => k == index);
+        screen.Headless.StepFrames(1);
+    }
+
+    [Fact]
+    public void AKeyTappedBetweenTwoFramesClicksItsControlOnce()
+    {
+        var screen = new Screen();
+        var pause = screen.Button("Pause", Vector2.Zero, KeyNames.Escape);
+        var right = screen.Button("Right", new Vector2(300, 0), "D");
+        List<KeyShortcut> shortcuts = [pause, right];
+        var bridge = new InputBridge();
+        Tap(screen, bridge, shortcuts, "D");
+        Assert.Equal(["Right"], screen.Clicks);
+        Keys(screen, bridge, shortcuts);
+        Assert.Equal(["Right"], screen.Clicks);
+
+        // A tap while the same key is seen held is the press already under way, not a second one.
+        Keys(screen, bridge, shortcuts, KeyNames.Escape);
+        bridge.FeedKeys(screen.Headless.World, shortcuts, k => k == InputBridge.KeyIndex(KeyNames.Escape), k => k == InputBridge.KeyIndex(KeyNames.Escape));
+        screen.Headless.StepFrames(1);
+        Keys(screen, bridge, shortcuts);
+        Assert.Equal(["Right", "Pause"], screen.Clicks);
+
+        // With no control for the key a tap does nothing at all.
+        pause.SceneObject.SetActive(false);
+        Tap(screen, bridge, shortcuts, KeyNames.Escape);
+        Assert.Equal(["Right", "Pause"], screen.Clicks);
     }
 
     [Fact]

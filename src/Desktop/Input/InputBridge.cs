@@ -26,6 +26,8 @@ internal sealed class InputBridge
     private readonly bool[] _held;
     private readonly bool[] _ignored;
     private readonly Func<int, bool> _raylibKeyDown;
+    private readonly Func<int, bool> _raylibKeyPressed;
+    private KeyPresses? _presses;
     private bool _focused;
     private readonly int[] _touchIds = new int[MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[MaxTouches];
@@ -41,17 +43,20 @@ internal sealed class InputBridge
         _held = new bool[Keys.Length];
         _ignored = new bool[Keys.Length];
         _raylibKeyDown = RaylibKeyDown;
+        _raylibKeyPressed = RaylibKeyPressed;
     }
 
-    public void Feed(World world, IReadOnlyList<KeyShortcut> shortcuts)
+    /// <summary>Hands this frame's mouse, touches and keys to the world; <paramref name="presses"/> must be polled already.</summary>
+    public void Feed(World world, IReadOnlyList<KeyShortcut> shortcuts, KeyPresses presses)
     {
+        _presses = presses;
         var input = world.Input;
         input.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         FeedMouse(input, new MouseSample(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right)));
         FeedTouches(input);
         _focused = Raylib.IsWindowFocused();
-        FeedKeys(world, shortcuts, _raylibKeyDown);
+        FeedKeys(world, shortcuts, _raylibKeyDown, _raylibKeyPressed);
     }
 
     internal void FeedMouse(InputSystem input, MouseSample mouse)
@@ -163,8 +168,18 @@ internal sealed class InputBridge
         return _focused && (button is { } b ? Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key));
     }
 
-    /// <summary>Presses and lets go of the controls for the keys whose state changed; <paramref name="isDown"/> is asked by table position.</summary>
-    internal void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts, Func<int, bool> isDown)
+    private bool RaylibKeyPressed(int k)
+    {
+        var (_, key, button) = Keys[k];
+        return _focused && button is null && _presses is not null && _presses.WasPressed(key);
+    }
+
+    /// <summary>
+    /// Presses and lets go of the controls for the keys whose state changed. Both questions are asked
+    /// by table position: is the key down now, and did it go down since the last frame (a key that
+    /// went down and up in between is a tap: press and release in this one frame).
+    /// </summary>
+    internal void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts, Func<int, bool> isDown, Func<int, bool> wasPressed)
     {
         for (int k = 0; k < Keys.Length; k++)
         {
@@ -174,8 +189,16 @@ internal sealed class InputBridge
                 if (down) continue;
                 _ignored[k] = false;
             }
-            if (down == _held[k]) continue;
             int pointer = KeyPointerBase + k;
+            if (!down && !_held[k] && wasPressed(k))
+            {
+                var tapped = ReachableShortcut(world, shortcuts, Keys[k].Name);
+                if (tapped is null) continue;
+                world.Input.PressVirtual(tapped.SceneObject, pointer);
+                world.Input.ReleaseVirtual(pointer);
+                continue;
+            }
+            if (down == _held[k]) continue;
             if (!down)
             {
                 world.Input.ReleaseVirtual(pointer);
