@@ -47,7 +47,8 @@ internal static class CommandLine
           --help               print this text
 
         keys: A/D or the arrow keys move, Space or the right mouse button fires,
-              drag the mouse to aim, Escape pauses or goes back, F11 toggles fullscreen
+              drag the mouse (or move it with the right button held) to aim, Escape pauses
+              or goes back, F1 shows the controls, F5 starts the level again, F11 toggles fullscreen
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>

@@ -5,14 +5,16 @@ using Desktop.Interface;
 using Desktop.Rendering;
 using Desktop.Text;
 using Engine.Core;
+using Engine.Input;
 using Raylib_cs;
 
 namespace Desktop;
 
 /// <summary>
 /// The game in a window: open the window, then every frame read the input, step the world, draw
-/// the scene, draw the interface, show the frame, and keep to 60 frames per second. Closing the
-/// window (or the frame count running out) runs the world's quit hooks.
+/// the scene, draw the interface, show the frame, and keep to 60 frames per second; while the
+/// controls panel is open the world does not step. Closing the window (or the frame count running
+/// out) runs the world's quit hooks.
 /// </summary>
 internal static class WindowHost
 {
@@ -43,6 +45,7 @@ internal static class WindowHost
         var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
         var help = new HelpPanel(fonts);
         var input = new InputBridge();
+        var presses = new KeyPresses();
         var timings = new FrameTimings(options.Frames ?? 4096);
 
         world.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -60,13 +63,23 @@ internal static class WindowHost
             bool lastFrame = options.Frames is { } n && frame == n - 1;
 
             // ------------------------------------------------------------------ input
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Toggle();
-            input.Feed(world, sceneRenderer.Shortcuts);
+            presses.Poll();
+            if (presses.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // The controls panel holds the game still. Escape opens it where the screen has no
+            // control of its own for Escape (no pause button yet), and closes it again.
+            bool helpShown = help.Visible;
+            bool escape = presses.WasPressed(KeyboardKey.Escape)
+                && (helpShown || !InputBridge.CanPress(world, sceneRenderer.Shortcuts, KeyNames.Escape));
+            if (presses.WasPressed(KeyboardKey.F1) || escape) help.Toggle();
+            if (helpShown && !help.Visible) input.IgnoreHeldKeys();
+            bool running = !helpShown && !help.Visible;
+            // Starts the scene again: until the game has its own game-over screen, the way on after a fall.
+            if (running && presses.WasPressed(KeyboardKey.F5)) world.Scenes.ReloadActive();
+            if (running) input.Feed(world, sceneRenderer.Shortcuts, presses);
 
             // ------------------------------------------------------------------ simulation
             long simulationStart = Stopwatch.GetTimestamp();
-            world.Step(realStep);
+            if (running) world.Step(realStep);
             voices?.Update();
             long simulationEnd = Stopwatch.GetTimestamp();
 

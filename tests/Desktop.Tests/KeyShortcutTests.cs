@@ -83,4 +83,83 @@ public class KeyShortcutTests
         screen.Headless.StepFrames(1);
         Assert.Equal(["Pause"], screen.Clicks);
     }
+
+    /// <summary>Feeds one frame of key states to the bridge, the keys named down and every other one up, then steps.</summary>
+    private static void Keys(Screen screen, InputBridge bridge, List<KeyShortcut> shortcuts, params string[] down)
+    {
+        var indices = Array.ConvertAll(down, InputBridge.KeyIndex);
+        bridge.FeedKeys(screen.Headless.World, shortcuts, k => Array.IndexOf(indices, k) >= 0, _ => false);
+        screen.Headless.StepFrames(1);
+    }
+
+    /// <summary>A frame in which the named key went down and came up again between two polls.</summary>
+    private static void Tap(Screen screen, InputBridge bridge, List<KeyShortcut> shortcuts, string key)
+    {
+        int index = InputBridge.KeyIndex(key);
+        bridge.FeedKeys(screen.Headless.World, shortcuts, _ => false, k => k == index);
+        screen.Headless.StepFrames(1);
+    }
+
+    [Fact]
+    public void AKeyTappedBetweenTwoFramesClicksItsControlOnce()
+    {
+        var screen = new Screen();
+        var pause = screen.Button("Pause", Vector2.Zero, KeyNames.Escape);
+        var right = screen.Button("Right", new Vector2(300, 0), "D");
+        List<KeyShortcut> shortcuts = [pause, right];
+        var bridge = new InputBridge();
+        Tap(screen, bridge, shortcuts, "D");
+        Assert.Equal(["Right"], screen.Clicks);
+        Keys(screen, bridge, shortcuts);
+        Assert.Equal(["Right"], screen.Clicks);
+
+        // A tap while the same key is seen held is the press already under way, not a second one.
+        Keys(screen, bridge, shortcuts, KeyNames.Escape);
+        bridge.FeedKeys(screen.Headless.World, shortcuts, k => k == InputBridge.KeyIndex(KeyNames.Escape), k => k == InputBridge.KeyIndex(KeyNames.Escape));
+        screen.Headless.StepFrames(1);
+        Keys(screen, bridge, shortcuts);
+        Assert.Equal(["Right", "Pause"], screen.Clicks);
+
+        // With no control for the key a tap does nothing at all.
+        pause.SceneObject.SetActive(false);
+        Tap(screen, bridge, shortcuts, KeyNames.Escape);
+        Assert.Equal(["Right", "Pause"], screen.Clicks);
+    }
+
+    [Fact]
+    public void AKeyHeldUntilItsControlAppearsPressesItThen()
+    {
+        var screen = new Screen();
+        var pause = screen.Button("Pause", Vector2.Zero, KeyNames.Escape);
+        pause.SceneObject.SetActive(false);
+        var bridge = new InputBridge();
+        Keys(screen, bridge, [pause], KeyNames.Escape);
+        pause.SceneObject.SetActive(true);
+        Keys(screen, bridge, [pause], KeyNames.Escape);
+        Keys(screen, bridge, [pause]);
+        Assert.Equal(["Pause"], screen.Clicks);
+    }
+
+    [Fact]
+    public void KeysHeldWhenTheHostIgnoresThemPressNothingUntilLetGo()
+    {
+        var screen = new Screen();
+        var pause = screen.Button("Pause", Vector2.Zero, KeyNames.Escape);
+        var fire = screen.Button("Fire", new Vector2(300, 0), KeyNames.Space);
+        List<KeyShortcut> shortcuts = [pause, fire];
+        var bridge = new InputBridge();
+        // Space already presses its control; Escape just closed the host's panel and is still down.
+        Keys(screen, bridge, shortcuts, KeyNames.Space);
+        bridge.IgnoreHeldKeys();
+        Keys(screen, bridge, shortcuts, KeyNames.Space, KeyNames.Escape);
+        Keys(screen, bridge, shortcuts, KeyNames.Space, KeyNames.Escape);
+        Keys(screen, bridge, shortcuts);
+        // The held Space was not cut off: it ends as a click; Escape did nothing.
+        Assert.Equal(["Fire"], screen.Clicks);
+
+        // Once let go, the keys work as before.
+        Keys(screen, bridge, shortcuts, KeyNames.Escape);
+        Keys(screen, bridge, shortcuts);
+        Assert.Equal(["Fire", "Pause"], screen.Clicks);
+    }
 }

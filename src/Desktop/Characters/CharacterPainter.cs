@@ -22,12 +22,18 @@ internal sealed class CharacterPainter
     private readonly List<CharacterRig> _stale = new(16);
     private readonly PoseSampler _sampler;
     private int _frame;
+    private long _clockFrame = -1;
+    private bool _worldStepped;
 
     public CharacterPainter(DevLog log) => _sampler = new PoseSampler(log);
 
     public void Paint(DrawContext context)
     {
         _frame++;
+        // A frame the world did not step (the game held still) moves no pose: nothing walks on the spot.
+        long clockFrame = context.World.Clock.FrameCount;
+        _worldStepped = clockFrame != _clockFrame;
+        _clockFrame = clockFrame;
         var rigs = context.Census.Rigs;
         for (int i = 0; i < rigs.Count; i++) Paint(context, rigs[i]);
         if ((_frame & 63) == 0) ForgetRemoved();
@@ -53,7 +59,7 @@ internal sealed class CharacterPainter
         // The pose advances even off screen, so a figure does not freeze while unseen.
         var world = context.World;
         var animator = runtime.Animator;
-        float dt = animator is { UseUnscaledTime: true } ? world.Clock.UnscaledDeltaTime : world.Clock.DeltaTime;
+        float dt = !_worldStepped ? 0f : animator is { UseUnscaledTime: true } ? world.Clock.UnscaledDeltaTime : world.Clock.DeltaTime;
         if (animator is not null) dt *= animator.Speed;
         var pose = _sampler.Sample(rig, runtime, dt);
 

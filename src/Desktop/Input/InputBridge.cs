@@ -8,59 +8,93 @@ namespace Desktop.Input;
 
 /// <summary>
 /// Hands the mouse, touches and keys to the engine once a frame, before the world steps. The left
-/// mouse button is pointer 0 (a tap on the interface, a drag on empty screen that aims); further
-/// touch points are pointers of their own; a held key presses the control its
-/// <see cref="KeyShortcut"/> names, through the same events a tap would raise.
+/// mouse button is pointer 0 (a tap on the interface, a drag on empty screen that aims); while the
+/// right button is held the mouse also turns the view as a drag does, wherever it is, so it aims
+/// while that button fires; further touch points are pointers of their own; a held key presses the
+/// control its <see cref="KeyShortcut"/> names, through the same events a tap would raise.
 /// </summary>
 internal sealed class InputBridge
 {
     public const int MousePointer = 0;
+    /// <summary>The mouse again, as a drag of the view while the right button is held.</summary>
+    public const int LookPointer = 1;
     private const int TouchPointerBase = 100;
     private const int KeyPointerBase = 1000;
     private const int MaxTouches = 10;
 
-    private readonly (string Name, KeyboardKey Key, MouseButton? Button)[] _keys = KeyTable();
+    private static readonly (string Name, KeyboardKey Key, MouseButton? Button)[] Keys = KeyTable();
     private readonly bool[] _held;
+    private readonly bool[] _ignored;
+    private readonly Func<int, bool> _raylibKeyDown;
+    private readonly Func<int, bool> _raylibKeyPressed;
+    private KeyPresses? _presses;
+    private bool _focused;
     private readonly int[] _touchIds = new int[MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[MaxTouches];
     private int _touchCount;
     private readonly int[] _seenIds = new int[MaxTouches];
     private bool _mouseDown;
     private bool _mouseInside;
+    private bool _looking;
     private Vector2 _lastMouse = new(float.NaN);
 
-    public InputBridge() => _held = new bool[_keys.Length];
-
-    public void Feed(World world, IReadOnlyList<KeyShortcut> shortcuts)
+    public InputBridge()
     {
-        var input = world.Input;
-        input.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        FeedMouse(input);
-        FeedTouches(input);
-        FeedKeys(world, shortcuts);
+        _held = new bool[Keys.Length];
+        _ignored = new bool[Keys.Length];
+        _raylibKeyDown = RaylibKeyDown;
+        _raylibKeyPressed = RaylibKeyPressed;
     }
 
-    private void FeedMouse(InputSystem input)
+    /// <summary>Hands this frame's mouse, touches and keys to the world; <paramref name="presses"/> must be polled already.</summary>
+    public void Feed(World world, IReadOnlyList<KeyShortcut> shortcuts, KeyPresses presses)
     {
-        var position = Raylib.GetMousePosition();
-        bool inside = Raylib.IsCursorOnScreen();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        _presses = presses;
+        var input = world.Input;
+        input.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        FeedMouse(input, new MouseSample(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right)));
+        FeedTouches(input);
+        _focused = Raylib.IsWindowFocused();
+        FeedKeys(world, shortcuts, _raylibKeyDown, _raylibKeyPressed);
+    }
+
+    internal void FeedMouse(InputSystem input, MouseSample mouse)
+    {
+        var position = mouse.Position;
+        bool moved = position != _lastMouse;
+        if (mouse.LeftPressed)
         {
             input.PointerDown(MousePointer, position);
             _mouseDown = true;
         }
-        else if (position != _lastMouse && (inside || _mouseDown))
+        else if (moved && (mouse.Inside || _mouseDown))
         {
             input.PointerMove(MousePointer, position);
         }
-        if (_mouseDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (_mouseDown && !mouse.LeftDown)
         {
             input.PointerUp(MousePointer, position);
             _mouseDown = false;
         }
-        if (_mouseInside && !inside && !_mouseDown) input.PointerLeave(MousePointer);
-        _mouseInside = inside;
+        if (_mouseInside && !mouse.Inside && !_mouseDown) input.PointerLeave(MousePointer);
+        _mouseInside = mouse.Inside;
         _lastMouse = position;
+
+        if (mouse.RightDown && !_looking)
+        {
+            input.DragPointerDown(LookPointer, position);
+            _looking = true;
+        }
+        else if (_looking && !mouse.RightDown)
+        {
+            input.PointerUp(LookPointer, position);
+            _looking = false;
+        }
+        else if (_looking && moved)
+        {
+            input.PointerMove(LookPointer, position);
+        }
     }
 
     /// <summary>Raylib reports the mouse as the first touch on the desktop, so only touches after it are extra fingers.</summary>
@@ -107,22 +141,71 @@ internal sealed class InputBridge
         return -1;
     }
 
-    private void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts)
+    /// <summary>
+    /// Keys down now press nothing until they are let go: the key that closed the host's own panel
+    /// must not also press the screen's control for it once the game runs again.
+    /// </summary>
+    public void IgnoreHeldKeys()
     {
-        bool focused = Raylib.IsWindowFocused();
-        for (int k = 0; k < _keys.Length; k++)
+        for (int k = 0; k < Keys.Length; k++)
+            if (!_held[k]) _ignored[k] = true;
+    }
+
+    /// <summary>True when a control on the screen would take this key now (see <see cref="ReachableShortcut"/>).</summary>
+    public static bool CanPress(World world, IReadOnlyList<KeyShortcut> shortcuts, string key) => ReachableShortcut(world, shortcuts, key) is not null;
+
+    /// <summary>The position of a key in the bridge's table, as <see cref="FeedKeys"/> asks about it.</summary>
+    internal static int KeyIndex(string name)
+    {
+        for (int k = 0; k < Keys.Length; k++)
+            if (Keys[k].Name == name) return k;
+        return -1;
+    }
+
+    private bool RaylibKeyDown(int k)
+    {
+        var (_, key, button) = Keys[k];
+        return _focused && (button is { } b ? Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key));
+    }
+
+    private bool RaylibKeyPressed(int k)
+    {
+        var (_, key, button) = Keys[k];
+        return _focused && button is null && _presses is not null && _presses.WasPressed(key);
+    }
+
+    /// <summary>
+    /// Presses and lets go of the controls for the keys whose state changed. Both questions are asked
+    /// by table position: is the key down now, and did it go down since the last frame (a key that
+    /// went down and up in between is a tap: press and release in this one frame).
+    /// </summary>
+    internal void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts, Func<int, bool> isDown, Func<int, bool> wasPressed)
+    {
+        for (int k = 0; k < Keys.Length; k++)
         {
-            var (name, key, button) = _keys[k];
-            bool down = focused && (button is { } b ? Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key));
-            if (down == _held[k]) continue;
+            bool down = isDown(k);
+            if (_ignored[k])
+            {
+                if (down) continue;
+                _ignored[k] = false;
+            }
             int pointer = KeyPointerBase + k;
+            if (!down && !_held[k] && wasPressed(k))
+            {
+                var tapped = ReachableShortcut(world, shortcuts, Keys[k].Name);
+                if (tapped is null) continue;
+                world.Input.PressVirtual(tapped.SceneObject, pointer);
+                world.Input.ReleaseVirtual(pointer);
+                continue;
+            }
+            if (down == _held[k]) continue;
             if (!down)
             {
                 world.Input.ReleaseVirtual(pointer);
                 _held[k] = false;
                 continue;
             }
-            var target = ReachableShortcut(world, shortcuts, name);
+            var target = ReachableShortcut(world, shortcuts, Keys[k].Name);
             if (target is null) continue;   // nothing to press: try again while the key stays down
             world.Input.PressVirtual(target.SceneObject, pointer);
             _held[k] = true;

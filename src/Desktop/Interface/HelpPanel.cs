@@ -5,20 +5,23 @@ using Raylib_cs;
 namespace Desktop.Interface;
 
 /// <summary>
-/// The desktop controls, on a panel that F1 shows and hides; for the first seconds of a run a
-/// small line in the corner says so.
+/// The desktop controls, on a panel that F1 shows and hides (the game holds still meanwhile); for
+/// the first seconds of a run a small line in the corner says so.
 /// </summary>
 internal sealed class HelpPanel
 {
     private const float HintSeconds = 8f;
     private const string HintText = "F1  controls";
+    private const string PausedText = "paused";
 
     private static readonly (string Keys, string Action)[] Controls =
     [
         ("A / D, Left / Right", "step to the next position"),
         ("Mouse drag", "aim"),
         ("Space or right mouse button", "hold to fire"),
+        ("Right button held, mouse", "aim while firing"),
         ("Escape", "pause or go back"),
+        ("F5", "start the level again"),
         ("F11", "fullscreen"),
         ("F1", "show or hide this help"),
     ];
@@ -54,6 +57,8 @@ internal sealed class HelpPanel
         Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 8, 2f * unit, new Color(255, 196, 92, 255));
         float x = panel.X + 28f * unit, y = panel.Y + rowHeight * 0.5f;
         TextPainter.DrawLine(_fonts.Bold, "Controls", new Vector2(x, y), size * 1.15f, new Color(255, 196, 92, 255));
+        float pausedWidth = TextPainter.LineWidth(_fonts.Regular, PausedText, size);
+        TextPainter.DrawLine(_fonts.Regular, PausedText, new Vector2(panel.X + panelWidth - 28f * unit - pausedWidth, y), size, new Color(210, 214, 222, 255));
         y += rowHeight * 1.2f;
         foreach (var (keys, action) in Controls)
         {

@@ -14,7 +14,7 @@ namespace Engine.Input;
 /// </summary>
 public sealed class InputSystem
 {
-    private enum PointerAction { Down, Move, Up, Leave, VirtualDown, VirtualUp }
+    private enum PointerAction { Down, DragDown, Move, Up, Leave, VirtualDown, VirtualUp }
 
     private readonly record struct QueuedPointer(PointerAction Action, int Id, Vector2 WindowPosition, SceneObject? Target);
 
@@ -56,6 +56,13 @@ public sealed class InputSystem
     // ------------------------------------------------------------------ the host's calls (queued)
 
     public void PointerDown(int pointerId, Vector2 windowPosition) => _queue.Add(new(PointerAction.Down, pointerId, windowPosition, null));
+    /// <summary>
+    /// A press that only drags the screen, wherever it is: nothing under it hears it. For a mouse
+    /// that turns the view while a button is held, with a pointer id of its own; move and lift it
+    /// like any other pointer.
+    /// </summary>
+    public void DragPointerDown(int pointerId, Vector2 windowPosition) => _queue.Add(new(PointerAction.DragDown, pointerId, windowPosition, null));
+
     public void PointerMove(int pointerId, Vector2 windowPosition) => _queue.Add(new(PointerAction.Move, pointerId, windowPosition, null));
     public void PointerUp(int pointerId, Vector2 windowPosition) => _queue.Add(new(PointerAction.Up, pointerId, windowPosition, null));
 
@@ -96,6 +103,9 @@ public sealed class InputSystem
                 case PointerAction.Down:
                     Press(GetOrAdd(e.Id), position, isVirtual: false);
                     break;
+                case PointerAction.DragDown:
+                    PressForDrag(GetOrAdd(e.Id), position);
+                    break;
                 case PointerAction.Move:
                     Move(GetOrAdd(e.Id), position);
                     break;
@@ -120,13 +130,15 @@ public sealed class InputSystem
         _processing.Clear();
 
         if (_dragSum != Vector2.Zero && _dragPointers > 0) ReportDrag(_dragSum / _dragPointers);
-        for (int i = 0; i < _pointers.Count; i++) EventSystem.UpdateHover(_pointers[i]);
+        for (int i = 0; i < _pointers.Count; i++)
+            if (!_pointers[i].DragOnly) EventSystem.UpdateHover(_pointers[i]);
     }
 
     private void Press(PointerEventData pointer, Vector2 position, bool isVirtual)
     {
         if (pointer.IsPressed) Release(pointer);
         pointer.Present = true;
+        pointer.DragOnly = false;
         pointer.IsVirtual = isVirtual;
         pointer.Position = pointer.PressPosition = position;
         pointer.Delta = Vector2.Zero;
@@ -139,6 +151,20 @@ public sealed class InputSystem
         if (control is not null) PressGestures(pointer.PointerId, control);
         pointer.InScreenGesture = !pointer.StartedOnControl && !isVirtual;
         if (pointer.InScreenGesture) _dragPointers++;
+    }
+
+    private void PressForDrag(PointerEventData pointer, Vector2 position)
+    {
+        if (pointer.IsPressed) Release(pointer);
+        pointer.Present = true;
+        pointer.DragOnly = true;
+        pointer.IsVirtual = false;
+        pointer.Position = pointer.PressPosition = position;
+        pointer.Delta = Vector2.Zero;
+        pointer.IsPressed = true;
+        pointer.StartedOnControl = false;
+        pointer.InScreenGesture = true;
+        _dragPointers++;
     }
 
     private void Move(PointerEventData pointer, Vector2 position)

@@ -26,6 +26,8 @@ public sealed class PointerEventData
     /// <summary>The press began on a UI target or a gesture's object, so it does not drag the view.</summary>
     internal bool StartedOnControl;
     internal bool InScreenGesture;
+    /// <summary>Pressed only to drag the screen: it neither presses nor hovers anything.</summary>
+    internal bool DragOnly;
     /// <summary>The host still reports this pointer (it hovers); false after it left or for a finished key press.</summary>
     internal bool Present;
 }

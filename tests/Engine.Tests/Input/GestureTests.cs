@@ -155,4 +155,42 @@ public class GestureTests
         Assert.Equal(2, pressed);
         Assert.Empty(_deltas);
     }
+
+    [Fact]
+    public void ADragOnlyPressOverControlsTurnsTheViewAndTouchesNothing()
+    {
+        var clicks = new ClickCounter();
+        _ui.AddButton("Left", 0, 0, 200, 200, clicks);
+        var fire = _ui.AddImage("Fire", 1100, 50, 150, 150).SceneObject.AddBehaviour<HoldRecorder>();
+        var pressed = 0;
+        fire.SceneObject.AddBehaviour<PressGesture>().Pressed += (s, _) => pressed++;
+
+        _ui.Input.DragPointerDown(2, ScreenSpace.ToWindow(new Vector2(1175, 125), _ui.Input.ScreenSize));
+        _ui.Frame();
+        _ui.Move(2, 1150, 140);
+        _ui.Move(2, 100, 100);
+        _ui.Up(2, 100, 100);
+        Assert.Equal(new[] { new Vector2(-25, 15), new Vector2(-1050, -40) }, _deltas);
+        Assert.Empty(fire.Events);
+        Assert.Equal(0, pressed);
+        Assert.Empty(clicks.Clicks);
+
+        // After the lift the same id is an ordinary pointer again: a tap on the button clicks it.
+        _ui.Tap(2, 100, 100);
+        Assert.Single(clicks.Clicks);
+        Assert.Equal(2, _deltas.Count);
+    }
+
+    [Fact]
+    public void ADragOnlyPointerMovingWithTheMouseDragDoesNotDoubleTheTurn()
+    {
+        // The mouse drags with its button, and the same mouse also holds the look button.
+        _ui.Down(0, 600, 400);
+        _ui.Input.DragPointerDown(2, ScreenSpace.ToWindow(new Vector2(600, 400), _ui.Input.ScreenSize));
+        _ui.Frame();
+        _ui.Input.PointerMove(0, ScreenSpace.ToWindow(new Vector2(640, 380), _ui.Input.ScreenSize));
+        _ui.Input.PointerMove(2, ScreenSpace.ToWindow(new Vector2(640, 380), _ui.Input.ScreenSize));
+        _ui.Frame();
+        Assert.Equal(new[] { new Vector2(40, -20) }, _deltas);
+    }
 }
