@@ -23,7 +23,7 @@ public class ArenaRestartTests
         var player = w.FindFirst<PlayerController>()!;
         Assert.NotSame(fallen, player);
         Assert.True(player.is_alive);
-        Assert.Equal(ArenaScene.PlayerHealth, player.hp);
+        Assert.Equal(ArenaSettings.Of(w).PlayerHp, player.hp);
         Assert.NotSame(oldPool, ObjectPoolManager.Instance);
         Assert.Same(w.FindFirst<BotController>(), BotController.instance);
         Assert.Equal(0, w.FindFirst<KillCounter>()!.Kills);
