@@ -90,7 +90,8 @@ public class ArenaSceneTests
 
         zombies.Clear();
         W.FindAll(zombies);
-        Assert.True(zombies.Count >= 10, $"only {zombies.Count} zombies out after 20 s");
+        int spawnerCap = ArenaSettings.Of(W).MaxCount;
+        Assert.True(zombies.Count >= spawnerCap, $"only {zombies.Count} zombies out after 20 s");
         foreach (var z in zombies)
         {
             // Lent out by a pool: named after it and still under its holder.
@@ -104,8 +105,11 @@ public class ArenaSceneTests
         Assert.True(nearer >= zombies.Count * 0.8f, $"{nearer} of {zombies.Count} zombies closed in");
         Assert.Contains(losses, l => l >= 4f && l != ZombieTable.Of(W).Boss.ProjectileDamage);   // bites and blows
 
-        // A throw every 2 s from the first second on, each a visible projectile, some of them on target.
-        Assert.InRange(throws, 8, 10);
+        // A throw every fire cycle from half a cycle on, each a visible projectile, some of them on target
+        // (a throw lost to a full pool or one still in the air at the end may go uncounted).
+        float cycle = ZombieTable.Of(W).Boss.FireCycle;
+        int due = (int)((20f - cycle / 2f) / cycle) + 1;
+        Assert.InRange(throws, due - 2, due);
         Assert.Contains(losses, l => l == ZombieTable.Of(W).Boss.ProjectileDamage);
         Assert.Equal(0, W.HookErrorCount);
         Assert.Empty(_game.Headless.Errors);
@@ -175,5 +179,26 @@ public class ArenaSceneTests
         }
         Assert.True(spawner.currentCount <= spawner.maxCount);
         Assert.Empty(_game.Headless.Errors);
+    }
+
+    [Fact]
+    public void EveryZombieOutOfThePoolRaisesAPuffOfEarthWhereItStands()
+    {
+        Assert.True(W.Scenes.Load(ArenaScene.Name));
+        _game.Frames(2);
+        var place = new Vector3(6f, 0f, 14f);
+        for (int round = 0; round < 2; round++) // a fresh copy, then the same copy lent again
+        {
+            var zombie = ObjectPoolManager.Instance.Acquire("ZombieWalker", place, Quaternion.Identity)!;
+            var puff = zombie.GetBehaviourInChildren<Engine.Rendering.ParticleEmitter>()!;
+            Assert.True(puff.IsPlaying);
+            Assert.True(puff.TryGetParticle(0, 0.3f, out var early));
+            Assert.True(Vector3.Distance(early.Position, place) < 1.5f, $"puff at {early.Position}, zombie at {place}");
+            Assert.True(early.Position.Y > place.Y, "the earth flies up");
+            _game.Frames(90);
+            Assert.False(puff.IsPlaying);
+            ObjectPoolManager.Instance.Release(zombie);
+            _game.Frames(1);
+        }
     }
 }

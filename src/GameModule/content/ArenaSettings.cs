@@ -19,10 +19,10 @@ public sealed class ArenaSettings
     public float PlayerHp { get; init; } = 150f;
 
     /// <summary>The zombie spawner keeps this many of its zombies alive round the character.</summary>
-    public int MaxCount { get; init; } = 14;
+    public int MaxCount { get; init; } = 10;
     public float SpawnTime { get; init; } = 1.5f;
-    public float SpawnMinRadius { get; init; } = 10f;
-    public float SpawnMaxRadius { get; init; } = 22f;
+    public float SpawnMinRadius { get; init; } = 14f;
+    public float SpawnMaxRadius { get; init; } = 24f;
     public float SpawnDestroyRadius { get; init; } = 32f;
 
     /// <summary>Seconds between the zombies the arena driver raises from the graves (the practice level's spawn interval).</summary>

@@ -5,7 +5,7 @@ public sealed class BossTuning
 {
     public float Hp { get; init; } = 200f;
     /// <summary>Seconds from one throw to the next.</summary>
-    public float FireCycle { get; init; } = 2f;
+    public float FireCycle { get; init; } = 3f;
 
     /// <summary>Slow enough to be seen coming, and to be stepped away from at the last moment.</summary>
     public float ProjectileSpeed { get; init; } = 15f;

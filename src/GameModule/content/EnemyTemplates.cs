@@ -63,6 +63,7 @@ public sealed class EnemyTemplates
                 atk_dmg = kind.AttackDamage,
                 dmg_delay = kind.DamageDelay,
             });
+            RisingDust.AddTo(obj);
         })
         {
             Tag = Veldrun.FieldOps.Bullet.EnemyTag,

@@ -31,7 +31,7 @@ public class DataDrivenArenaTests
     {
         var zombies = Edit(ShippedZombies,
             ("kinds[0].weight", "5"), ("kinds[0].speed", "2"), ("kinds[0].atk_dmg", "9"), ("kinds[2].weight", "0"),
-            ("boss.hp", "120"), ("boss.fireCD", "3"), ("boss.projectile.damage", "7"));
+            ("boss.hp", "120"), ("boss.fireCD", "4"), ("boss.projectile.damage", "7"));
         var arena = Edit(ShippedArena,
             ("player.hp", "90"), ("spawner.maxCount", "5"), ("spawner.spawnTime", "0.75"),
             ("spawner.spawnMinRadius", "8"), ("spawner.spawnMaxRadius", "18"), ("spawner.spawnDestroyRadius", "28"),
@@ -50,7 +50,7 @@ public class DataDrivenArenaTests
             new[] { "ZombieWalker", "ZombieRunner", "ZombieBrute", "TutorialZombie1", "TutorialZombie2", "zombieBullet" }.Select(n => pools.Find(n)!.Maximum));
         Assert.Equal(90f, w.FindFirst<PlayerController>()!.hp);
         var boss = w.FindFirst<EnemyBoss>()!;
-        Assert.Equal((120f, 3f), (boss.hp, boss.fireCD));
+        Assert.Equal((120f, 4f), (boss.hp, boss.fireCD));
 
         var walker = ObjectPoolManager.Instance.Acquire("ZombieWalker", new Vector3(0f, 0f, 15f), Quaternion.Identity)!;
         Assert.Equal(9f, walker.GetBehaviour<Enemy>()!.atk_dmg);

@@ -38,7 +38,7 @@ public class ZombieTableFileTests
         { "kinds", "{}", "kinds must be a list of one or more zombie kinds (found an object); using the built-in kinds" },
         { "training.TutorialZombie2.hp", "0", "training.TutorialZombie2.hp must be a number above 0 (found 0); using the built-in value 20" },
         { "training.TutorialZombie1", "10", "training.TutorialZombie1 must be an object { ... } (found 10); using the built-in hp 10" },
-        { "boss.fireCD", "null", "boss.fireCD must be a number above 0 (found null); using the built-in value 2" },
+        { "boss.fireCD", "null", "boss.fireCD must be a number above 0 (found null); using the built-in value 3" },
         { "boss.projectile", "5", "boss.projectile must be an object { ... } (found 5); using the built-in projectile" },
         { "boss", null, "boss is missing; using the built-in boss" },
     };
