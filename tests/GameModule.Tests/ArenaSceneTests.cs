@@ -195,7 +195,7 @@ public class ArenaSceneTests
             Assert.True(puff.TryGetParticle(0, 0.3f, out var early));
             Assert.True(Vector3.Distance(early.Position, place) < 1.5f, $"puff at {early.Position}, zombie at {place}");
             Assert.True(early.Position.Y > place.Y, "the earth flies up");
-            _game.Frames(90);
+            _game.Headless.StepSeconds(puff.MaxLifetime + 0.05f);
             Assert.False(puff.IsPlaying);
             ObjectPoolManager.Instance.Release(zombie);
             _game.Frames(1);

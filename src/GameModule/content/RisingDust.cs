@@ -23,16 +23,16 @@ public class RisingDust : Behaviour
         var emitter = puff.AddBehaviour(new ParticleEmitter
         {
             Shape = ParticleShape.Puff,
-            Count = 14,
-            Lifetime = 0.9f,
-            Speed = 2.2f,
+            Count = 18,
+            Lifetime = 1.1f,
+            Speed = 3f,
             ConeAngle = 75f,
-            Size = 0.2f,
-            EndSizeFactor = 1.8f,
+            Size = 0.34f,
+            EndSizeFactor = 2.2f,
             Gravity = new System.Numerics.Vector3(0f, -2f, 0f),
             Glow = false,
-            StartColor = new Color(0.42f, 0.34f, 0.24f, 0.9f),
-            EndColor = new Color(0.36f, 0.30f, 0.22f, 0f),
+            StartColor = new Color(0.66f, 0.58f, 0.46f, 0.95f),
+            EndColor = new Color(0.60f, 0.54f, 0.44f, 0f),
             PlayOnActivated = false,
             RemoveWhenDone = false,
         });
