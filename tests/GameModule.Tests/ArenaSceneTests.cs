@@ -201,4 +201,21 @@ public class ArenaSceneTests
             _game.Frames(1);
         }
     }
+
+    [Fact]
+    public void TheBossLabelFollowsItsHitPointsAndGoesBlankAtItsDeath()
+    {
+        Assert.True(W.Scenes.Load(ArenaScene.Name));
+        _game.Frames(2);
+        var boss = W.FindFirst<EnemyBoss>()!;
+        var label = boss.SceneObject.GetBehaviourInChildren<Engine.Rendering.TextMesh3D>()!;
+        float full = ZombieTable.Of(W).Boss.Hp;
+        Assert.Equal($"BOSS {full:0}", label.Text);
+        boss.GetHit(6.66f);
+        _game.Frames(1);
+        Assert.Equal($"BOSS {MathF.Ceiling(full - 6.66f):0}", label.Text);
+        boss.GetHit(full);
+        _game.Frames(1);
+        Assert.Equal("", label.Text);
+    }
 }

@@ -103,7 +103,8 @@ public sealed class EnemyTemplates
             Shapes.AddPart(head, "Helmet", MeshKind.Cylinder, Palette.Rust, BossLook.HelmetCentre, BossLook.HelmetSize, MathEx.Euler(0f, 0f, 8f));
             var tip = obj.World.CreateObject(PlayerRig.GunTipName, obj);
             tip.Transform.LocalPosition = BossLook.ThrowingHand;
-            obj.AddBehaviour(new EnemyBoss { hp = tuning.Hp, fireCD = tuning.FireCycle, gunTip = tip.Transform });
+            var boss = obj.AddBehaviour(new EnemyBoss { hp = tuning.Hp, fireCD = tuning.FireCycle, gunTip = tip.Transform });
+            BossHealthLabel.AddTo(obj, boss, rig.Height);
         })
         {
             Tag = Veldrun.FieldOps.Bullet.EnemyTag,
