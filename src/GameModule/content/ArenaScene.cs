@@ -44,21 +44,8 @@ public static class ArenaScene
 
     public static void Build(World world)
     {
-        world.Graphics.AmbientColor = new Color(0.38f, 0.40f, 0.46f);
-        world.Graphics.FogColor = new Color(0.62f, 0.66f, 0.70f);
-
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = MathEx.Euler(48f, -30f, 0f);
-        sun.AddBehaviour(new DirectionalLight { Color = new Color(1f, 0.93f, 0.82f), Intensity = 1.1f });
-
-        // First, so the walkable mesh exists when the agents come up.
-        world.CreateObject("Navigation").AddBehaviour(new NavMeshSurface
-        {
-            Center = ArenaYard.WalkableCentre,
-            Size = ArenaYard.WalkableSize,
-            AgentRadius = 0.4f,
-            LayerMask = GameLayers.LevelGeometryMask,
-        });
+        OutdoorSetting.Daylight(world, new Color(0.62f, 0.66f, 0.70f), 48f, -30f, new Color(1f, 0.93f, 0.82f));
+        OutdoorSetting.Walkable(world, ArenaYard.WalkableCentre, ArenaYard.WalkableSize);
         ArenaYard.Build(world);
         WaypointChain.Build(world, WaypointPositions);
         for (int i = 0; i < EnemyPositions.Length; i++) BuildGrave(world, i, EnemyPositions[i]);

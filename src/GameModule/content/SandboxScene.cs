@@ -47,21 +47,8 @@ public static class SandboxScene
 
     public static void Build(World world)
     {
-        world.Graphics.AmbientColor = new Color(0.38f, 0.40f, 0.46f);
-        world.Graphics.FogColor = new Color(0.62f, 0.68f, 0.74f);
-
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = MathEx.Euler(50f, -35f, 0f);
-        sun.AddBehaviour(new DirectionalLight { Color = new Color(1f, 0.95f, 0.85f), Intensity = 1.1f });
-
-        // First, so the walkable mesh exists when the character's agent comes up.
-        world.CreateObject("Navigation").AddBehaviour(new NavMeshSurface
-        {
-            Center = new Vector3(0f, 0f, 14f),
-            Size = new Vector3(27f, 0f, 40f),
-            AgentRadius = 0.4f,
-            LayerMask = GameLayers.LevelGeometryMask,
-        });
+        OutdoorSetting.Daylight(world, new Color(0.62f, 0.68f, 0.74f), 50f, -35f, new Color(1f, 0.95f, 0.85f));
+        OutdoorSetting.Walkable(world, new Vector3(0f, 0f, 14f), new Vector3(27f, 0f, 40f));
         BuildGround(world);
         foreach (var (centre, size, yaw) in Walls) BuildWall(world, centre, size, yaw);
         WaypointChain.Build(world, WaypointPositions);
