@@ -146,7 +146,7 @@ public sealed class SceneObject
     /// <summary>A direct child by exact name (or a '/'-separated path), active or not.</summary>
     public SceneObject? FindChild(string name) => Transform.Find(name)?.SceneObject;
 
-    /// <summary>Runs <c>OnFirstFrame</c> of the live, enabled behaviours attached to this object (not its descendants) now.</summary>
+    /// <summary>Runs <c>OnFirstFrame</c> of every live behaviour attached to this object (not its descendants) now, enabled or not; the engine's own first call still comes.</summary>
     public void RunFirstFrameHooks()
     {
         for (int i = 0; i < _behaviours.Count; i++)
