@@ -96,20 +96,25 @@ public sealed class AtomicWriteStream : Stream
         try
         {
             bool commit = !_faulted && !_discarded;
+            if (!commit)
+            {
+                // Closing flushes what is still buffered; on a full disk that fails and would hide the
+                // error that made the caller give up. The bytes are dropped anyway.
+                try { _temporary.Dispose(); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+                DeleteTemporary();
+                return;
+            }
             try
             {
-                if (commit)
-                {
-                    if (_temporary is FileStream file) file.Flush(flushToDisk: true);
-                    else _temporary.Flush();
-                }
+                if (_temporary is FileStream file) file.Flush(flushToDisk: true);
+                else _temporary.Flush();
             }
             finally
             {
                 _temporary.Dispose();
             }
-            if (commit) File.Move(_temporaryPath, _targetPath, overwrite: true);
-            else DeleteTemporary();
+            File.Move(_temporaryPath, _targetPath, overwrite: true);
         }
         catch
         {
