@@ -71,6 +71,7 @@ public sealed class PreferenceStore
     public void DeleteAll()
     {
         _entries.Clear();
+        if (!_storage.CanWrite) return; // another copy owns the folder; that was logged once
         try
         {
             _storage.Delete(FileName);
@@ -84,6 +85,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the file now; returns false (after logging why) when it could not be written.</summary>
     public bool Save()
     {
+        if (!_storage.CanWrite) return false; // another copy owns the folder; that was logged once
         try
         {
             _storage.WriteAllBytes(FileName, PreferenceFileFormat.Encode(_entries));
