@@ -10,15 +10,17 @@ public sealed class AtomicWriteStream : Stream
     private readonly Stream _temporary;
     private readonly string _temporaryPath;
     private readonly string _targetPath;
+    private readonly Action<string> _syncDirectory;
     private bool _faulted;
     private bool _discarded;
     private bool _closed;
 
-    internal AtomicWriteStream(Stream temporary, string temporaryPath, string targetPath)
+    internal AtomicWriteStream(Stream temporary, string temporaryPath, string targetPath, Action<string> syncDirectory)
     {
         _temporary = temporary;
         _temporaryPath = temporaryPath;
         _targetPath = targetPath;
+        _syncDirectory = syncDirectory;
     }
 
     /// <summary>The file that is replaced on dispose.</summary>
@@ -115,6 +117,8 @@ public sealed class AtomicWriteStream : Stream
                 _temporary.Dispose();
             }
             File.Move(_temporaryPath, _targetPath, overwrite: true);
+            // The rename lives in the directory: until that is on disk a power cut can bring the old file back.
+            _syncDirectory(Path.GetDirectoryName(_targetPath)!);
         }
         catch
         {

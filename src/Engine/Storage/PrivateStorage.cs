@@ -33,6 +33,7 @@ public sealed class PrivateStorage
     private static readonly char[] InvalidNameChars = BuildInvalidNameChars();
     private readonly Func<string, Stream> _openTemporary;
     private readonly Func<string> _temporaryTag;
+    private readonly Action<string> _syncDirectory;
     private FileStream? _lock;
     private DevLog? _pendingClaim;
     private bool _inUseElsewhere;
@@ -41,8 +42,11 @@ public sealed class PrivateStorage
 
     /// <param name="openTemporary">Opens the temporary file of a write (tests pass one that fails midway).</param>
     /// <param name="temporaryTag">Makes the unique part of a temporary name (tests pass known ones).</param>
-    internal PrivateStorage(string rootDirectory, Func<string, Stream>? openTemporary, Func<string>? temporaryTag = null)
+    /// <param name="syncDirectory">Makes a rename in the directory durable (tests watch it).</param>
+    internal PrivateStorage(string rootDirectory, Func<string, Stream>? openTemporary, Func<string>? temporaryTag = null,
+        Action<string>? syncDirectory = null)
     {
+        _syncDirectory = syncDirectory ?? UnixFile.SyncDirectory;
         ArgumentException.ThrowIfNullOrWhiteSpace(rootDirectory);
         Root = Path.GetFullPath(rootDirectory);
         _openTemporary = openTemporary ?? OpenTemporaryFile;
@@ -171,7 +175,7 @@ public sealed class PrivateStorage
             string temporary = $"{target}.{Environment.ProcessId}-{_temporaryTag()}{PartialSuffix}";
             try
             {
-                return new AtomicWriteStream(_openTemporary(temporary), temporary, target);
+                return new AtomicWriteStream(_openTemporary(temporary), temporary, target, _syncDirectory);
             }
             catch (IOException) when (attempt < 4 && UnixFile.Probe(temporary) != FileKind.Missing)
             {
