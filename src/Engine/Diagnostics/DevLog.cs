@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Engine.Diagnostics;
 
 public enum LogLevel { Info, Error }
@@ -20,23 +22,32 @@ public sealed class DevLog
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Appends further lines to a file; a file that cannot be opened is reported once and skipped.</summary>
-    public void AttachFile(string path)
+    /// <summary>
+    /// Appends further lines to a file. Only a regular file is used: a link, pipe or device there, or
+    /// a file that cannot be opened, is reported in one error line and the log stays off the disk.
+    /// Returns whether the file is attached.
+    /// </summary>
+    public bool AttachFile(string path)
     {
+        string? failure = null;
         lock (_gate)
         {
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _file = null;
+                _file = new StreamWriter(UnixFile.OpenRegularForAppend(path)) { AutoFlush = true };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _file = null;
-                if (WriteToStandardError) Console.Error.WriteLine($"[error] log file {path} could not be opened: {ex.Message}");
+                failure = $"Log file '{path}' is not used: {ex.Message}";
             }
         }
+        if (failure is null) return true;
+        Error(failure);
+        return false;
     }
 
     public void DetachFile()

@@ -151,13 +151,45 @@ public sealed class PrivateStorage
         return Path.Combine(Root, name);
     }
 
+    /// <summary>The largest file <see cref="ReadAllBytes"/> reads unless told otherwise.</summary>
+    public const long DefaultReadLimit = 64L << 20;
+
+    /// <summary>Suffix a refused file is renamed to, kept for a look rather than deleted.</summary>
+    public const string RejectedSuffix = ".rejected";
+
     public bool Exists(string name) => File.Exists(FullPath(name));
 
-    /// <summary>Opens a file for reading; throws <see cref="FileNotFoundException"/> when it does not exist.</summary>
-    public Stream OpenRead(string name) =>
-        new FileStream(FullPath(name), FileMode.Open, FileAccess.Read, FileShare.Read);
+    /// <summary>
+    /// Opens a regular file for reading; throws <see cref="FileNotFoundException"/> when it does not
+    /// exist and <see cref="StorageFileRejectedException"/> for a link, pipe or device, without blocking.
+    /// </summary>
+    public Stream OpenRead(string name) => UnixFile.OpenRegularForRead(FullPath(name));
 
-    public byte[] ReadAllBytes(string name) => File.ReadAllBytes(FullPath(name));
+    /// <summary>Reads a regular file whole; one larger than <paramref name="maxBytes"/> is refused unread.</summary>
+    public byte[] ReadAllBytes(string name, long maxBytes = DefaultReadLimit)
+    {
+        string path = FullPath(name);
+        using var stream = UnixFile.OpenRegularForRead(path);
+        long length = stream.Length;
+        if (length > maxBytes)
+            throw new StorageFileRejectedException(path, $"it holds {length} bytes, more than the {maxBytes} allowed");
+        var bytes = new byte[length];
+        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read < bytes.Length) Array.Resize(ref bytes, read);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Renames a refused file to its name plus <see cref="RejectedSuffix"/> (replacing an older one), so
+    /// the next write starts clean and the bad file can still be looked at. The rename moves a link
+    /// or pipe itself, never what it points to.
+    /// </summary>
+    public void SetAside(string name)
+    {
+        string path = FullPath(name);
+        ThrowIfInUseElsewhere();
+        File.Move(path, path + RejectedSuffix, overwrite: true);
+    }
 
     /// <summary>
     /// A stream whose content replaces the file when it is disposed. Nothing is replaced if a write to
