@@ -4,6 +4,7 @@ using Engine.Storage;
 namespace Engine.Tests.Storage;
 
 /// <summary>The private folder is the user's own, and the log cannot grow without end.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class OwnershipTests : IDisposable
 {
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -38,7 +38,7 @@ public sealed class SharedFolderTests : IDisposable
     }
 
     [Fact]
-    public void TwoWritersOnOneFolderNeverFailNorPublishAPartialFile()
+    public async Task TwoWritersOnOneFolderNeverFailNorPublishAPartialFile()
     {
         var storages = new[] { new PrivateStorage(_dir.Path), new PrivateStorage(_dir.Path) };
         storages[0].WriteAllBytes("game.dat", Payload(9, 0));
@@ -61,7 +61,7 @@ public sealed class SharedFolderTests : IDisposable
                 if (!IsWhole(storage.ReadAllBytes("game.dat"))) partialReads++;
             }
         });
-        Task.WaitAll([.. writers, reader]);
+        await Task.WhenAll([.. writers, reader]);
 
         Assert.True(reads > 50, $"only {reads} reads");
         Assert.Equal(0, partialReads);
