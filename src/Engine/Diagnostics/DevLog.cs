@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Engine.Diagnostics;
 
 public enum LogLevel { Info, Error }
@@ -5,11 +7,21 @@ public enum LogLevel { Info, Error }
 /// <summary>
 /// The development log: information and error lines to standard error and, once a file is
 /// attached, to a log file. Listeners see every line (tests use them to read what was logged).
+/// The file is rotated when it reaches <see cref="RotateAtBytes"/>: "log.txt" becomes "log.txt.1"
+/// (replacing the older one), so at most about twice that is kept.
 /// </summary>
 public sealed class DevLog
 {
+    /// <summary>Suffix of the previous log file after a rotation.</summary>
+    public const string RotatedSuffix = ".1";
+
     private readonly object _gate = new();
     private StreamWriter? _file;
+    private string? _path;
+    private long _fileBytes;
+
+    /// <summary>Size at which the log file is rotated.</summary>
+    public long RotateAtBytes { get; set; } = 1 << 20;
 
     /// <summary>Write lines to standard error (on by default; tests turn it off to keep output quiet).</summary>
     public bool WriteToStandardError { get; set; } = true;
@@ -20,24 +32,57 @@ public sealed class DevLog
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Appends further lines to a file; a file that cannot be opened is reported once and skipped.</summary>
-    public void AttachFile(string path)
+    /// <summary>
+    /// Appends further lines to a file. Only a regular file is used: a link, pipe or device there, or
+    /// a file that cannot be opened, is reported in one error line and the log stays off the disk.
+    /// Returns whether the file is attached.
+    /// </summary>
+    public bool AttachFile(string path)
     {
+        string? failure;
         lock (_gate)
         {
+            _file?.Dispose();
+            _file = null;
+            _path = Path.GetFullPath(path);
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                string directory = Path.GetDirectoryName(_path)!;
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(directory);
+                else Directory.CreateDirectory(directory, PrivateStorage.OwnerOnlyDirectory);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            failure = OpenFile(rotateFirstIfFull: true);
+        }
+        if (failure is null) return true;
+        Error(failure);
+        return false;
+    }
+
+    /// <summary>Opens <see cref="_path"/> for appending; returns why not on failure. Called under the gate.</summary>
+    private string? OpenFile(bool rotateFirstIfFull)
+    {
+        try
+        {
+            var stream = UnixFile.OpenRegularForAppend(_path!);
+            if (rotateFirstIfFull && stream.Length >= RotateAtBytes)
             {
-                _file = null;
-                if (WriteToStandardError) Console.Error.WriteLine($"[error] log file {path} could not be opened: {ex.Message}");
+                stream.Dispose();
+                Rotate();
+                stream = UnixFile.OpenRegularForAppend(_path!);
             }
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            return $"Log file '{_path}' is not used: {ex.Message}";
         }
     }
+
+    private void Rotate() => File.Move(_path!, _path + RotatedSuffix, overwrite: true);
 
     public void DetachFile()
     {
@@ -45,6 +90,7 @@ public sealed class DevLog
         {
             _file?.Dispose();
             _file = null;
+            _path = null;
         }
     }
 
@@ -69,9 +115,17 @@ public sealed class DevLog
                     _file.Write(_stamp, 0, length);
                     _file.Write(prefix);
                     _file.WriteLine(message);
+                    _fileBytes += length + prefix.Length + System.Text.Encoding.UTF8.GetByteCount(message) + 1;
+                    if (_fileBytes >= RotateAtBytes)
+                    {
+                        _file.Dispose();
+                        _file = null;
+                        Rotate();
+                        OpenFile(rotateFirstIfFull: false);
+                    }
                 }
             }
-            catch (IOException) { _file = null; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _file = null; }
         }
         LineWritten?.Invoke(level, message);
     }

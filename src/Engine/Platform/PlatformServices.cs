@@ -43,6 +43,7 @@ public sealed class PlatformServices
             options.ExplicitDataDirectory, options.Environment);
         Storage = new PrivateStorage(root);
         log.Info($"Private storage: {Storage.Root}");
+        Storage.ClaimFolder(log); // a second copy of the game on this folder only reads
         Preferences = new PreferenceStore(Storage, log, options.PreferencesFileName);
         Platform = new PlatformInfo(options.ApplicationId, log, options.Environment, launcher: options.ProcessLauncher);
     }

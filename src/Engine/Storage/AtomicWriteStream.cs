@@ -10,15 +10,17 @@ public sealed class AtomicWriteStream : Stream
     private readonly Stream _temporary;
     private readonly string _temporaryPath;
     private readonly string _targetPath;
+    private readonly Action<string> _syncDirectory;
     private bool _faulted;
     private bool _discarded;
     private bool _closed;
 
-    internal AtomicWriteStream(Stream temporary, string temporaryPath, string targetPath)
+    internal AtomicWriteStream(Stream temporary, string temporaryPath, string targetPath, Action<string> syncDirectory)
     {
         _temporary = temporary;
         _temporaryPath = temporaryPath;
         _targetPath = targetPath;
+        _syncDirectory = syncDirectory;
     }
 
     /// <summary>The file that is replaced on dispose.</summary>
@@ -96,20 +98,27 @@ public sealed class AtomicWriteStream : Stream
         try
         {
             bool commit = !_faulted && !_discarded;
+            if (!commit)
+            {
+                // Closing flushes what is still buffered; on a full disk that fails and would hide the
+                // error that made the caller give up. The bytes are dropped anyway.
+                try { _temporary.Dispose(); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+                DeleteTemporary();
+                return;
+            }
             try
             {
-                if (commit)
-                {
-                    if (_temporary is FileStream file) file.Flush(flushToDisk: true);
-                    else _temporary.Flush();
-                }
+                if (_temporary is FileStream file) file.Flush(flushToDisk: true);
+                else _temporary.Flush();
             }
             finally
             {
                 _temporary.Dispose();
             }
-            if (commit) File.Move(_temporaryPath, _targetPath, overwrite: true);
-            else DeleteTemporary();
+            File.Move(_temporaryPath, _targetPath, overwrite: true);
+            // The rename lives in the directory: until that is on disk a power cut can bring the old file back.
+            _syncDirectory(Path.GetDirectoryName(_targetPath)!);
         }
         catch
         {

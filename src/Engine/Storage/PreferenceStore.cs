@@ -12,6 +12,9 @@ public sealed class PreferenceStore
 {
     public const string DefaultFileName = "preferences.txt";
 
+    /// <summary>Far more than any real preferences; a larger file is not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly PrivateStorage _storage;
     private readonly DevLog _log;
     private readonly Dictionary<string, PreferenceValue> _entries = new(StringComparer.Ordinal);
@@ -71,6 +74,7 @@ public sealed class PreferenceStore
     public void DeleteAll()
     {
         _entries.Clear();
+        if (!_storage.CanWrite) return; // another copy owns the folder; that was logged once
         try
         {
             _storage.Delete(FileName);
@@ -84,6 +88,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the file now; returns false (after logging why) when it could not be written.</summary>
     public bool Save()
     {
+        if (!_storage.CanWrite) return false; // another copy owns the folder; that was logged once
         try
         {
             _storage.WriteAllBytes(FileName, PreferenceFileFormat.Encode(_entries));
@@ -109,8 +114,20 @@ public sealed class PreferenceStore
         byte[] data;
         try
         {
-            if (!_storage.Exists(FileName)) return;
-            data = _storage.ReadAllBytes(FileName);
+            data = _storage.ReadAllBytes(FileName, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (StorageFileRejectedException ex)
+        {
+            SetAside(ex.Reason);
+            return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -121,5 +138,20 @@ public sealed class PreferenceStore
         var (skipped, firstLine, firstFault) = PreferenceFileFormat.Decode(data, _entries);
         if (skipped > 0)
             _log.Error($"Preferences file '{FilePath}' is damaged: {skipped} line(s) skipped, the first at line {firstLine} because {firstFault}; {_entries.Count} entries kept.");
+    }
+
+    private void SetAside(string reason)
+    {
+        string kept;
+        try
+        {
+            _storage.SetAside(FileName);
+            kept = $"it was moved to '{FilePath}{PrivateStorage.RejectedSuffix}'";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            kept = $"it could not be moved aside ({ex.Message})";
+        }
+        _log.Error($"Preferences file '{FilePath}' is refused because {reason}; starting with defaults, {kept}.");
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Platform;
 
 namespace Engine.Storage;
@@ -7,28 +8,109 @@ namespace Engine.Storage;
 /// could reach another directory is refused, so outside input never changes which path is touched.
 /// Writes replace a file atomically: the new content goes to a temporary file in the same directory,
 /// is flushed to disk and then renamed over the old one, so a crash leaves the old or the new file,
-/// never half of one. The directory is created on the first write.
+/// never half of one. Every write has a temporary file of its own, created new, so two writers never
+/// share one. The directory is created on the first write, readable by the user only.
+/// <para>
+/// Two copies of the game on one directory: the first to <see cref="ClaimFolder"/> holds a lock file
+/// for its lifetime; a later copy is told the folder is in use (one log line), reads as usual and
+/// writes nothing, so it can neither lose nor overwrite the first copy's saves.
+/// </para>
 /// </summary>
 public sealed class PrivateStorage
 {
     /// <summary>Suffix of the temporary file that holds a write in progress; names ending so are reserved.</summary>
     public const string PartialSuffix = ".~partial";
 
+    /// <summary>The lock file of <see cref="ClaimFolder"/>; reserved.</summary>
+    public const string LockFileName = ".folder-lock";
+
+    /// <summary>Temporaries older than this are left over from a crash; a live write is far younger.</summary>
+    internal static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
+
+    internal const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    internal const UnixFileMode OwnerOnlyDirectory = OwnerOnlyFile | UnixFileMode.UserExecute;
+
     private static readonly char[] InvalidNameChars = BuildInvalidNameChars();
     private readonly Func<string, Stream> _openTemporary;
+    private readonly Func<string> _temporaryTag;
+    private readonly Action<string> _syncDirectory;
+    private FileStream? _lock;
+    private DevLog? _pendingClaim;
+    private bool _inUseElsewhere;
 
     public PrivateStorage(string rootDirectory) : this(rootDirectory, null) { }
 
     /// <param name="openTemporary">Opens the temporary file of a write (tests pass one that fails midway).</param>
-    internal PrivateStorage(string rootDirectory, Func<string, Stream>? openTemporary)
+    /// <param name="temporaryTag">Makes the unique part of a temporary name (tests pass known ones).</param>
+    /// <param name="syncDirectory">Makes a rename in the directory durable (tests watch it).</param>
+    internal PrivateStorage(string rootDirectory, Func<string, Stream>? openTemporary, Func<string>? temporaryTag = null,
+        Action<string>? syncDirectory = null)
     {
+        _syncDirectory = syncDirectory ?? UnixFile.SyncDirectory;
         ArgumentException.ThrowIfNullOrWhiteSpace(rootDirectory);
         Root = Path.GetFullPath(rootDirectory);
         _openTemporary = openTemporary ?? OpenTemporaryFile;
+        _temporaryTag = temporaryTag ?? RandomTag;
     }
 
     /// <summary>The absolute path of the directory.</summary>
     public string Root { get; }
+
+    /// <summary>False when another copy of the game holds the folder: writes are then refused.</summary>
+    public bool CanWrite => !_inUseElsewhere;
+
+    /// <summary>True while this instance holds the folder's lock.</summary>
+    public bool OwnsFolder => _lock is not null;
+
+    /// <summary>
+    /// Takes the folder for this process (until <see cref="ReleaseFolder"/> or exit) and clears
+    /// temporaries left by a crash. Returns false, after one log line, when another copy holds it or
+    /// the lock cannot be made; this instance then only reads.
+    /// </summary>
+    public bool ClaimFolder(DevLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (_lock is not null) return true;
+        if (!Directory.Exists(Root))
+        {
+            // Nothing to guard yet, and the folder appears only on the first write: claim it then.
+            _pendingClaim = log;
+            return true;
+        }
+        return TakeLock(log);
+    }
+
+    private bool TakeLock(DevLog log)
+    {
+        _pendingClaim = null;
+        string path = Path.Combine(Root, LockFileName);
+        try
+        {
+            CreateRoot();
+            var kind = UnixFile.Probe(path);
+            // A lock file is never a link or a pipe; one planted so is removed, not followed.
+            if (kind is FileKind.SymbolicLink or FileKind.Other) File.Delete(path);
+            // FileShare.None takes an exclusive advisory lock (flock) on Unix.
+            _lock = new FileStream(path, OwnerOnlyOptions(FileMode.OpenOrCreate, FileAccess.ReadWrite));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _inUseElsewhere = true;
+            log.Error($"Private storage '{Root}' is in use by another copy of the game (or its lock could not be taken: {ex.Message}); this copy will not save anything.");
+            return false;
+        }
+        _inUseElsewhere = false;
+        RemoveStaleTemporaries(DateTime.UtcNow - StaleTemporaryAge);
+        return true;
+    }
+
+    /// <summary>Lets another copy claim the folder.</summary>
+    public void ReleaseFolder()
+    {
+        _lock?.Dispose();
+        _lock = null;
+        _pendingClaim = null;
+    }
 
     /// <summary>
     /// Where the private directory lies, first match wins: the explicit directory (a command-line
@@ -69,13 +151,45 @@ public sealed class PrivateStorage
         return Path.Combine(Root, name);
     }
 
+    /// <summary>The largest file <see cref="ReadAllBytes"/> reads unless told otherwise.</summary>
+    public const long DefaultReadLimit = 64L << 20;
+
+    /// <summary>Suffix a refused file is renamed to, kept for a look rather than deleted.</summary>
+    public const string RejectedSuffix = ".rejected";
+
     public bool Exists(string name) => File.Exists(FullPath(name));
 
-    /// <summary>Opens a file for reading; throws <see cref="FileNotFoundException"/> when it does not exist.</summary>
-    public Stream OpenRead(string name) =>
-        new FileStream(FullPath(name), FileMode.Open, FileAccess.Read, FileShare.Read);
+    /// <summary>
+    /// Opens a regular file for reading; throws <see cref="FileNotFoundException"/> when it does not
+    /// exist and <see cref="StorageFileRejectedException"/> for a link, pipe or device, without blocking.
+    /// </summary>
+    public Stream OpenRead(string name) => UnixFile.OpenRegularForRead(FullPath(name));
 
-    public byte[] ReadAllBytes(string name) => File.ReadAllBytes(FullPath(name));
+    /// <summary>Reads a regular file whole; one larger than <paramref name="maxBytes"/> is refused unread.</summary>
+    public byte[] ReadAllBytes(string name, long maxBytes = DefaultReadLimit)
+    {
+        string path = FullPath(name);
+        using var stream = UnixFile.OpenRegularForRead(path);
+        long length = stream.Length;
+        if (length > maxBytes)
+            throw new StorageFileRejectedException(path, $"it holds {length} bytes, more than the {maxBytes} allowed");
+        var bytes = new byte[length];
+        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read < bytes.Length) Array.Resize(ref bytes, read);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Renames a refused file to its name plus <see cref="RejectedSuffix"/> (replacing an older one), so
+    /// the next write starts clean and the bad file can still be looked at. The rename moves a link
+    /// or pipe itself, never what it points to.
+    /// </summary>
+    public void SetAside(string name)
+    {
+        string path = FullPath(name);
+        ThrowIfInUseElsewhere();
+        File.Move(path, path + RejectedSuffix, overwrite: true);
+    }
 
     /// <summary>
     /// A stream whose content replaces the file when it is disposed. Nothing is replaced if a write to
@@ -85,9 +199,21 @@ public sealed class PrivateStorage
     public AtomicWriteStream Create(string name)
     {
         string target = FullPath(name);
-        Directory.CreateDirectory(Root);
-        string temporary = target + PartialSuffix;
-        return new AtomicWriteStream(_openTemporary(temporary), temporary, target);
+        if (_pendingClaim is not null) TakeLock(_pendingClaim);
+        ThrowIfInUseElsewhere();
+        CreateRoot();
+        for (int attempt = 0; ; attempt++)
+        {
+            string temporary = $"{target}.{Environment.ProcessId}-{_temporaryTag()}{PartialSuffix}";
+            try
+            {
+                return new AtomicWriteStream(_openTemporary(temporary), temporary, target, _syncDirectory);
+            }
+            catch (IOException) when (attempt < 4 && UnixFile.Probe(temporary) != FileKind.Missing)
+            {
+                // The name was taken (planted or a rare collision): never reuse it, pick another.
+            }
+        }
     }
 
     /// <summary>Writes a file through <paramref name="write"/>; if it throws, the old file stays and the exception goes on.</summary>
@@ -116,15 +242,52 @@ public sealed class PrivateStorage
     public bool Delete(string name)
     {
         string path = FullPath(name);
+        ThrowIfInUseElsewhere();
         if (!File.Exists(path)) return false;
         File.Delete(path);
         return true;
     }
 
     private static Stream OpenTemporaryFile(string path) =>
-        // FileMode.Create: a temporary file left by a crash is simply overwritten. FileShare.None makes a
-        // second writer of the same name fail instead of mixing its bytes into this one.
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        // CreateNew (O_CREAT|O_EXCL): fails on any existing entry, a symbolic link included, so a
+        // planted name is never followed and no other writer's file is ever reused.
+        new FileStream(path, OwnerOnlyOptions(FileMode.CreateNew, FileAccess.Write));
+
+    private static FileStreamOptions OwnerOnlyOptions(FileMode mode, FileAccess access)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
+        return options;
+    }
+
+    private static string RandomTag() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
+
+    private void CreateRoot()
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(Root);
+        else Directory.CreateDirectory(Root, OwnerOnlyDirectory);
+    }
+
+    private void ThrowIfInUseElsewhere()
+    {
+        if (_inUseElsewhere) throw new IOException($"Private storage '{Root}' is in use by another copy of the game; nothing is written.");
+    }
+
+    /// <summary>Deletes temporaries a crash left: only our suffix, only regular files, only old ones.</summary>
+    private void RemoveStaleTemporaries(DateTime olderThanUtc)
+    {
+        try
+        {
+            foreach (string path in Directory.EnumerateFiles(Root, "*" + PartialSuffix))
+            {
+                if (!path.EndsWith(PartialSuffix, StringComparison.Ordinal)) continue; // the pattern also matches 8.3 names on Windows
+                if (UnixFile.Probe(path) != FileKind.Regular) continue;
+                if (File.GetLastWriteTimeUtc(path) >= olderThanUtc) continue;
+                File.Delete(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
 
     private static void ThrowIfNotPlainName(string? name, string parameter)
     {
@@ -139,6 +302,7 @@ public sealed class PrivateStorage
         if (name.IndexOfAny(InvalidNameChars) >= 0) return "it holds a path separator or an invalid character";
         if (Path.IsPathRooted(name)) return "it is a rooted path";
         if (name.EndsWith(PartialSuffix, StringComparison.OrdinalIgnoreCase)) return "its suffix is reserved for writes in progress";
+        if (name.Equals(LockFileName, StringComparison.OrdinalIgnoreCase)) return "it is reserved for the folder's lock";
         return null;
     }
 

@@ -1,4 +1,5 @@
 using Engine.Platform;
+using Engine.Storage;
 using Engine.Tests.Storage;
 
 namespace Engine.Tests.Platform;
@@ -34,7 +35,7 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(Path.GetFullPath(_dir.Path), services.Storage.Root);
         Assert.Equal("French", services.Platform.SystemLanguage);
         Assert.Equal("com.example.game", services.Platform.ApplicationId);
-        Assert.Equal(new[] { "log.txt", "preferences.txt" }, _dir.Files());
+        Assert.Equal(new[] { PrivateStorage.LockFileName, "log.txt", "preferences.txt" }, _dir.Files());
         Assert.Contains("written to the file", File.ReadAllText(services.Storage.FullPath("log.txt")));
 
         var restarted = new PlatformServices(options, _log.Log);

@@ -157,14 +157,33 @@ public sealed class PrivateStorageTests : IDisposable
     }
 
     [Fact]
-    public void TemporaryLeftByACrashIsOverwrittenByTheNextWrite()
+    public void TemporaryLeftByACrashIsNeitherReusedNorInTheWay()
     {
         var storage = new PrivateStorage(_dir.Path);
         Directory.CreateDirectory(_dir.Path);
-        File.WriteAllBytes(storage.FullPath("game.dat") + PrivateStorage.PartialSuffix, new byte[64]);
+        string leftover = storage.FullPath("game.dat") + PrivateStorage.PartialSuffix;
+        File.WriteAllBytes(leftover, new byte[64]);
         storage.WriteAllBytes("game.dat", [4]);
         Assert.Equal(new byte[] { 4 }, storage.ReadAllBytes("game.dat"));
-        Assert.Equal(new[] { "game.dat" }, _dir.Files());
+        Assert.Equal(new byte[64], File.ReadAllBytes(leftover));
+    }
+
+    [Fact]
+    public void DeferredClaimTakesTheFolderOnTheFirstWrite()
+    {
+        var log = new RecordingLog();
+        var first = new PrivateStorage(_dir.Path);
+        var second = new PrivateStorage(_dir.Path);
+        Assert.True(first.ClaimFolder(log.Log));
+        Assert.True(second.ClaimFolder(log.Log));
+        Assert.False(Directory.Exists(_dir.Path));
+
+        first.WriteAllBytes("game.dat", [1]);
+        Assert.True(first.OwnsFolder);
+        Assert.Throws<IOException>(() => second.WriteAllBytes("game.dat", [2]));
+        Assert.Contains("in use by another copy", Assert.Single(log.Errors));
+        Assert.Equal(new byte[] { 1 }, second.ReadAllBytes("game.dat"));
+        first.ReleaseFolder();
     }
 }
 
