@@ -427,6 +427,8 @@ public sealed partial class World
             }
             RemoveTopLevel(includeKept: true);
             Routines.StopEverything();
+            // The quit hooks have saved: the next copy of the game (or the next world) may take the folder.
+            Services.Storage.ReleaseFolder();
             HasQuit = true;
         }
         finally
