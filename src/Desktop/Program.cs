@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Desktop;
 
 /// <summary>The desktop game: read the command line, build the world, then run it in a window or headless.</summary>
@@ -5,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything reads the culture: a locale the runtime cannot build one from aborts it.
+        UserCulture.Apply(ProcessEnvironment.Lookup);
         var options = CommandLine.Parse(args, out string error);
         if (options is null)
         {

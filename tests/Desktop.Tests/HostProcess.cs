@@ -7,7 +7,9 @@ internal static class HostProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutMs = 120_000)
+    /// <param name="environment">Variables to set for the child; a null value removes the variable.</param>
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutMs = 120_000,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -17,6 +19,11 @@ internal static class HostProcess
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         }
         using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
