@@ -46,7 +46,7 @@ internal static class WindowHost
         var help = new HelpPanel(fonts);
         var input = new InputBridge();
         var presses = new KeyPresses();
-        var timings = new FrameTimings(options.Frames ?? 4096);
+        var timings = new FrameTimings(options.Frames ?? FrameTimings.MaximumSamples);
 
         world.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.Scenes.Load(scene);
