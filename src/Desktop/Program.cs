@@ -36,6 +36,7 @@ public static class Program
         }
 
         using var quit = new QuitSignal();
+        world.Log.Info($"Running scene '{scene}'{(options.Headless ? " headless" : "")}.");
         if (options.Headless)
         {
             world.Scenes.Load(scene);
