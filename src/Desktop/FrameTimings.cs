@@ -4,7 +4,9 @@ namespace Desktop;
 
 /// <summary>
 /// Times of the simulation and of the host's drawing, one sample per frame, kept in preallocated
-/// arrays; the medians go into the summary line printed when the run had a frame count.
+/// rings of at most <see cref="MaximumSamples"/> frames (the latest ones), so a long run costs no
+/// more memory than a short one; the medians go into the summary line printed when the run had a
+/// frame count.
 /// </summary>
 internal sealed class FrameTimings
 {
@@ -12,18 +14,25 @@ internal sealed class FrameTimings
     private readonly double[] _drawing;
     private readonly double[] _frame;
     private readonly int[] _drawCalls;
-    private int _count;
+    private long _count;
 
-    public FrameTimings(int capacity)
+    /// <summary>Frames kept for the medians: over a minute at 60 fps, a few hundred kilobytes.</summary>
+    public const int MaximumSamples = 8192;
+
+    public FrameTimings(long capacity)
     {
-        capacity = Math.Max(1, capacity);
-        _simulation = new double[capacity];
-        _drawing = new double[capacity];
-        _frame = new double[capacity];
-        _drawCalls = new int[capacity];
+        int size = (int)Math.Clamp(capacity, 1, MaximumSamples);
+        _simulation = new double[size];
+        _drawing = new double[size];
+        _frame = new double[size];
+        _drawCalls = new int[size];
     }
 
-    public int Count => _count;
+    /// <summary>Frames added, including those whose samples were overwritten.</summary>
+    public long Count => _count;
+
+    /// <summary>Samples held: the latest frames, up to the ring's size.</summary>
+    public int Held => (int)Math.Min(_count, _simulation.Length);
 
     /// <summary>Managed bytes allocated per frame once the run settled (NaN when not measured).</summary>
     public double AllocatedPerFrame { get; set; } = double.NaN;
@@ -33,7 +42,7 @@ internal sealed class FrameTimings
     /// <summary>Keeps one frame's figures; once the arrays are full the oldest are overwritten.</summary>
     public void Add(double simulationMs, double drawingMs, double frameMs, int drawCalls)
     {
-        int i = _count % _simulation.Length;
+        int i = (int)(_count % _simulation.Length);
         _simulation[i] = simulationMs;
         _drawing[i] = drawingMs;
         _frame[i] = frameMs;
@@ -43,14 +52,16 @@ internal sealed class FrameTimings
 
     public string Summary(bool headless)
     {
-        int n = Math.Min(_count, _simulation.Length);
+        int n = Held;
         if (n == 0) return "timing: no frames";
-        double sim = Median(_simulation, n);
+        // Once the ring has wrapped, the first frames (and their warm-up) are gone already.
+        bool wrapped = _count > _simulation.Length;
+        double sim = Median(_simulation, n, wrapped);
         if (headless) return $"timing: {_count} frames, simulation median {sim:0.000} ms";
-        double draw = Median(_drawing, n);
-        double frame = Median(_frame, n);
-        double slow = Percentile(_frame, n, 0.95);
-        double calls = Median(Array.ConvertAll(_drawCalls, c => (double)c), n);
+        double draw = Median(_drawing, n, wrapped);
+        double frame = Median(_frame, n, wrapped);
+        double slow = Percentile(_frame, n, 0.95, wrapped);
+        double calls = Median(Array.ConvertAll(_drawCalls, c => (double)c), n, wrapped);
         double work = sim + draw;
         return $"timing: {_count} frames, simulation median {sim:0.000} ms, drawing median {draw:0.000} ms, " +
                $"frame interval median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps, paced to 60), 95th percentile {slow:0.000} ms, " +
@@ -59,23 +70,23 @@ internal sealed class FrameTimings
     }
 
     /// <summary>Median of the first <paramref name="n"/> values, skipping the first frames (shader compiles, first uploads) when there are enough.</summary>
-    internal static double Median(double[] values, int n)
+    internal static double Median(double[] values, int n, bool wrapped = false)
     {
-        var sorted = Settled(values, n);
+        var sorted = Settled(values, n, wrapped);
         int m = sorted.Length / 2;
         return sorted.Length % 2 == 1 ? sorted[m] : (sorted[m - 1] + sorted[m]) / 2.0;
     }
 
     /// <summary>The value below which the given share of the settled frames fall.</summary>
-    internal static double Percentile(double[] values, int n, double share)
+    internal static double Percentile(double[] values, int n, double share, bool wrapped = false)
     {
-        var sorted = Settled(values, n);
+        var sorted = Settled(values, n, wrapped);
         return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
-    private static double[] Settled(double[] values, int n)
+    private static double[] Settled(double[] values, int n, bool wrapped)
     {
-        int skip = n > 20 ? Math.Min(10, n / 10) : 0;
+        int skip = !wrapped && n > 20 ? Math.Min(10, n / 10) : 0;
         var copy = new double[n - skip];
         Array.Copy(values, skip, copy, 0, copy.Length);
         Array.Sort(copy);

@@ -13,7 +13,7 @@ internal static class HeadlessHost
 
     public static int Run(World world, HostOptions options, QuitSignal quit)
     {
-        var timings = new FrameTimings(options.Frames ?? 4096);
+        var timings = new FrameTimings(options.Frames ?? FrameTimings.MaximumSamples);
         var pace = Stopwatch.StartNew();
         for (long frame = 0; !quit.Requested && (options.Frames is null || frame < options.Frames); frame++)
         {

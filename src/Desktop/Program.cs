@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Desktop;
 
 /// <summary>The desktop game: read the command line, build the world, then run it in a window or headless.</summary>
@@ -5,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything reads the culture: a locale the runtime cannot build one from aborts it.
+        UserCulture.Apply(ProcessEnvironment.Lookup);
         var options = CommandLine.Parse(args, out string error);
         if (options is null)
         {
@@ -16,9 +20,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noDisplay);
             return DisplayCheck.NoDisplayExitCode;
         }
 
@@ -32,6 +36,7 @@ public static class Program
         }
 
         using var quit = new QuitSignal();
+        world.Log.Info($"Running scene '{scene}'{(options.Headless ? " headless" : "")}.");
         if (options.Headless)
         {
             world.Scenes.Load(scene);

@@ -2,19 +2,28 @@ using System.Runtime.InteropServices;
 
 namespace Desktop;
 
-/// <summary>Ctrl+C (or SIGTERM) asks the loop to stop, so the quit hooks run and the save is written.</summary>
+/// <summary>
+/// Ctrl+C, SIGTERM and SIGHUP (the terminal closed, the ssh session dropped) ask the loop to stop,
+/// so the quit hooks run and the save is written.
+/// </summary>
 internal sealed class QuitSignal : IDisposable
 {
-    private readonly PosixSignalRegistration? _terminate;
+    private readonly List<PosixSignalRegistration> _registrations = new(2);
 
     public QuitSignal()
     {
         Console.CancelKeyPress += OnCancel;
-        try { _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate); }
-        catch (PlatformNotSupportedException) { _terminate = null; }
+        Register(PosixSignal.SIGTERM);
+        Register(PosixSignal.SIGHUP);
     }
 
     public volatile bool Requested;
+
+    private void Register(PosixSignal signal)
+    {
+        try { _registrations.Add(PosixSignalRegistration.Create(signal, OnTerminate)); }
+        catch (PlatformNotSupportedException) { }
+    }
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
@@ -31,6 +40,7 @@ internal sealed class QuitSignal : IDisposable
     public void Dispose()
     {
         Console.CancelKeyPress -= OnCancel;
-        _terminate?.Dispose();
+        foreach (var registration in _registrations) registration.Dispose();
+        _registrations.Clear();
     }
 }

@@ -46,7 +46,7 @@ internal static class WindowHost
         var help = new HelpPanel(fonts);
         var input = new InputBridge();
         var presses = new KeyPresses();
-        var timings = new FrameTimings(options.Frames ?? 4096);
+        var timings = new FrameTimings(options.Frames ?? FrameTimings.MaximumSamples);
 
         world.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.Scenes.Load(scene);
@@ -55,6 +55,7 @@ internal static class WindowHost
         long previousIntervalStart = previousStart;
         long allocatedAtSettle = 0;
         var drawFaults = new HashSet<string>();
+        string? screenshotProblem = null;
         for (long frame = 0; ; frame++)
         {
             long frameStart = Stopwatch.GetTimestamp();
@@ -99,7 +100,8 @@ internal static class WindowHost
             }
             help.Draw(width, height, realStep);
             DrawProfile.Mark("interface");
-            if (lastFrame && options.ScreenshotPath is not null) Screenshot.Save(options.ScreenshotPath, world.Log);
+            if (lastFrame && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, world.Log, out string problem))
+                screenshotProblem = problem;
             Raylib.EndDrawing();
             DrawProfile.Mark("present");
             long drawEnd = Stopwatch.GetTimestamp();
@@ -130,6 +132,11 @@ internal static class WindowHost
         voices?.Dispose();
         soundDevice?.Dispose();
         Raylib.CloseWindow();
+        if (screenshotProblem is not null)
+        {
+            Console.Error.WriteLine($"error: {screenshotProblem}");
+            return Screenshot.FailedExitCode;
+        }
         return 0;
     }
 }

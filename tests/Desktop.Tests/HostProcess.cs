@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Desktop.Tests;
 
@@ -7,7 +8,9 @@ internal static class HostProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutMs = 120_000)
+    /// <param name="environment">Variables to set for the child; a null value removes the variable.</param>
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutMs = 120_000,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -17,6 +20,11 @@ internal static class HostProcess
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         }
         using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
@@ -28,6 +36,51 @@ internal static class HostProcess
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// Starts the host, waits until <paramref name="readyText"/> shows in its log, sends it the
+    /// signal and waits for it to end; the child is killed if it outlives the timeout.
+    /// </summary>
+    public static Result RunAndSignal(IEnumerable<string> args, string logFile, string readyText, int signal, int settleMs = 0, int timeoutMs = 30_000)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(exe);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        try
+        {
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var clock = Stopwatch.StartNew();
+            while (!(File.Exists(logFile) && ReadShared(logFile).Contains(readyText)))
+            {
+                if (p.HasExited) Assert.Fail($"the host ended (exit {p.ExitCode}) before it was ready: {stderr.Result}");
+                Assert.True(clock.ElapsedMilliseconds < timeoutMs, "the host did not get ready");
+                Thread.Sleep(20);
+            }
+            Thread.Sleep(settleMs);
+            Assert.Equal(0, kill(p.Id, signal));
+            Assert.True(p.WaitForExit(timeoutMs), "the host did not exit after the signal");
+            p.WaitForExit();
+            return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+    }
+
+    public const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    public static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
     }
 
     public static Result Run(string args, bool withDisplay = true) => Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), withDisplay);

@@ -32,33 +32,41 @@ internal sealed class FontLibrary : IDisposable
     public static FontLibrary Load(DevLog log)
     {
         var folders = FontLocator.SystemFolders();
-        string? regularPath = FontLocator.Find(folders, RegularFiles);
+        int[] codepoints = FontLocator.Codepoints();
+        var (regular, regularPath) = LoadFirst(FontLocator.Candidates(folders, RegularFiles), codepoints, log);
         if (regularPath is null)
         {
-            log.Info($"Fonts: none of {string.Join(", ", RegularFiles)} was found in the system's font folders; using raylib's font, which has no Cyrillic letters.");
+            log.Info($"Fonts: none of {string.Join(", ", RegularFiles)} could be read from the system's font folders; using raylib's font, which has no Cyrillic letters.");
             var fallback = Raylib.GetFontDefault();
             return new FontLibrary(fallback, false, fallback, false);
         }
-        int[] codepoints = FontLocator.Codepoints();
-        var regular = LoadFont(regularPath, codepoints);
-        if (!Raylib.IsFontValid(regular))
-        {
-            log.Info($"Fonts: {regularPath} could not be read; using raylib's font, which has no Cyrillic letters.");
-            var fallback = Raylib.GetFontDefault();
-            return new FontLibrary(fallback, false, fallback, false);
-        }
-        string? boldPath = FontLocator.Find(folders, BoldFiles);
-        var bold = boldPath is null ? default : LoadFont(boldPath, codepoints);
-        bool haveBold = boldPath is not null && Raylib.IsFontValid(bold);
+        var (bold, boldPath) = LoadFirst(FontLocator.Candidates(folders, BoldFiles), codepoints, log);
+        bool haveBold = boldPath is not null;
         log.Info($"Fonts: {regularPath}{(haveBold ? " and " + boldPath : "")}, {regular.GlyphCount} glyphs.");
         return new FontLibrary(regular, true, haveBold ? bold : regular, haveBold);
     }
 
-    private static Font LoadFont(string path, int[] codepoints)
+    /// <summary>The first of the files that is a whole font the loader accepts; the others are skipped with a line each.</summary>
+    private static (Font Font, string? Path) LoadFirst(IEnumerable<string> candidates, int[] codepoints, DevLog log)
     {
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (Raylib.IsFontValid(font)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        foreach (var path in candidates)
+        {
+            byte[]? data = FontFile.TryRead(path, out string problem);
+            if (data is null)
+            {
+                log.Info($"Fonts: skipped {path}: {problem}.");
+                continue;
+            }
+            var font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font))
+            {
+                log.Info($"Fonts: skipped {path}: the font loader could not read it.");
+                continue;
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return (font, path);
+        }
+        return (default, null);
     }
 
     public void Dispose()

@@ -51,10 +51,10 @@ public static class LanguageNames
         return FromIsoCode(LanguagePart(locale));
     }
 
-    /// <summary>"pt_BR.UTF-8@euro" gives "pt"; "zh-Hans-CN" gives "zh"; "C.UTF-8" gives "C".</summary>
+    /// <summary>"pt_BR.UTF-8@euro" gives "pt"; "zh-Hans-CN" gives "zh"; "C.UTF-8" gives "C"; "de:en" gives "de".</summary>
     private static string LanguagePart(string locale)
     {
-        int end = locale.AsSpan().IndexOfAny("_-.@");
+        int end = locale.AsSpan().IndexOfAny("_-.@:");
         return end >= 0 ? locale[..end] : locale;
     }
 }

@@ -38,7 +38,7 @@ public sealed class PlatformInfo
     /// </summary>
     public bool OpenUrl(string? url)
     {
-        if (!IsWebAddress(url))
+        if (!TryWebAddress(url, out string address))
         {
             _log.Error($"Refused to open '{url}': only absolute http and https addresses are opened.");
             return false;
@@ -48,7 +48,8 @@ public sealed class PlatformInfo
             UseShellExecute = false,
             CreateNoWindow = true,
         };
-        startInfo.ArgumentList.Add(url!);
+        // The opener gets the address as parsed and escaped, not the text it came from.
+        startInfo.ArgumentList.Add(address);
         try
         {
             _launcher.Start(startInfo);
@@ -56,20 +57,37 @@ public sealed class PlatformInfo
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            _log.Error($"Could not open '{url}' with {startInfo.FileName}: {ex.Message}");
+            _log.Error($"Could not open '{address}' with {startInfo.FileName}: {ex.Message}");
             return false;
         }
     }
 
     /// <summary>An absolute http or https address with a host, and nothing around it (no spaces or control characters at its ends).</summary>
-    public static bool IsWebAddress(string? url)
+    public static bool IsWebAddress(string? url) => TryWebAddress(url, out _);
+
+    /// <summary>
+    /// The escaped, normalised form of an address that <see cref="IsWebAddress"/> accepts. Text the
+    /// parser cannot read, or makes it throw (some bidi and format characters do), is refused.
+    /// </summary>
+    public static bool TryWebAddress(string? url, out string address)
     {
+        address = "";
         if (string.IsNullOrEmpty(url)) return false;
         if (char.IsWhiteSpace(url[0]) || char.IsWhiteSpace(url[^1])) return false;
         foreach (char c in url)
-            if (char.IsControl(c)) return false;
-        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            && uri.Host.Length > 0;
+            if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format) return false;
+        try
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+            if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
+            if (uri.Host.Length == 0) return false;
+            address = uri.AbsoluteUri;
+            return true;
+        }
+        catch (Exception)
+        {
+            // The parser has thrown index and format faults on odd input; any of them is a refusal.
+            return false;
+        }
     }
 }

@@ -80,20 +80,44 @@ public sealed class PlatformInfoTests
 
         var started = Assert.Single(_launcher.Started);
         Assert.Equal(program, started.FileName);
-        Assert.Equal(new[] { url }, started.ArgumentList);
+        // The opener gets the address as it was checked, escaped: no space or quote reaches it.
+        Assert.Equal(new[] { new Uri(url).AbsoluteUri }, started.ArgumentList);
+        Assert.DoesNotContain(' ', started.ArgumentList[0]);
+        Assert.DoesNotContain('"', started.ArgumentList[0]);
         Assert.Equal("", started.Arguments);
         Assert.False(started.UseShellExecute);
         Assert.Empty(_log.Errors);
     }
 
     [Theory]
-    [InlineData("http://example.com")]
-    [InlineData("HTTPS://EXAMPLE.COM/Path?q=1#frag")]
-    [InlineData("https://user@example.com:8443/")]
-    public void WebAddressesAreOpened(string url)
+    [InlineData("http://example.com", "http://example.com/")]
+    [InlineData("HTTPS://EXAMPLE.COM/Path?q=1#frag", "https://example.com/Path?q=1#frag")]
+    [InlineData("https://user@example.com:8443/", "https://user@example.com:8443/")]
+    [InlineData("https://example.com/a b/../c", "https://example.com/c")]
+    [InlineData("https://bücher.example/ä", "https://bücher.example/%C3%A4")]
+    public void WebAddressesAreOpenedAsTheNormalisedAddress(string url, string opened)
     {
         Assert.True(Create().OpenUrl(url));
-        Assert.Equal(url, Assert.Single(Assert.Single(_launcher.Started).ArgumentList));
+        Assert.Equal(opened, Assert.Single(Assert.Single(_launcher.Started).ArgumentList));
+    }
+
+    // Bidi controls and other format characters make the address parser throw rather than fail.
+    [Theory]
+    [InlineData("file://\u202e")]
+    [InlineData("file://\u202egpj.exe")]
+    [InlineData("file://\u200b")]
+    [InlineData("file://\u2066")]
+    [InlineData("file://\ufeff")]
+    [InlineData("http://\u202e")]
+    [InlineData("https://\u202e")]
+    [InlineData("https://exa\u202emple.com")]
+    [InlineData("https://\u061c")]
+    public void AddressesTheParserChokesOnAreRefused(string url)
+    {
+        Assert.False(PlatformInfo.IsWebAddress(url));
+        Assert.False(Create().OpenUrl(url));
+        Assert.Empty(_launcher.Started);
+        Assert.Contains("Refused", Assert.Single(_log.Errors));
     }
 
     [Theory]
