@@ -12,15 +12,17 @@ public sealed class HeadlessWorld
     public const float SixtyFps = 1f / 60f;
 
     /// <param name="dataDirectory">Private storage folder; a fresh temporary one when null. Two worlds on one folder act as a restart.</param>
-    public HeadlessWorld(int seed = 1, bool rethrowHookExceptions = true, string? dataDirectory = null)
+    /// <param name="environment">The environment the platform reads (the system language among it); the process's when null.</param>
+    public HeadlessWorld(int seed = 1, bool rethrowHookExceptions = true, string? dataDirectory = null, Engine.Platform.EnvironmentLookup? environment = null)
     {
         var log = new DevLog { WriteToStandardError = false };
         log.LineWritten += (level, line) => (level == LogLevel.Error ? Errors : Infos).Add(line);
-        var platform = dataDirectory is null ? null : new Engine.Platform.PlatformOptions
+        var platform = dataDirectory is null && environment is null ? null : new Engine.Platform.PlatformOptions
         {
             StorageFolderName = "world",
-            ExplicitDataDirectory = dataDirectory,
+            ExplicitDataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "world-" + Guid.NewGuid().ToString("N")),
             ApplicationId = "local.headless",
+            Environment = environment,
         };
         World = new World(new WorldOptions { Seed = seed, Log = log, RethrowHookExceptions = rethrowHookExceptions, Platform = platform });
     }
