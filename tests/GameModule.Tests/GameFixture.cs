@@ -20,9 +20,10 @@ public sealed class GameFixture
     public readonly HeadlessWorld Headless;
     public readonly RecordingSoundDevice Sound = new();
 
-    public GameFixture(int seed = 7)
+    /// <param name="locale">The system locale the world sees, so the HUD's language does not hang on the machine's.</param>
+    public GameFixture(int seed = 7, string locale = "en_US.UTF-8")
     {
-        Headless = new HeadlessWorld(seed);
+        Headless = new HeadlessWorld(seed, environment: v => v == "LANG" ? locale : null);
         GameBootstrap.Configure(World);
         World.Input.ScreenSize = new Vector2(1280, 720);
         World.Audio.UseBackend(Sound);

@@ -6,7 +6,7 @@ namespace Tarnwick.Content;
 
 /// <summary>
 /// The boss's hit points on a label over its head, so a player sees the shots tell; the text is
-/// made again only when the whole number shown changes.
+/// made again only when the whole number shown or the language changes.
 /// </summary>
 public class BossHealthLabel : Behaviour
 {
@@ -14,6 +14,22 @@ public class BossHealthLabel : Behaviour
     public TextMesh3D? label;
 
     private int _shown = int.MinValue;
+    private LocalizationService? _texts;
+
+    protected override void OnFirstFrame()
+    {
+        _texts = LocalizationService.Instance;
+        if (_texts is not null) _texts.OnChangeLocalization += Forget;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_texts is not null) _texts.OnChangeLocalization -= Forget;
+        _texts = null;
+    }
+
+    /// <summary>Another language: the next frame writes the text again.</summary>
+    private void Forget() => _shown = int.MinValue;
 
     protected override void OnFrame()
     {
@@ -21,7 +37,7 @@ public class BossHealthLabel : Behaviour
         int hp = (int)MathF.Ceiling(MathF.Max(boss.hp, 0f));
         if (hp == _shown) return;
         _shown = hp;
-        label.Text = hp > 0 ? $"BOSS {hp}" : "";
+        label.Text = hp > 0 ? HudTexts.Format(HudTexts.Boss, hp) : "";
         label.Color = hp > 60 ? new Color(1f, 0.85f, 0.4f) : new Color(1f, 0.35f, 0.3f);
     }
 

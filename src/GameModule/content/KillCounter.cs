@@ -4,12 +4,13 @@ using Veldrun.FieldOps;
 
 namespace Tarnwick.Content;
 
-/// <summary>Counts the deaths the arena driver announces and shows the count on a HUD label.</summary>
+/// <summary>Counts the deaths the arena driver announces and shows the count on a HUD label, in the current language.</summary>
 public class KillCounter : Behaviour
 {
     public Label? label;
 
     private Veldrun.FieldOps.Game? _driver;
+    private LocalizationService? _texts;
 
     public int Kills { get; private set; }
 
@@ -17,6 +18,8 @@ public class KillCounter : Behaviour
     {
         _driver = Veldrun.FieldOps.Game.instance;
         if (_driver is not null) _driver.BotDied += Count;
+        _texts = LocalizationService.Instance;
+        if (_texts is not null) _texts.OnChangeLocalization += Show;
         Show();
     }
 
@@ -24,6 +27,8 @@ public class KillCounter : Behaviour
     {
         if (_driver is not null) _driver.BotDied -= Count;
         _driver = null;
+        if (_texts is not null) _texts.OnChangeLocalization -= Show;
+        _texts = null;
     }
 
     private void Count(string name)
@@ -34,6 +39,6 @@ public class KillCounter : Behaviour
 
     private void Show()
     {
-        if (label is not null) label.Text = $"KILLS {Kills}";
+        if (label is not null) label.Text = HudTexts.Format(HudTexts.Kills, Kills);
     }
 }

@@ -17,6 +17,7 @@ public static class GameBootstrap
         GameLayers.Define(world.Layers);
         GameLayers.ConfigurePhysics(world.Physics);
         Content.DataFiles.Load(world, dataFolder);
+        Content.LocalizationFiles.AddTo(world);
         // The arena comes first, so the game starts in it until there is a menu.
         Content.ArenaScene.Register(world.SceneRegistry);
         Content.SandboxScene.Register(world.SceneRegistry);
