@@ -17,11 +17,11 @@ public class ArenaLocalizationTests
     }
 
     [Theory]
-    [InlineData("fr_FR.UTF-8", "French", "ÉLIMINÉS 0", "PV {0} / {1}", "BOSS {0}", "À TERRE")]
-    [InlineData("ru_RU.UTF-8", "Russian", "УБИТО 0", "ЖИЗНЬ {0} / {1}", "БОСС {0}", "ПОВЕРЖЕН")]
-    [InlineData("en_US.UTF-8", "English", "KILLS 0", "HP {0} / {1}", "BOSS {0}", "DOWN")]
-    [InlineData("de_DE.UTF-8", "English", "KILLS 0", "HP {0} / {1}", "BOSS {0}", "DOWN")] // no German table
-    public void TheHudSpeaksTheSystemLanguage(string locale, string language, string kills, string health, string bossText, string down)
+    [InlineData("fr_FR.UTF-8", "French", "ÉLIMINÉS 0", "PV {0} / {1}", "BOSS {0}", "À TERRE", "FEU")]
+    [InlineData("ru_RU.UTF-8", "Russian", "УБИТО 0", "ЖИЗНЬ {0} / {1}", "БОСС {0}", "ПОВЕРЖЕН", "ОГОНЬ")]
+    [InlineData("en_US.UTF-8", "English", "KILLS 0", "HP {0} / {1}", "BOSS {0}", "DOWN", "FIRE")]
+    [InlineData("de_DE.UTF-8", "English", "KILLS 0", "HP {0} / {1}", "BOSS {0}", "DOWN", "FIRE")] // no German table
+    public void TheHudSpeaksTheSystemLanguage(string locale, string language, string kills, string health, string bossText, string down, string fire)
     {
         var (game, counter, healthLabel, boss) = Arena(locale);
         var player = healthLabel.player!;
@@ -29,6 +29,9 @@ public class ArenaLocalizationTests
         Assert.Equal(kills, counter.label!.Text);
         Assert.Equal(string.Format(health, player.hp, player.MaxHealth), healthLabel.label!.Text);
         Assert.Equal(string.Format(bossText, ZombieTable.Of(game.World).Boss.Hp), boss.Text);
+        var fireCaption = game.World.Find(PlayerRig.FireButtonName)!.GetBehaviourInChildren<Engine.UI.Label>()!;
+        Assert.Equal(fire, fireCaption.Text);
+        Assert.Equal(Color.White, fireCaption.Color);
         player.GetHit(player.hp * 10f);
         game.Frames(1);
         Assert.Equal(down, healthLabel.label!.Text);

@@ -10,6 +10,7 @@ public static class HudTexts
     public const string Health = "hud_hp";
     public const string Down = "hud_down";
     public const string Boss = "hud_boss";
+    public const string Fire = "hud_fire";
 
     public static string Text(string key) =>
         LocalizationService.Instance?.GetTextByKey(key) ?? string.Format(LocalizationService.ErrorKeyFormat, key);

@@ -79,7 +79,7 @@ public static class PlayerRig
         var hud = world.CreateObject(HudName);
         var canvas = hud.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f });
         AddCrosshair(world, hud);
-        var fireControl = AddControl(world, hud, FireButtonName, "FIRE", new Vector2(1f, 0f), new Vector2(-150f, 150f), new Vector2(190f, 190f), new Color(0.85f, 0.25f, 0.2f, 0.75f));
+        var fireControl = AddControl(world, hud, FireButtonName, "FIRE", new Vector2(1f, 0f), new Vector2(-150f, 150f), new Vector2(190f, 190f), new Color(0.85f, 0.25f, 0.2f, 0.75f), HudTexts.Fire);
         var fire = fireControl.AddBehaviour(new PointerFireButton { agent = player });
         fireControl.AddBehaviour<KeyShortcut>().Bind(FireKeys);
         var leftControl = AddControl(world, hud, MoveLeftButtonName, "<", new Vector2(0f, 0f), new Vector2(110f, 110f), new Vector2(140f, 120f), new Color(0.2f, 0.45f, 0.8f, 0.7f));
@@ -188,8 +188,11 @@ public static class PlayerRig
         }
     }
 
-    /// <summary>A coloured, clickable square with a caption, anchored to a corner of the screen.</summary>
-    private static SceneObject AddControl(World world, SceneObject hud, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color colour)
+    /// <summary>
+    /// A coloured, clickable square with a caption, anchored to a corner of the screen. A caption
+    /// that is a word is looked up in the current language; without the language service it stays as given.
+    /// </summary>
+    private static SceneObject AddControl(World world, SceneObject hud, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color colour, string? textKey = null)
     {
         var obj = world.CreateObject(name, hud);
         obj.Layer = LayerTable.UI;
@@ -199,6 +202,7 @@ public static class PlayerRig
         label.Layer = LayerTable.UI;
         label.AddBehaviour<UiRect>().Stretch();
         label.AddBehaviour(new Label { Text = caption, FontSize = 40, Alignment = TextAnchor.MiddleCenter, Color = Color.White });
+        if (textKey is not null) label.AddBehaviour(new Brackhollow.Localization.UILocalization { _key = textKey });
         return obj;
     }
 }
