@@ -105,4 +105,15 @@ public class UILocalizationTests
         screen.Russian(); // the Russian table here has no localization2
         Assert.Equal("Current localization [ERROR KEY localization2]", current.Text);
     }
+
+    [Fact]
+    public void SteadyFramesWithLocalizedLabelsAllocateNothing()
+    {
+        LabelWith("title");
+        LabelWith("later");
+        _h.StepFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _h.StepFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
