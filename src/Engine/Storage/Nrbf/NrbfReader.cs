@@ -41,8 +41,9 @@ public sealed class NrbfReader
             if (read is null) return NrbfReadResult.Refused($"the stream is larger than {maxBytes} bytes");
             bytes = read;
         }
-        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever the stream throws (I/O, closed, unreadable), the caller gets a reason.
             return NrbfReadResult.Refused("the stream could not be read: " + e.Message);
         }
         return Read(bytes, schema);

@@ -149,6 +149,8 @@ public class NrbfDamagedInputTests
             else
             {
                 Assert.False(string.IsNullOrWhiteSpace(result.Failure));
+                // The reader turns decoder exceptions into reasons; these would be our own bugs.
+                Assert.DoesNotMatch("(Argument|KeyNotFound|InvalidCast|NullReference|IndexOutOfRange)", result.Failure);
                 refused++;
             }
         }
