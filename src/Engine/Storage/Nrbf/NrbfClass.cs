@@ -34,6 +34,19 @@ public sealed class NrbfClass
         return this;
     }
 
+    /// <summary>Adds a null member typed as a string or primitive-array field (other nulls are typed as object).</summary>
+    public NrbfClass AddNull(string name, Type fieldType)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(fieldType);
+        if (Find(name) is not null) throw new ArgumentException($"member '{name}' is already present", nameof(name));
+        bool typed = fieldType == typeof(string)
+            || (fieldType.IsSZArray && fieldType.GetElementType() is { } element && NrbfPrimitive.CodeOf(element) != 0);
+        if (!typed) throw new ArgumentException($"member '{name}': a null {fieldType} cannot be typed", nameof(fieldType));
+        members.Add(new NrbfMember(name, null, fieldType));
+        return this;
+    }
+
     public bool Has(string name) => Find(name) is not null;
 
     public object? this[string name] => (Find(name) ?? throw new KeyNotFoundException($"{Name} has no member '{name}'")).Value;

@@ -129,7 +129,8 @@ public sealed class NrbfReader
             Type expected = members[member];
             if (!ReadValue(record.GetRawValue(member), expected, depth, out object? value, out string? why))
                 return Fail($"member '{member}' of {name}: {why}", out failure);
-            model.Add(member, value);
+            if (value is null && expected != typeof(NrbfClass) && expected != typeof(NrbfClassArray)) model.AddNull(member, expected);
+            else model.Add(member, value);
         }
         result = model;
         failure = null;

@@ -7,7 +7,7 @@ namespace Engine.Storage.Nrbf;
 /// .NET binary formatter lays it out: objects are written breadth first, object and library ids come
 /// from one counter in the order the formatter hands them out, a library record comes right before
 /// the first record that needs it, members that are objects or arrays are references to records
-/// written later, strings are written in place, and a second object of a class refers to the first
+/// written later, strings are written in place (and referred to when the same string object comes again), and a second object of a class refers to the first
 /// one's metadata (ClassWithId).
 /// </summary>
 public sealed class NrbfWriter
@@ -129,8 +129,8 @@ public sealed class NrbfWriter
             writer.Write(record.Name);
             writer.Write(record.Members.Count);
             foreach (NrbfMember member in record.Members) writer.Write(member.Name);
-            foreach (NrbfMember member in record.Members) writer.Write(BinaryTypeOf(member.Value));
-            foreach (NrbfMember member in record.Members) WriteAdditionalInfo(member.Value);
+            foreach (NrbfMember member in record.Members) writer.Write(BinaryTypeOf(member));
+            foreach (NrbfMember member in record.Members) WriteAdditionalInfo(member);
             if (record.Library is not null) writer.Write(libraryId);
         }
 
@@ -159,8 +159,17 @@ public sealed class NrbfWriter
 
     private void WriteString(string text)
     {
+        // Strings are written where they are met; the same string object met again is a reference.
+        if (objectIds.TryGetValue(text, out int known))
+        {
+            writer.Write(MemberReference);
+            writer.Write(known);
+            return;
+        }
+        int id = nextId++;
+        objectIds.Add(text, id);
         writer.Write(BinaryObjectString);
-        writer.Write(nextId++);
+        writer.Write(id);
         writer.Write(text);
     }
 
@@ -239,6 +248,10 @@ public sealed class NrbfWriter
         foreach (object item in array) NrbfPrimitive.Write(writer, item);
     }
 
+    private static byte BinaryTypeOf(NrbfMember member) => member.Value is null && member.NullType is { } type
+        ? type == typeof(string) ? TypeString : TypePrimitiveArray
+        : BinaryTypeOf(member.Value);
+
     private static byte BinaryTypeOf(object? value) => value switch
     {
         null => TypeObject,
@@ -250,8 +263,14 @@ public sealed class NrbfWriter
         _ => TypePrimitive,
     };
 
-    private void WriteAdditionalInfo(object? value)
+    private void WriteAdditionalInfo(NrbfMember member)
     {
+        if (member.Value is null && member.NullType is { IsArray: true } arrayType)
+        {
+            writer.Write(NrbfPrimitive.CodeOf(arrayType.GetElementType()!));
+            return;
+        }
+        object? value = member.Value;
         switch (value)
         {
             case NrbfClass record:
@@ -280,13 +299,14 @@ public sealed class NrbfWriter
         key.Append(record.Library).Append('\0').Append(record.Name);
         foreach (NrbfMember member in record.Members)
         {
-            key.Append('\0').Append(member.Name).Append(':').Append(BinaryTypeOf(member.Value)).Append(':');
+            key.Append('\0').Append(member.Name).Append(':').Append(BinaryTypeOf(member)).Append(':');
             key.Append(member.Value switch
             {
                 NrbfClass inner => inner.Library + "/" + inner.Name,
                 NrbfClassArray innerArray => innerArray.ElementLibrary + "/" + innerArray.ElementName,
                 Array array => array.GetType().GetElementType()!.Name,
-                null or string => "",
+                null => member.NullType?.Name ?? "",
+                string => "",
                 _ => member.Value.GetType().Name,
             });
         }

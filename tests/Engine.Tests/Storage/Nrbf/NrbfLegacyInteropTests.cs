@@ -76,4 +76,21 @@ public class NrbfLegacyInteropTests
         Assert.Same(items[0], items[1]);
         Assert.All(items.Skip(2), Assert.Null);
     }
+
+    [Fact]
+    public void Strings_and_null_members_match_the_formatter_and_a_repeated_string_is_a_reference()
+    {
+        string title = "Ünïcode title ✓";
+        var legacyList = new List<IStoredRecord>(1) { new NoteRecord { title = title, body = null, again = title } };
+        NrbfClass note = new NrbfClass(typeof(NoteRecord).FullName!, FullLibrary)
+            .Add("title", title).AddNull("body", typeof(string)).Add("again", title);
+
+        byte[] legacy = LegacyWrite(legacyList, FormatterAssemblyStyle.Simple);
+        byte[] written = NrbfWriter.ToBytes(List(1, 1, FullLibrary, note));
+
+        Assert.Equal(Convert.ToHexString(legacy), Convert.ToHexString(written));
+        var back = Assert.IsType<NoteRecord>(Assert.Single(Assert.IsType<List<IStoredRecord>>(LegacyRead(written))));
+        Assert.Equal(title, back.again);
+        Assert.Null(back.body);
+    }
 }

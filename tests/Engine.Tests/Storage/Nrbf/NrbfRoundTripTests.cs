@@ -32,6 +32,33 @@ public class NrbfRoundTripTests
         Assert.Equal(-0.25f, items[2]!.Get<float>("scale"));
     }
 
+    [Fact]
+    public void What_is_read_writes_back_to_the_same_bytes()
+    {
+        // The read model keeps names, libraries, order, nulls and shared objects, so a load and a
+        // save of an untouched file change nothing.
+        NrbfClass shared = Upgrade(new[] { 5 }, 5f);
+        var note = new NrbfClass("Sample.Note", Library).Add("text", "x").AddNull("missing", typeof(bool[]));
+        NrbfClass original = List(6, 9, Upgrade(new[] { 1, 2 }, 0.5f), shared, shared, Look(new bool[0], -1, false));
+        byte[] first = NrbfWriter.ToBytes(original);
+        byte[] withNote = NrbfWriter.ToBytes(new NrbfClass("Sample.Root", Library).Add("note", note).Add("list", original));
+        var rooted = new NrbfSchema("Sample.Root");
+        foreach ((string name, string? library, (string, Type)[] members) in new[]
+        {
+            ("Sample.Root", (string?)Library, new[] { ("note", typeof(NrbfClass)), ("list", typeof(NrbfClass)) }),
+            ("Sample.Note", Library, new[] { ("text", typeof(string)), ("missing", typeof(bool[])) }),
+            (ListName, null, new[] { ("_items", typeof(NrbfClassArray)), ("_size", typeof(int)), ("_version", typeof(int)) }),
+            (UpgradeName, Library, new[] { ("levels", typeof(int[])), ("scale", typeof(float)) }),
+            (LookName, Library, new[] { ("owned", typeof(bool[])), ("chosen", typeof(int)), ("worn", typeof(bool)) }),
+        })
+            rooted.Allow(name, library, members);
+
+        Assert.Equal(Convert.ToHexString(first), Convert.ToHexString(NrbfWriter.ToBytes(ReadOrFail(first))));
+        NrbfReadResult nested = NrbfReader.Read(withNote, rooted);
+        Assert.True(nested.Succeeded, nested.Failure);
+        Assert.Equal(Convert.ToHexString(withNote), Convert.ToHexString(NrbfWriter.ToBytes(nested.Root!)));
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

@@ -5,7 +5,7 @@ namespace Engine.Tests.Storage.Nrbf;
 /// <summary>Lets the legacy formatter build only the test's own types.</summary>
 internal sealed class OracleBinder : SerializationBinder
 {
-    private static readonly Type[] Allowed = { typeof(List<IStoredRecord>), typeof(IStoredRecord[]), typeof(IStoredRecord), typeof(UpgradeRecord), typeof(LookRecord) };
+    private static readonly Type[] Allowed = { typeof(List<IStoredRecord>), typeof(IStoredRecord[]), typeof(IStoredRecord), typeof(UpgradeRecord), typeof(LookRecord), typeof(NoteRecord) };
 
     public override Type BindToType(string assemblyName, string typeName)
     {
