@@ -47,6 +47,15 @@ public class NrbfDamagedInputTests
     }
 
     [Fact]
+    public void A_stream_that_fails_while_being_read_is_refused()
+    {
+        NrbfReadResult result = NrbfReader.Read(new FailingReadStream(), Schema());
+
+        Assert.False(result.Succeeded);
+        Assert.Contains("device error", result.Failure);
+    }
+
+    [Fact]
     public void A_foreign_root_is_refused()
     {
         Assert.Contains("root", Refused(NrbfWriter.ToBytes(Upgrade(new[] { 1 }, 1f))).Failure);
