@@ -66,12 +66,33 @@ public static class ArenaScene
         world.Instantiate(templates.Boss, BossPosition, MathEx.Euler(0f, 180f, 0f));
     }
 
-    /// <summary>The data registry with the one practice level, current from the start.</summary>
+    /// <summary>
+    /// The data registry with the one practice level, current from the start, the world's upgrade and
+    /// look catalogues and its gold balance. A rebuilt arena finds the registry of the first build
+    /// still registered, so its copy removes itself and the assets stay the same objects.
+    /// </summary>
     private static void BuildRegistry(World world, ArenaSettings settings)
     {
         var practice = new PracticeLevel { Name = "Practice", sceneName = Name, opened = true, spawnInterval = settings.SpawnInterval };
         var levels = new LevelData { Name = "ArenaLevels", levels = new Level[] { practice } };
-        world.CreateObject("GameData").AddBehaviour(new GameData { levelData = levels });
+        world.CreateObject("GameData").AddBehaviour(new GameData
+        {
+            levelData = levels,
+            upgradeData = UpgradeCatalogue.Of(world),
+            customiztionData = CustomizationCatalogue.Of(world),
+            moneyData = MoneyOf(world),
+        });
+    }
+
+    public const string MoneyResourcePath = "data/money";
+
+    /// <summary>The world's one gold balance, made (at 0) the first time it is asked for.</summary>
+    public static MoneyData MoneyOf(World world)
+    {
+        if (world.Resources.Load(MoneyResourcePath) is MoneyData money) return money;
+        money = new MoneyData { Name = "Money" };
+        world.Resources.Register(MoneyResourcePath, money);
+        return money;
     }
 
     private static void BuildPool(World world, EnemyTemplates templates, ZombieTable table, ArenaSettings settings)

@@ -15,9 +15,13 @@ internal static class DataFileFixture
 {
     public const string ZombiesLabel = "content/data/zombies.json";
     public const string ArenaLabel = "content/data/arena.json";
+    public const string UpgradesLabel = "content/data/upgrades.json";
+    public const string CustomizationLabel = "content/data/customization.json";
 
     public static string ShippedZombies => File.ReadAllText(Path.Combine(DataFiles.DefaultFolder, ZombieTableLoader.FileName));
     public static string ShippedArena => File.ReadAllText(Path.Combine(DataFiles.DefaultFolder, ArenaSettingsLoader.FileName));
+    public static string ShippedUpgrades => File.ReadAllText(Path.Combine(DataFiles.DefaultFolder, UpgradeCatalogueLoader.FileName));
+    public static string ShippedCustomization => File.ReadAllText(Path.Combine(DataFiles.DefaultFolder, CustomizationCatalogueLoader.FileName));
 
     /// <summary>A log that writes nowhere and collects its error lines.</summary>
     public static DevLog QuietLog(out List<string> errors)
@@ -35,7 +39,7 @@ internal static class DataFileFixture
     /// </summary>
     public static string Edit(string json, string path, string? raw)
     {
-        var root = JsonNode.Parse(json)!;
+        var root = JsonNode.Parse(json, null, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
         var steps = new List<object>();
         foreach (Match m in Regex.Matches(path, @"([^.\[\]]+)|\[(\d+)\]"))
             steps.Add(m.Groups[1].Success ? m.Groups[1].Value : int.Parse(m.Groups[2].Value));

@@ -224,7 +224,7 @@ public sealed class DataFileReader
         return colours;
     }
 
-    private static bool TryColour(JsonElement value, out Color colour)
+    public static bool TryColour(JsonElement value, out Color colour)
     {
         colour = default;
         if (value.ValueKind != JsonValueKind.Array) return false;

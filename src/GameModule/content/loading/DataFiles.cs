@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Tarnwick.Content;
 
 /// <summary>
-/// The data files designers edit (the zombie table, the arena's settings), shipped in
+/// The data files designers edit (the zombie table, the arena's settings, the shop's upgrades and the looks), shipped in
 /// "content/data" beside the game's assembly. They are read once when a world is configured and kept
 /// in its resources, where the scenes take them from; a bad value is logged and replaced, so the
 /// game always starts.
@@ -16,7 +16,7 @@ public static class DataFiles
     /// <summary>The shipped folder: beside the assembly, so the host, the tests and the benchmarks all find it in their output.</summary>
     public static string DefaultFolder => Path.Combine(GameFolder(), "content", "data");
 
-    /// <summary>Reads both files from <paramref name="folder"/> (the shipped folder when null) into the world's resources.</summary>
+    /// <summary>Reads every file from <paramref name="folder"/> (the shipped folder when null) into the world's resources.</summary>
     public static void Load(World world, string? folder = null)
     {
         bool shipped = folder is null;
@@ -25,6 +25,11 @@ public static class DataFiles
         world.Resources.Register(ZombieTable.ResourcePath, zombies);
         var arena = ArenaSettingsLoader.Load(Path.Combine(folder, ArenaSettingsLoader.FileName), Label(folder, ArenaSettingsLoader.FileName, shipped), world.Log, zombies);
         world.Resources.Register(ArenaSettings.ResourcePath, arena);
+        // The catalogues are the shared assets themselves: every scene of the world gets the same objects.
+        var upgrades = UpgradeCatalogueLoader.Load(Path.Combine(folder, UpgradeCatalogueLoader.FileName), Label(folder, UpgradeCatalogueLoader.FileName, shipped), world.Log);
+        world.Resources.Register(UpgradeCatalogue.ResourcePath, upgrades);
+        var looks = CustomizationCatalogueLoader.Load(Path.Combine(folder, CustomizationCatalogueLoader.FileName), Label(folder, CustomizationCatalogueLoader.FileName, shipped), world.Log);
+        world.Resources.Register(CustomizationCatalogue.ResourcePath, looks);
     }
 
     /// <summary>Shipped files are named as they appear in the game's folder; others by their full path.</summary>

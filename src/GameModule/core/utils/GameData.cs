@@ -1,4 +1,6 @@
 using Tarnwick.Data.Levels;
+using Tarnwick.Menu.Customization;
+using Tarnwick.Menu.Upgrades;
 using Tarnwick.Utils;
 
 namespace Tarnwick.Data;
@@ -9,5 +11,8 @@ namespace Tarnwick.Data;
 /// </summary>
 public class GameData : Singleton<GameData>
 {
+    public UpgradeData? upgradeData;
+    public CustomizationData? customiztionData;
+    public MoneyData? moneyData;
     public LevelData? levelData;
 }

@@ -1,0 +1,25 @@
+using Engine.Scenes;
+
+namespace Tarnwick.Data;
+
+/// <summary>
+/// The gold balance. Every write raises <see cref="GoldChanged"/>, even of the same value, so every
+/// label and shop screen redraws; the balance is never clamped (spenders check before they spend).
+/// </summary>
+public class MoneyData : DataAsset
+{
+    public int gold;
+
+    /// <summary>Raised after every write of <see cref="Gold"/>.</summary>
+    public event Action? GoldChanged;
+
+    public int Gold
+    {
+        get => gold;
+        set
+        {
+            gold = value;
+            GoldChanged?.Invoke();
+        }
+    }
+}
