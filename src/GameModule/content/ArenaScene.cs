@@ -75,13 +75,19 @@ public static class ArenaScene
     {
         var practice = new PracticeLevel { Name = "Practice", sceneName = Name, opened = true, spawnInterval = settings.SpawnInterval };
         var levels = new LevelData { Name = "ArenaLevels", levels = new Level[] { practice } };
-        world.CreateObject("GameData").AddBehaviour(new GameData
+        var registry = world.CreateObject("GameData");
+        // The save component sits after the registry on its object, so the registry is registered when
+        // the file is loaded; both survive later loads, so the file is read once per start.
+        var save = new SaveData();
+        registry.AddBehaviour(new GameData
         {
             levelData = levels,
             upgradeData = UpgradeCatalogue.Of(world),
             customiztionData = CustomizationCatalogue.Of(world),
             moneyData = MoneyOf(world),
+            saveData = save,
         });
+        registry.AddBehaviour(save);
     }
 
     public const string MoneyResourcePath = "data/money";
