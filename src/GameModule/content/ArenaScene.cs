@@ -68,8 +68,9 @@ public static class ArenaScene
 
     /// <summary>
     /// The data registry with the one practice level, current from the start, the world's upgrade and
-    /// look catalogues and its gold balance. A rebuilt arena finds the registry of the first build
-    /// still registered, so its copy removes itself and the assets stay the same objects.
+    /// look catalogues and its gold balance, and the save component that fills them from "game.dat".
+    /// A rebuilt arena finds the registry of the first build still registered, so its copy (with its
+    /// save component) removes itself and the assets stay the same objects.
     /// </summary>
     private static void BuildRegistry(World world, ArenaSettings settings)
     {

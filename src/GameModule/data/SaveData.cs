@@ -47,9 +47,10 @@ public class SaveData : Behaviour
         {
             records = SaveFile.Read(Storage.ReadAllBytes(FileName, NrbfReader.DefaultMaxBytes), out failure);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            // A file too large, a link or pipe in its place, or a read error: as unreadable as damage.
+            // A file too large, a link or pipe in its place, a read error, or a decoding fault the
+            // reader did not foresee: all as unreadable as damage, and never an error for the game.
             records = null;
             failure = ex.Message;
         }

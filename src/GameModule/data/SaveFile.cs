@@ -29,13 +29,16 @@ internal static class SaveFile
             ("openedLevels", typeof(bool[])), ("completedLevels", typeof(bool[])), ("collectedWeaponFragments", typeof(int[])))
         .Allow(MoneyName, Library, ("gold", typeof(int)));
 
-    /// <summary>The list as a fresh <c>List</c> holding exactly these records leaves it: capacity = count, one change per add.</summary>
-    public static NrbfClass ToModel(IReadOnlyList<ISavable> records)
+    /// <summary>
+    /// The list as a fresh <c>List</c> holding exactly these records leaves it: capacity = count, one
+    /// change per add. Other names than ours are for comparing with writers that name libraries in full.
+    /// </summary>
+    public static NrbfClass ToModel(IReadOnlyList<ISavable> records, string library = Library, string listName = ListName)
     {
         var items = new NrbfClass[records.Count];
-        for (int i = 0; i < items.Length; i++) items[i] = ToModel(records[i]);
-        return new NrbfClass(ListName, null)
-            .Add("_items", new NrbfClassArray(ElementName, Library, items))
+        for (int i = 0; i < items.Length; i++) items[i] = ToModel(records[i], library);
+        return new NrbfClass(listName, null)
+            .Add("_items", new NrbfClassArray(ElementName, library, items))
             .Add("_size", records.Count)
             .Add("_version", records.Count);
     }
@@ -50,7 +53,12 @@ internal static class SaveFile
             return null;
         }
         NrbfClass list = result.Root!;
-        IReadOnlyList<NrbfClass?> items = list.Get<NrbfClassArray>("_items").Items;
+        if (list["_items"] is not NrbfClassArray array)
+        {
+            failure = "the list has no items array";
+            return null;
+        }
+        IReadOnlyList<NrbfClass?> items = array.Items;
         int size = list.Get<int>("_size");
         if (size < 0 || size > items.Count)
         {
@@ -71,22 +79,22 @@ internal static class SaveFile
         return records;
     }
 
-    private static NrbfClass ToModel(ISavable record) => record switch
+    private static NrbfClass ToModel(ISavable record, string library) => record switch
     {
-        UpgradeSaveData upgrades => new NrbfClass(UpgradeName, Library)
+        UpgradeSaveData upgrades => new NrbfClass(UpgradeName, library)
             .Add("currentUpgradeLevel", upgrades.currentUpgradeLevel ?? Array.Empty<int>()),
-        CustomizationSaveData looks => new NrbfClass(CustomizationName, Library)
+        CustomizationSaveData looks => new NrbfClass(CustomizationName, library)
             .Add("boughtHairs", looks.boughtHairs ?? Array.Empty<bool>())
             .Add("boughtHats", looks.boughtHats ?? Array.Empty<bool>())
             .Add("boughtSkins", looks.boughtSkins ?? Array.Empty<bool>())
             .Add("hairCurrentIndex", looks.hairCurrentIndex)
             .Add("hatCurrentIndex", looks.hatCurrentIndex)
             .Add("skinCurrentIndex", looks.skinCurrentIndex),
-        LevelSaveData levels => new NrbfClass(LevelName, Library)
+        LevelSaveData levels => new NrbfClass(LevelName, library)
             .Add("openedLevels", levels.openedLevels ?? Array.Empty<bool>())
             .Add("completedLevels", levels.completedLevels ?? Array.Empty<bool>())
             .Add("collectedWeaponFragments", levels.collectedWeaponFragments ?? Array.Empty<int>()),
-        MoneySaveData money => new NrbfClass(MoneyName, Library).Add("gold", money.gold),
+        MoneySaveData money => new NrbfClass(MoneyName, library).Add("gold", money.gold),
         _ => throw new ArgumentException($"{record.GetType()} is not a record of the save file", nameof(record)),
     };
 

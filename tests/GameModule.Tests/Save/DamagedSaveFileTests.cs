@@ -26,6 +26,7 @@ public class DamagedSaveFileTests
         { "unexpected class", NrbfWriter.ToBytes(ListOf(1, new NrbfClass("Tarnwick.Data.CheatSaveData", SaveFile.Library).Add("gold", 5))), "class Tarnwick.Data.CheatSaveData is not expected" },
         { "wrong member type", NrbfWriter.ToBytes(ListOf(1, new NrbfClass(SaveFile.MoneyName, SaveFile.Library).Add("gold", 5L))), "member 'gold' of Tarnwick.Data.MoneySaveData" },
         { "missing member", NrbfWriter.ToBytes(ListOf(1, new NrbfClass(SaveFile.UpgradeName, SaveFile.Library))), "lacks the member 'currentUpgradeLevel'" },
+        { "no items array", NrbfWriter.ToBytes(new NrbfClass(SaveFile.ListName, null).Add("_items", null).Add("_size", 0).Add("_version", 0)), "the list has no items array" },
         { "size beyond the items", NrbfWriter.ToBytes(ListOf(3, new NrbfClass(SaveFile.MoneyName, SaveFile.Library).Add("gold", 5))), "the list claims 3 records but holds 1 slots" },
     };
 

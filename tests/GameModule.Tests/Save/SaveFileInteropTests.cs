@@ -22,6 +22,22 @@ public class SaveFileInteropTests
         new MoneySaveData { gold = 1234 },
     };
 
+    [Fact]
+    public void With_the_formatters_full_library_names_the_layout_is_byte_for_byte_the_formatters()
+    {
+        // The formatter always names libraries in full, so only then can the bytes agree; what this
+        // pins is the record kinds, member order and types, ids and array forms.
+        string full = typeof(ISavable).Assembly.FullName!;
+        string listName = "System.Collections.Generic.List`1[[Tarnwick.Data.ISavable, " + full + "]]";
+        var formatter = new BinaryFormatter { AssemblyFormat = FormatterAssemblyStyle.Simple };
+        using var legacy = new MemoryStream();
+        formatter.Serialize(legacy, PlayedRecords());
+
+        byte[] ours = Engine.Storage.Nrbf.NrbfWriter.ToBytes(SaveFile.ToModel(PlayedRecords(), full, listName));
+
+        Assert.Equal(Convert.ToHexString(legacy.ToArray()), Convert.ToHexString(ours));
+    }
+
     [Theory]
     [InlineData(FormatterAssemblyStyle.Simple)]
     [InlineData(FormatterAssemblyStyle.Full)]

@@ -41,6 +41,26 @@ public class SaveStoreTests
         Assert.Empty(next.Headless.Errors);
     }
 
+    [Fact]
+    public void Clearing_deletes_the_file_and_every_preference_and_starts_a_new_game()
+    {
+        string folder = SaveWorld.NewFolder();
+        var game = new SaveWorld(folder);
+        game.Play();
+        game.Save.Save();
+        var preferences = game.Headless.World.Preferences;
+        preferences.SetString("sndState", "Off");
+        preferences.SetInt("indQual", 2);
+
+        game.Save.ClearData();
+
+        Assert.False(File.Exists(game.FilePath));
+        Assert.False(preferences.HasKey("sndState"));
+        Assert.False(preferences.HasKey("indQual"));
+        game.AssertDefaults();
+        Assert.Empty(game.Headless.Errors);
+    }
+
     public static TheoryData<string> CatalogueMismatches => new() { "longer", "shorter", "capped", "money only, twice" };
 
     /// <summary>Files written against other catalogues: loading walks today's catalogues.</summary>
