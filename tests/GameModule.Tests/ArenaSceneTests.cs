@@ -20,9 +20,6 @@ public class ArenaSceneTests
     [Fact]
     public void TheGameStartsInTheArenaWithEveryPoolItsSpawnersAskFor()
     {
-        var world = new Engine.Testing.HeadlessWorld().World;
-        Assert.Equal(ArenaScene.Name, GameBootstrap.Configure(world));
-
         Assert.True(W.Scenes.Load(ArenaScene.Name));
         _game.Frames(2);
         var pool = ObjectPoolManager.Instance;
@@ -57,6 +54,10 @@ public class ArenaSceneTests
         Assert.False(W.Physics.Raycast(new Vector3(0f, 100f, 50f), -Vector3.UnitY, out _, 200f, spawner.layer));
         Assert.False(W.Navigation.Mesh!.SamplePosition(new Vector3(0f, 0f, -2.5f), 1f, out _));
         Assert.Empty(_game.Headless.Errors);
+
+        // Last: a new world becomes the thread's current one, and the arena's registry is then out of reach.
+        var world = new Engine.Testing.HeadlessWorld().World;
+        Assert.Equal(ArenaScene.Name, GameBootstrap.Configure(world));
     }
 
     [Fact]

@@ -68,20 +68,27 @@ public static class ArenaScene
 
     /// <summary>
     /// The data registry with the one practice level, current from the start, the world's upgrade and
-    /// look catalogues and its gold balance. A rebuilt arena finds the registry of the first build
-    /// still registered, so its copy removes itself and the assets stay the same objects.
+    /// look catalogues and its gold balance, and the save component that fills them from "game.dat".
+    /// A rebuilt arena finds the registry of the first build still registered, so its copy (with its
+    /// save component) removes itself and the assets stay the same objects.
     /// </summary>
     private static void BuildRegistry(World world, ArenaSettings settings)
     {
         var practice = new PracticeLevel { Name = "Practice", sceneName = Name, opened = true, spawnInterval = settings.SpawnInterval };
         var levels = new LevelData { Name = "ArenaLevels", levels = new Level[] { practice } };
-        world.CreateObject("GameData").AddBehaviour(new GameData
+        var registry = world.CreateObject("GameData");
+        // The save component sits after the registry on its object, so the registry is registered when
+        // the file is loaded; both survive later loads, so the file is read once per start.
+        var save = new SaveData();
+        registry.AddBehaviour(new GameData
         {
             levelData = levels,
             upgradeData = UpgradeCatalogue.Of(world),
             customiztionData = CustomizationCatalogue.Of(world),
             moneyData = MoneyOf(world),
+            saveData = save,
         });
+        registry.AddBehaviour(save);
     }
 
     public const string MoneyResourcePath = "data/money";

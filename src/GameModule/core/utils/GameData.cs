@@ -15,4 +15,5 @@ public class GameData : Singleton<GameData>
     public CustomizationData? customiztionData;
     public MoneyData? moneyData;
     public LevelData? levelData;
+    public SaveData? saveData;
 }

@@ -1,0 +1,54 @@
+namespace Tarnwick.Data.Levels;
+
+/// <summary>Which levels are opened and completed, and the fragments collected on each, in catalogue order.</summary>
+[Serializable]
+public class LevelSaveData : ISavable
+{
+    public bool[]? openedLevels;
+    public bool[]? completedLevels;
+    public int[]? collectedWeaponFragments;
+
+    public void Save()
+    {
+        var levels = GameData.Instance!.levelData!;
+        openedLevels = new bool[levels.Count];
+        completedLevels = new bool[levels.Count];
+        collectedWeaponFragments = new int[levels.Count];
+        for (int i = 0; i < levels.Count; i++)
+        {
+            openedLevels[i] = levels[i].opened;
+            completedLevels[i] = levels[i].completed;
+            collectedWeaponFragments[i] = levels[i].CollectedWeaponFragments;
+        }
+    }
+
+    /// <summary>
+    /// Walks the catalogue: extra entries are ignored, and levels the file does not know are as in a
+    /// new game. Fragments go through the level's setter, so a count above the level's is capped.
+    /// </summary>
+    public void Load()
+    {
+        var levels = GameData.Instance!.levelData!;
+        bool[] opened = openedLevels ?? Array.Empty<bool>();
+        bool[] completed = completedLevels ?? Array.Empty<bool>();
+        int[] fragments = collectedWeaponFragments ?? Array.Empty<int>();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            levels[i].opened = i < opened.Length ? opened[i] : i == 0;
+            levels[i].completed = i < completed.Length && completed[i];
+            levels[i].CollectedWeaponFragments = i < fragments.Length ? fragments[i] : 0;
+        }
+    }
+
+    public void LoadDefault()
+    {
+        var levels = GameData.Instance!.levelData!;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            levels[i].opened = false;
+            levels[i].completed = false;
+            levels[i].CollectedWeaponFragments = 0;
+        }
+        if (levels.Count > 0) levels[0].opened = true;
+    }
+}
