@@ -30,18 +30,18 @@ public class LanguageTableFuzzTests
         {
             byte[] input = mutator.Next();
             string text = Encoding.UTF8.GetString(input);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long bound = FixedAllowance + PerInputByte * text.Length;
             Dictionary<string, string> table;
+            long allocated;
             try
             {
-                table = LocalizationService.ParseLocalizeFile(CSVReader.SplitCsvGrid(text));
+                allocated = Allocation.Measure(() => LocalizationService.ParseLocalizeFile(CSVReader.SplitCsvGrid(text)), bound, out table);
             }
             catch (Exception ex)
             {
                 throw new Xunit.Sdk.XunitException($"input {n} ({Convert.ToHexString(input)}) threw {ex}");
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(allocated <= FixedAllowance + PerInputByte * text.Length,
+            Assert.True(allocated <= bound,
                 $"input {n} of {text.Length} chars allocated {allocated} bytes: {Convert.ToHexString(input)}");
             foreach (var (key, value) in table)
             {

@@ -46,20 +46,20 @@ public class SaveFileFuzzTests
         for (int n = 0; n < 100_000; n++)
         {
             byte[] input = mutator.Next();
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long bound = FixedAllowance + PerInputByte * input.Length;
             List<ISavable>? records;
-            string? failure;
+            string? failure = null;
+            long allocated;
             try
             {
-                records = SaveFile.Read(input, out failure);
+                allocated = Allocation.Measure(() => SaveFile.Read(input, out failure), bound, out records);
             }
             catch (Exception ex)
             {
                 throw new Xunit.Sdk.XunitException($"input {n} ({Convert.ToHexString(input)}) threw {ex}");
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             worstAllocation = Math.Max(worstAllocation, allocated);
-            Assert.True(allocated <= FixedAllowance + PerInputByte * input.Length,
+            Assert.True(allocated <= bound,
                 $"input {n} of {input.Length} bytes allocated {allocated} bytes: {Convert.ToHexString(input)}");
             if (records is null)
             {

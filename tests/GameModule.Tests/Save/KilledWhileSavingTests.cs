@@ -31,7 +31,6 @@ public class KilledWhileSavingTests(ITestOutputHelper output)
             while (kills < 200)
             {
                 Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), $"only {kills} kills in {clock.Elapsed}");
-                int temporariesBefore = Temporaries(folder).Length;
                 using Process child = StartChild(folder);
                 try
                 {
@@ -60,14 +59,14 @@ public class KilledWhileSavingTests(ITestOutputHelper output)
                 lastGold = gold;
                 Assert.False(File.Exists(path + PrivateStorage.RejectedSuffix), $"kill {kills} made the save rejected");
 
-                // A writer has one temporary at a time: a kill leaves at most one behind.
-                int temporariesAfter = Temporaries(folder).Length;
-                if (temporariesAfter > temporariesBefore) caughtMidWrite++;
-                Assert.True(temporariesAfter - temporariesBefore <= 1, $"kill {kills} left {temporariesAfter - temporariesBefore} temporaries");
+                // The start clears what earlier kills left (their writers no longer run), and a writer
+                // has one temporary at a time: at most the one of this kill is on disk.
+                int temporaries = Temporaries(folder).Length;
+                if (temporaries > 0) caughtMidWrite++;
+                Assert.True(temporaries <= 1, $"kill {kills}: {temporaries} temporaries on disk");
             }
 
-            // Temporaries are cleared at the next start once old enough that no live write can own them.
-            foreach (string temporary in Temporaries(folder)) File.SetLastWriteTimeUtc(temporary, DateTime.UtcNow.AddHours(-1));
+            // The next start clears the last kill's temporary too.
             var next = new SaveWorld(folder);
             Assert.Empty(next.Headless.Errors);
             Assert.Equal(lastGold, next.Money.Gold);
