@@ -273,7 +273,7 @@ public sealed class PrivateStorage
         if (_inUseElsewhere) throw new IOException($"Private storage '{Root}' is in use by another copy of the game; nothing is written.");
     }
 
-    /// <summary>Deletes temporaries a crash left: only our suffix, only regular files, only old ones.</summary>
+    /// <summary>Deletes temporaries a crash left: only our suffix, only regular files, only old ones or those of a writer that no longer runs.</summary>
     private void RemoveStaleTemporaries(DateTime olderThanUtc)
     {
         try
@@ -282,11 +282,40 @@ public sealed class PrivateStorage
             {
                 if (!path.EndsWith(PartialSuffix, StringComparison.Ordinal)) continue; // the pattern also matches 8.3 names on Windows
                 if (UnixFile.Probe(path) != FileKind.Regular) continue;
-                if (File.GetLastWriteTimeUtc(path) >= olderThanUtc) continue;
+                if (File.GetLastWriteTimeUtc(path) >= olderThanUtc && !WriterIsGone(path)) continue;
                 File.Delete(path);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// True when a temporary's name carries the id of its writer and no process of that id runs: a
+    /// game killed while saving, over and over, would otherwise leave one temporary per crash until
+    /// they age. A name without an id, or an id that runs (possibly reused), waits for its age.
+    /// </summary>
+    private static bool WriterIsGone(string path)
+    {
+        string name = Path.GetFileName(path)[..^PartialSuffix.Length];
+        int dash = name.LastIndexOf('-');
+        if (dash < 0) return false;
+        int dot = name.LastIndexOf('.', dash);
+        if (dot < 0 || !int.TryParse(name.AsSpan(dot + 1, dash - dot - 1), System.Globalization.NumberStyles.None, null, out int pid) || pid <= 0)
+            return false;
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return false;
+        }
+        catch (ArgumentException)
+        {
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return true;
+        }
     }
 
     private static void ThrowIfNotPlainName(string? name, string parameter)

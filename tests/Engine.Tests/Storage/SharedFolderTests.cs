@@ -116,7 +116,9 @@ public sealed class SharedFolderTests : IDisposable
         }
         Plant("game.dat.77-0011223344556677" + PrivateStorage.PartialSuffix, isOld: true);
         Plant("preferences.txt" + PrivateStorage.PartialSuffix, isOld: true); // an older layout's name
-        Plant("game.dat.78-8899aabbccddeeff" + PrivateStorage.PartialSuffix, isOld: false); // another copy's live write
+        Plant("game.dat.1-8899aabbccddeeff" + PrivateStorage.PartialSuffix, isOld: false); // a live write of a running process
+        Plant($"game.dat.{GoneProcessId()}-0123456789abcdef" + PrivateStorage.PartialSuffix, isOld: false); // a writer killed a moment ago
+        Plant("settings.txt-1" + PrivateStorage.PartialSuffix, isOld: false); // no writer's id in the name: waits for its age
         Plant("notes.txt", isOld: true);
         Plant("x.~partial.bak", isOld: true);
         Directory.CreateDirectory(Path.Combine(_dir.Path, "dir" + PrivateStorage.PartialSuffix));
@@ -130,13 +132,21 @@ public sealed class SharedFolderTests : IDisposable
         Assert.Equal(new[]
         {
             PrivateStorage.LockFileName,
-            "game.dat.78-8899aabbccddeeff" + PrivateStorage.PartialSuffix,
+            "game.dat.1-8899aabbccddeeff" + PrivateStorage.PartialSuffix,
             "link" + PrivateStorage.PartialSuffix,
             "notes.txt",
+            "settings.txt-1" + PrivateStorage.PartialSuffix,
             "x.~partial.bak",
         }, _dir.Files());
         Assert.True(Directory.Exists(Path.Combine(_dir.Path, "dir" + PrivateStorage.PartialSuffix)));
         Assert.Equal("keep", File.ReadAllText(victim));
+    }
+
+    private static int GoneProcessId()
+    {
+        using var gone = System.Diagnostics.Process.Start("true")!;
+        gone.WaitForExit();
+        return gone.Id;
     }
 
     [Theory]
