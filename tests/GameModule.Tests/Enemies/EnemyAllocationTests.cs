@@ -24,9 +24,7 @@ public sealed class EnemyAllocationTests : IDisposable
         // Past the first target searches, path plans and the agents' seating.
         _arena.Seconds(2f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _arena.Frames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Engine.Tests.SteadyAllocation.Of(() => _arena.Frames(120));
 
         Assert.Equal(0, allocated);
         Assert.All(zombies, z =>
@@ -63,12 +61,15 @@ public sealed class EnemyAllocationTests : IDisposable
         for (int i = 0; i < 3; i++) Cycle();
         arena.Deaths.Capacity = 64;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int windows = 0;
+        long allocated = Engine.Tests.SteadyAllocation.Of(() =>
+        {
+            windows++;
+            for (int i = 0; i < 20; i++) Cycle();
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(23, arena.Deaths.Count);
+        Assert.Equal(3 + 20 * windows, arena.Deaths.Count);
         if (throughTheSpawner) Assert.Equal((0, 0), (arena.Spawner!.currentCount, arena.Spawner.spawnedObjects.Count));
     }
 

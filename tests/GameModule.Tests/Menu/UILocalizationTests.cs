@@ -112,8 +112,6 @@ public class UILocalizationTests
         LabelWith("title");
         LabelWith("later");
         _h.StepFrames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _h.StepFrames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Engine.Tests.SteadyAllocation.Of(() => _h.StepFrames(60)));
     }
 }

@@ -251,9 +251,10 @@ public class ObjectPoolTests
         Cycle();
         int objects = f.ObjectCount();
         long firstProbe = f.World.CreateObject("probe").Id;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int n = 0; n < 50; n++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Engine.Tests.SteadyAllocation.Of(() =>
+        {
+            for (int n = 0; n < 50; n++) Cycle();
+        }));
         // Not one object made in between, not even one removed again.
         Assert.Equal(firstProbe + 1, f.World.CreateObject("probe").Id);
         Assert.Equal(objects + 2, f.ObjectCount());
