@@ -46,7 +46,7 @@ internal static class DisplayCheck
         if (!CanConnect(socket, host, port))
             return $"The X display {display} cannot be reached: no X server answers at " +
                    $"{socket ?? $"{host}, port {port}"} (a display left over from a closed session?).\n" + HowToRun;
-        if (OpenWithXlib(display) == false)
+        if (OpenWithXlibPatiently(display) == false)
             return $"The X server of display {display} refused the connection (is XAUTHORITY right for it?).\n" + HowToRun;
         return null;
     }
@@ -121,6 +121,21 @@ internal static class DisplayCheck
         catch (SocketException)
         {
             return false;
+        }
+    }
+
+    /// <summary>
+    /// A busy server (many clients connecting at once, as parallel test windows do) now and then turns
+    /// a connection away for a moment; only one refused again and again is a real refusal.
+    /// </summary>
+    private static bool? OpenWithXlibPatiently(string display)
+    {
+        const int attempts = 5;
+        for (int attempt = 1; ; attempt++)
+        {
+            bool? opened = OpenWithXlib(display);
+            if (opened != false || attempt == attempts) return opened;
+            Thread.Sleep(100 * attempt);
         }
     }
 
