@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;
@@ -15,27 +14,10 @@ public sealed class SharedFolderTests : IDisposable
         _outside.Dispose();
     }
 
-    /// <summary>A self-checking payload: length, writer, sequence, then a fill derived from them.</summary>
-    internal static byte[] Payload(int writer, int sequence)
-    {
-        int length = 16 + (sequence * 7919 + writer * 104729) % 30000;
-        var bytes = new byte[length];
-        BinaryPrimitives.WriteInt32LittleEndian(bytes, length);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), writer);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), sequence);
-        for (int i = 16; i < length; i++) bytes[i] = (byte)(writer * 31 + sequence + i);
-        return bytes;
-    }
+    /// <summary>The torture tool's self-checking payload, up to 30 kB.</summary>
+    private static byte[] Payload(int writer, int sequence) => global::Storage.Torture.Payload.Make(writer, sequence, 30016);
 
-    internal static bool IsWhole(byte[] bytes)
-    {
-        if (bytes.Length < 16 || BinaryPrimitives.ReadInt32LittleEndian(bytes) != bytes.Length) return false;
-        int writer = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
-        int sequence = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-        for (int i = 16; i < bytes.Length; i++)
-            if (bytes[i] != (byte)(writer * 31 + sequence + i)) return false;
-        return true;
-    }
+    private static bool IsWhole(byte[] bytes) => global::Storage.Torture.Payload.IsWhole(bytes);
 
     [Fact]
     public async Task TwoWritersOnOneFolderNeverFailNorPublishAPartialFile()
