@@ -63,14 +63,7 @@ public class WindowSmokeTests
         var run = HostProcess.Run(["--scene", "sandbox", "--frames", "200", "--fixed-step", "--seed", "2", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
         Assert.True(run.ExitCode == 0, run.Error);
         var png = PngImage.Read(shot);
-        var counts = new Dictionary<int, int>();
-        for (int y = 0; y < png.Height; y++)
-        for (int x = 0; x < png.Width; x++)
-            counts[png.Rgb(x, y)] = counts.GetValueOrDefault(png.Rgb(x, y)) + 1;
-        Assert.True(counts.Count > 1500, $"only {counts.Count} distinct colours: not a drawn scene");
-        Assert.True(counts.Values.Max() < png.Width * png.Height * 0.3, "one colour covers most of the picture");
-        var sky = Mean(png, 300, 0, 980, 40);
-        Assert.True(sky.B > sky.R, $"the top of the picture is not sky: {sky}");
+        AssertOutdoorSceneDrawn(png);
     }
 
     [Fact]
@@ -85,14 +78,7 @@ public class WindowSmokeTests
         Assert.True(run.ExitCode == 0, run.Error);
 
         var png = PngImage.Read(shot);
-        var counts = new Dictionary<int, int>();
-        for (int y = 0; y < png.Height; y++)
-        for (int x = 0; x < png.Width; x++)
-            counts[png.Rgb(x, y)] = counts.GetValueOrDefault(png.Rgb(x, y)) + 1;
-        Assert.True(counts.Count > 1500, $"only {counts.Count} distinct colours: not a drawn scene");
-        Assert.True(counts.Values.Max() < png.Width * png.Height * 0.3, "one colour covers most of the picture");
-        var sky = Mean(png, 300, 0, 980, 40);
-        Assert.True(sky.B > sky.R, $"the top of the picture is not sky: {sky}");
+        AssertOutdoorSceneDrawn(png);
 
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("Navigation: mesh", log);
@@ -143,6 +129,19 @@ public class WindowSmokeTests
         Assert.Equal(64, run.ExitCode);
         Assert.Contains("--frames", run.Error);
         Assert.Contains("--help", run.Error);
+    }
+
+    /// <summary>A drawn scene under an open sky: many colours, none covering most of the picture, sky at the top.</summary>
+    private static void AssertOutdoorSceneDrawn(PngImage png)
+    {
+        var counts = new Dictionary<int, int>();
+        for (int y = 0; y < png.Height; y++)
+        for (int x = 0; x < png.Width; x++)
+            counts[png.Rgb(x, y)] = counts.GetValueOrDefault(png.Rgb(x, y)) + 1;
+        Assert.True(counts.Count > 1500, $"only {counts.Count} distinct colours: not a drawn scene");
+        Assert.True(counts.Values.Max() < png.Width * png.Height * 0.3, "one colour covers most of the picture");
+        var sky = Mean(png, 300, 0, 980, 40);
+        Assert.True(sky.B > sky.R, $"the top of the picture is not sky: {sky}");
     }
 
     private static (double R, double G, double B) Mean(PngImage png, int x0, int y0, int x1, int y1)
