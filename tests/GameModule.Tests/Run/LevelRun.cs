@@ -188,7 +188,7 @@ public sealed class LevelRun
         });
         parts.Health = w.CreateObject("PlayerInfo", hud).AddBehaviour(new GUIPlayerInfo
         {
-            healthBar = w.CreateObject("HealthBar", hud).AddBehaviour(new Image { FillMethod = ImageFillMethod.Horizontal }),
+            healthBar = w.CreateObject("HealthBar", hud).AddBehaviour(new Image { FillMethod = ImageFillMethod.Horizontal, RaycastTarget = false }),
         });
 
         var indicatorPanel = Panel(w, hud, "FragmentPanel", active: false);
