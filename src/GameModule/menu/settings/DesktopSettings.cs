@@ -317,8 +317,9 @@ public sealed class DesktopSettings
 
     private void Refused(string key, string expected, string fallback)
     {
-        string found = _store.GetString(key, "");
-        if (found.Length == 0) found = _store.GetInt(key).ToString(CultureInfo.InvariantCulture);
+        const string NotText = "\0";
+        string found = _store.GetString(key, NotText);
+        if (found == NotText) found = _store.GetInt(key).ToString(CultureInfo.InvariantCulture);
         _log.Error($"Preference '{key}' must be {expected} (found '{found}'); using {fallback}.");
     }
 
