@@ -49,6 +49,16 @@ public class DesktopSettingsTests
     }
 
     [Fact]
+    public void ASwapHandsOverTheKeysTheTakerHadThen()
+    {
+        var s = DesktopSettings.Of(new HeadlessWorld().World);
+        s.Rebind(Action.Fire, "K");
+        s.Rebind(Action.Fire, "Escape");
+        Assert.Equal(["K"], s.KeysOf(Action.Back));
+        Assert.Equal(["Escape"], s.KeysOf(Action.Fire));
+    }
+
+    [Fact]
     public void AKeyTheHostCannotReadIsRefusedAndResetGivesTheBuiltInKeysBack()
     {
         var s = DesktopSettings.Of(new HeadlessWorld().World);
