@@ -22,6 +22,9 @@ internal sealed class WindowSettings
         _sizeFromCommandLine = sizeFromCommandLine;
     }
 
+    /// <summary>The display's refresh rate, asked once per change of the window (asking costs a round trip to the display server).</summary>
+    public int RefreshRate { get; private set; }
+
     /// <summary>Makes the window match the settings; a change to anything else leaves it alone (so a size dragged by hand stays).</summary>
     public void Apply()
     {
@@ -33,6 +36,7 @@ internal sealed class WindowSettings
         {
             SetVsync(_settings.Vsync);
             SetMode(_settings.Mode);
+            RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         }
         finally
         {

@@ -13,11 +13,12 @@ public class DesktopSettingsHostTests
     [InlineData(false, 144, 60, 0.004, 1.0 / 144 - 0.004)]
     [InlineData(false, 30, 60, 0.040, 0.0)]        // a slow frame waits for nothing
     [InlineData(false, 0, 60, 0.001, 0.0)]         // uncapped
-    [InlineData(true, 60, 60, 0.004, 0.0)]         // the swap already waits for the display
-    [InlineData(true, 144, 60, 0.004, 0.0)]
-    [InlineData(true, 60, 144, 0.004, 1.0 / 60 - 0.004)]   // a faster display still keeps to the cap
+    [InlineData(true, 60, 60, 0.0166, 0.0)]        // the swap already waited for the display
+    [InlineData(true, 144, 60, 0.0166, 0.0)]
+    [InlineData(true, 60, 60, 0.004, 1.0 / 60 - 0.004)]    // back at once: vsync is not in force, the cap holds
+    [InlineData(true, 60, 144, 0.0069, 1.0 / 60 - 0.0069)] // a faster display still keeps to the cap
     [InlineData(true, 30, 60, 0.017, 1.0 / 30 - 0.017)]
-    [InlineData(true, 60, 0, 0.004, 0.0)]          // a display that does not say is taken as 60 Hz
+    [InlineData(true, 60, 0, 0.0166, 0.0)]         // a display that does not say is taken as 60 Hz
     public void TheFrameWaitsOnlyForWhatVsyncDoesNotAlreadyHold(bool vsync, int cap, int refresh, double spent, double expected)
     {
         Assert.Equal(expected, FramePacer.WaitSeconds(vsync, cap, refresh, spent), 6);
