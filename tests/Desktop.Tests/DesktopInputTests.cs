@@ -117,6 +117,24 @@ public class DesktopInputTests
     }
 
     [Theory]
+    [InlineData(KeyNames.Space)]
+    [InlineData(KeyNames.MouseRight)]
+    [InlineData("pointer")]
+    public void TheFireButtonDarkensWhileAnythingHoldsIt(string holder)
+    {
+        var image = _h.World.Find(PlayerRig.FireButtonName)!.GetBehaviour<Engine.UI.Image>()!;
+        var normal = image.DrawColor;
+        var centre = Engine.Input.ScreenSpace.ToWindow(image.GetScreenRect().Center, _h.World.Input.ScreenSize);
+        if (holder == "pointer") { _h.World.Input.PointerDown(3, centre); _h.StepFrames(1); }
+        else Keys([holder]);
+        Assert.True(_player.firing);
+        Assert.Equal(normal.R * PlayerRig.FirePressedTint.R, image.DrawColor.R, 3);
+        if (holder == "pointer") { _h.World.Input.PointerUp(3, centre); _h.World.Input.PointerLeave(3); _h.StepFrames(1); }
+        else Keys([]);
+        Assert.Equal(normal, image.DrawColor);
+    }
+
+    [Theory]
     [InlineData(100, false)]
     [InlineData(250, false)]
     [InlineData(50, true)]
