@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Raylib_cs;
+using Tarnwick.Menu.Settings;
 
 namespace Desktop.Input;
 
@@ -22,6 +23,13 @@ internal sealed class InputBridge
     private const int KeyPointerBase = 1000;
     private const int MaxTouches = 10;
 
+    /// <summary>
+    /// Drag units per mouse pixel at sensitivity 1. A finger's figures (0.33 degrees per unit) turn
+    /// a mouse far too fast; at half of that, a comfortable sweep of the hand turns the view about
+    /// 90 degrees and zoomed aim stays fine. The player's sensitivity multiplies it.
+    /// </summary>
+    public const float MouseAimBase = 0.5f;
+
     private static readonly (string Name, KeyboardKey Key, MouseButton? Button)[] Keys = KeyTable();
     private readonly bool[] _held;
     private readonly bool[] _ignored;
@@ -37,6 +45,24 @@ internal sealed class InputBridge
     private bool _mouseInside;
     private bool _looking;
     private Vector2 _lastMouse = new(float.NaN);
+    // Raw button events (X's numbering: 1 left, 3 right) that Raylib's polls have not shown: a
+    // press not yet seen down, and whole clicks that came and went between two polls.
+    private const int RawLeft = 1, RawRight = 3;
+    private readonly bool[] _rawPressUnseen = new bool[4];
+    private readonly int[] _rawClicksUnseen = new int[4];
+
+    /// <summary>Sensitivity, inverted aim and the keys of the actions; null keeps the built-in keys and a sensitivity of 1.</summary>
+    public DesktopSettings? Settings { get; set; }
+
+    /// <summary>How the mouse's movement counts in the aim drag now.</summary>
+    public Vector2 MouseDragScale
+    {
+        get
+        {
+            float factor = MouseAimBase * (Settings?.MouseSensitivity ?? 1f);
+            return new Vector2(factor, Settings is { InvertVertical: true } ? -factor : factor);
+        }
+    }
 
     public InputBridge()
     {
@@ -52,17 +78,53 @@ internal sealed class InputBridge
         _presses = presses;
         var input = world.Input;
         input.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        _focused = Raylib.IsWindowFocused();
+        if (!_focused) DropRawClicks();   // clicks on other windows
         FeedMouse(input, new MouseSample(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right)));
         FeedTouches(input);
-        _focused = Raylib.IsWindowFocused();
         FeedKeys(world, shortcuts, _raylibKeyDown, _raylibKeyPressed);
+        _rawClicksUnseen[RawRight] = 0;
+    }
+
+    /// <summary>
+    /// A button went down or up, as the display server reported it (see <see cref="X11ButtonPresses"/>).
+    /// Only clicks that Raylib's own polls missed come of it; call it before this frame's feed.
+    /// </summary>
+    internal void RawButton(int button, bool pressed)
+    {
+        if (button is not (RawLeft or RawRight)) return;
+        if (pressed) _rawPressUnseen[button] = true;
+        else if (_rawPressUnseen[button])
+        {
+            _rawPressUnseen[button] = false;
+            _rawClicksUnseen[button]++;
+        }
+    }
+
+    /// <summary>Forgets the raw clicks not yet fed: they were meant for something else (the host's own panel, another window).</summary>
+    public void DropRawClicks()
+    {
+        Array.Clear(_rawPressUnseen);
+        Array.Clear(_rawClicksUnseen);
+    }
+
+    /// <summary>Raylib saw the button down this frame, so the raw events have nothing to add.</summary>
+    private void SeenDown(int button)
+    {
+        _rawPressUnseen[button] = false;
+        _rawClicksUnseen[button] = 0;
     }
 
     internal void FeedMouse(InputSystem input, MouseSample mouse)
     {
+        if (mouse.LeftPressed || mouse.LeftDown) SeenDown(RawLeft);
+        if (mouse.RightDown) SeenDown(RawRight);
         var position = mouse.Position;
         bool moved = position != _lastMouse;
+        var scale = MouseDragScale;
+        input.SetDragScale(MousePointer, scale);
+        input.SetDragScale(LookPointer, scale);
         if (mouse.LeftPressed)
         {
             input.PointerDown(MousePointer, position);
@@ -77,6 +139,13 @@ internal sealed class InputBridge
             input.PointerUp(MousePointer, position);
             _mouseDown = false;
         }
+        else if (!_mouseDown && _rawClicksUnseen[RawLeft] > 0 && mouse.Inside)
+        {
+            // A click between two polls: press and release here, in this frame.
+            input.PointerDown(MousePointer, position);
+            input.PointerUp(MousePointer, position);
+        }
+        _rawClicksUnseen[RawLeft] = 0;
         if (_mouseInside && !mouse.Inside && !_mouseDown) input.PointerLeave(MousePointer);
         _mouseInside = mouse.Inside;
         _lastMouse = position;
@@ -171,16 +240,22 @@ internal sealed class InputBridge
     private bool RaylibKeyPressed(int k)
     {
         var (_, key, button) = Keys[k];
-        return _focused && button is null && _presses is not null && _presses.WasPressed(key);
+        if (!_focused) return false;
+        if (button is MouseButton.Right) return _rawClicksUnseen[RawRight] > 0;
+        return button is null && _presses is not null && _presses.WasPressed(key);
     }
 
     /// <summary>
     /// Presses and lets go of the controls for the keys whose state changed. Both questions are asked
     /// by table position: is the key down now, and did it go down since the last frame (a key that
-    /// went down and up in between is a tap: press and release in this one frame).
+    /// went down and up in between is a tap: press and release in this one frame). A control that
+    /// acts on a click and asks for it (<see cref="KeyShortcut.ClickOnKeyDown"/>) is clicked when the
+    /// key goes down. While the game waits for a key to bind, the first key pressed goes to it and
+    /// presses nothing until let go.
     /// </summary>
     internal void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts, Func<int, bool> isDown, Func<int, bool> wasPressed)
     {
+        var capture = world.Input.KeyCapture;
         for (int k = 0; k < Keys.Length; k++)
         {
             bool down = isDown(k);
@@ -190,9 +265,15 @@ internal sealed class InputBridge
                 _ignored[k] = false;
             }
             int pointer = KeyPointerBase + k;
+            if (capture.IsWaiting && !_held[k] && (down || wasPressed(k)))
+            {
+                capture.Report(Keys[k].Name);
+                if (down) _ignored[k] = true;
+                continue;
+            }
             if (!down && !_held[k] && wasPressed(k))
             {
-                var tapped = ReachableShortcut(world, shortcuts, Keys[k].Name);
+                var tapped = ShortcutFor(world, shortcuts, Keys[k].Name);
                 if (tapped is null) continue;
                 world.Input.PressVirtual(tapped.SceneObject, pointer);
                 world.Input.ReleaseVirtual(pointer);
@@ -205,11 +286,53 @@ internal sealed class InputBridge
                 _held[k] = false;
                 continue;
             }
-            var target = ReachableShortcut(world, shortcuts, Keys[k].Name);
+            var target = ShortcutFor(world, shortcuts, Keys[k].Name);
             if (target is null) continue;   // nothing to press: try again while the key stays down
             world.Input.PressVirtual(target.SceneObject, pointer);
+            if (target.ClickOnKeyDown) world.Input.ReleaseVirtual(pointer);
             _held[k] = true;
         }
+    }
+
+    /// <summary>
+    /// The control a physical key presses now. A key bound to an action presses the controls that
+    /// listen to that action's built-in keys (the scenes name those); a built-in key taken from its
+    /// action presses nothing; any other key presses the controls that name it.
+    /// </summary>
+    internal KeyShortcut? ShortcutFor(World world, IReadOnlyList<KeyShortcut> shortcuts, string key)
+    {
+        if (Settings is not { } settings) return ReachableShortcut(world, shortcuts, key);
+        if (settings.ActionOf(key) is { } action)
+        {
+            var names = DesktopSettings.DefaultKeysOf(action);
+            for (int i = 0; i < names.Count; i++)
+                if (ReachableShortcut(world, shortcuts, names[i]) is { } found) return found;
+            return null;
+        }
+        return DesktopSettings.DefaultActionOf(key) is null ? ReachableShortcut(world, shortcuts, key) : null;
+    }
+
+    /// <summary>True when a key bound to the action went down since the last frame (the host's own use of the back keys).</summary>
+    public bool ActionPressed(DesktopSettings.Action action, KeyPresses presses)
+    {
+        var keys = Settings?.KeysOf(action) ?? DesktopSettings.DefaultKeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
+        {
+            int k = KeyIndex(keys[i]);
+            if (k < 0) continue;
+            var (_, key, button) = Keys[k];
+            if (button is { } b ? Raylib.IsMouseButtonPressed(b) : presses.WasPressed(key)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a control on the screen would take the action's key now.</summary>
+    public bool CanPressAction(World world, IReadOnlyList<KeyShortcut> shortcuts, DesktopSettings.Action action)
+    {
+        var names = DesktopSettings.DefaultKeysOf(action);
+        for (int i = 0; i < names.Count; i++)
+            if (ReachableShortcut(world, shortcuts, names[i]) is not null) return true;
+        return false;
     }
 
     /// <summary>The first shortcut for the key whose control a tap on its centre would reach now.</summary>
