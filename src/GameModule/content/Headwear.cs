@@ -37,7 +37,7 @@ public static class Headwear
         ["topHat"] = Make("HatTopHat", HatCloth, MeshKind.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(0.2f, 0.11f, 0.2f),
             root => Shapes.AddPart(root, "Brim", MeshKind.Cylinder, HatCloth, new Vector3(0f, -0.9f, 0f), new Vector3(1.6f, 0.06f, 1.6f)),
             root => Shapes.AddPart(root, "Band", MeshKind.Cylinder, HatBand, new Vector3(0f, -0.6f, 0f), new Vector3(1.02f, 0.2f, 1.02f))),
-        ["afro"] = Make("HairAfro", HairBrown, MeshKind.Sphere, new Vector3(0f, 0.02f, -0.02f), new Vector3(0.38f, 0.3f, 0.38f)),
+        ["afro"] = Make("HairAfro", HairBrown, MeshKind.Sphere, new Vector3(0f, 0.04f, -0.03f), new Vector3(0.44f, 0.36f, 0.44f)),
         ["spikes"] = Make("HairSpikes", HairBrown, MeshKind.Sphere, new Vector3(0f, 0.04f, -0.01f), new Vector3(0.26f, 0.1f, 0.27f),
             root => Spike(root, "Spike0", new Vector3(0f, 0.9f, 0.1f), 0f, 0f),
             root => Spike(root, "Spike1", new Vector3(-0.28f, 0.75f, 0.05f), 0f, 25f),

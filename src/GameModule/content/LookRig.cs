@@ -16,6 +16,9 @@ public static class LookRig
     public const string HairPointName = "HairPoint";
     public const string HatPointName = "HatPoint";
 
+    private const float HairDrop = -0.06f;
+    private const float HatDrop = -0.05f;
+
     /// <summary>What a wearable figure offers the look code.</summary>
     public readonly record struct Points(SkinnedMeshRenderer Body, Transform Hair, Transform Hat);
 
@@ -28,10 +31,11 @@ public static class LookRig
         var head = figure.World.CreateObject(HeadAnchorName, figure);
         head.Transform.LocalPosition = new Vector3(0f, rig.Height, 0f);
         rig.HeadAnchor = head.Transform;
+        // The pieces are modelled to sit on the crown: hair a little into the scalp, a hat over it.
         var hair = figure.World.CreateObject(HairPointName, head);
+        hair.Transform.LocalPosition = new Vector3(0f, HairDrop, 0f);
         var hat = figure.World.CreateObject(HatPointName, head);
-        // A hat sits a little higher than the hair under it.
-        hat.Transform.LocalPosition = new Vector3(0f, 0.015f, 0f);
+        hat.Transform.LocalPosition = new Vector3(0f, HatDrop, 0f);
         figure.AddBehaviour(new LookHairCover { rig = rig, hairPoint = hair.Transform });
         return new Points(body, hair.Transform, hat.Transform);
     }
