@@ -42,14 +42,15 @@ public static class FreePrizePanel
 
         var card = ShopUi.Framed(world, root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(520f, 520f));
         ShopUi.TextAt(world, card, "Hint", "prize_hint", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(480f, 44f), 26, TextAnchor.MiddleCenter, ShopUi.Body);
-        var dial = ShopUi.Box(world, card, "Dial", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(260f, 260f), new Color(0f, 0f, 0f, 0.4f));
-        var ring = ShopUi.Fill(world, dial, "Ring", new Color(0.98f, 0.78f, 0.2f, 0.9f)).GetBehaviour<Image>()!;
+        var dial = ShopUi.Picture(world, card, "Dial", ShopIcons.Round, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(260f, 260f));
+        dial.Color = new Color(0f, 0f, 0f, 0.45f);
+        var ring = ShopUi.Picture(world, dial.SceneObject, "Ring", ShopIcons.Round, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 260f));
+        ring.Color = new Color(0.98f, 0.78f, 0.2f, 0.95f);
         ring.FillMethod = ImageFillMethod.Radial360;
-        ring.RaycastTarget = false;
-        ShopUi.Box(world, dial, "RingHole", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f), ShopUi.Card).GetBehaviour<Image>()!.RaycastTarget = false;
-        var dim = ShopUi.Picture(world, dial, "GiftShadow", ShopIcons.Gift, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        ShopUi.Picture(world, dial.SceneObject, "RingHole", ShopIcons.Round, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(216f, 216f)).Color = ShopUi.Card;
+        var dim = ShopUi.Picture(world, dial.SceneObject, "GiftShadow", ShopIcons.Gift, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
         dim.Color = new Color(0.3f, 0.3f, 0.3f, 0.8f);
-        var gift = ShopUi.Picture(world, dial, "Gift", ShopIcons.Gift, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        var gift = ShopUi.Picture(world, dial.SceneObject, "Gift", ShopIcons.Gift, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
         gift.FillMethod = ImageFillMethod.Vertical;
         var time = ShopUi.TextAt(world, card, "TimeLeft", null, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(300f, 50f), 40, TextAnchor.MiddleCenter, Color.White, FontStyle.Bold);
         var claim = ShopUi.Button(world, card, "Claim", "prize_claim", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(260f, 70f), ShopUi.Buy, 32);

@@ -41,7 +41,19 @@ public static class ShopIcons
     private static Sprite? s_coin;
     private static Sprite? s_gift;
 
+    private static Sprite? s_round;
+
     public static Sprite Coin => s_coin ??= MakeCoin();
+
+    /// <summary>A white disc, for round images tinted and filled by code.</summary>
+    public static Sprite Round => s_round ??= MakeRound();
+
+    private static Sprite MakeRound()
+    {
+        var p = new Painter("Round");
+        p.Disc(24, 24, 23, Color.White);
+        return p.ToSprite();
+    }
     public static Sprite Gift => s_gift ??= MakeGift();
 
     private static Sprite MakeCoin()

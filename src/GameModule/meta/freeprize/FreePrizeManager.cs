@@ -87,8 +87,10 @@ public class FreePrizeManager : Behaviour
     /// <summary>One step of the timer: the countdown, the fill and whether the button may be pressed.</summary>
     internal void Tick()
     {
+        // The stored moment is read before the clock: with no claim yet it is an hour before that read, so the prize is ready.
+        var last = LastReward;
         var now = LocalNow();
-        double elapsed = (now - LastReward).TotalSeconds;
+        double elapsed = (now - last).TotalSeconds;
         if (elapsed < 0)
         {
             // The clock went back past the last claim: the hour starts again from now.
