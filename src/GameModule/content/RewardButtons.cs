@@ -20,7 +20,7 @@ public static class RewardButtons
     /// <summary>The button, inactive, at the bottom right of its parent (the menu moves it where it likes).</summary>
     public static SceneObject Build(World world, SceneObject parent)
     {
-        var button = ShopUi.Button(world, parent, Name, "reward_watch", new Vector2(1f, 0f), new Vector2(-150f, 70f), new Vector2(240f, 76f), new Color(0.55f, 0.3f, 0.75f), 28);
+        var button = ShopUi.Button(world, parent, Name, "reward_watch", new Vector2(1f, 0f), new Vector2(-155f, 70f), new Vector2(270f, 76f), new Color(0.55f, 0.3f, 0.75f), 28);
         var obj = button.SceneObject;
         ShopUi.Picture(world, obj, "Coin", ShopIcons.Coin, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(36f, 36f));
         var reward = obj.AddBehaviour(new RewardVideoButton { showInstantly = false, confirmShowAd = Dialog() });
