@@ -76,9 +76,22 @@ public static class CustomizationCatalogue
     /// <summary>A fresh catalogue of the shipped items, nothing owned, position 0 of each worn.</summary>
     public static CustomizationData BuiltIn() => Of(BuiltInSkins, BuiltInHairs, BuiltInHats);
 
+    /// <summary>The text keys of every item's name, per catalogue made here.</summary>
+    public sealed record LookNames(string[] Skins, string[] Hairs, string[] Hats);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<CustomizationData, LookNames> s_names = new();
+
+    /// <summary>The name keys of a catalogue's items ("look_skin_camo", "look_hat_cap"...), or null for one made elsewhere.</summary>
+    public static LookNames? NamesOf(CustomizationData data) => s_names.TryGetValue(data, out var names) ? names : null;
+
     public static CustomizationData Of(IReadOnlyList<SkinEntry> skins, IReadOnlyList<DressEntry> hairs, IReadOnlyList<DressEntry> hats)
     {
         var data = new CustomizationData { Name = "Customization", skins = new Skin[skins.Count], hairs = Dresses(hairs, "Hair"), hats = Dresses(hats, "Hat") };
+        var names = new LookNames(new string[skins.Count], new string[hairs.Count], new string[hats.Count]);
+        for (int i = 0; i < skins.Count; i++) names.Skins[i] = "look_skin_" + skins[i].Pattern;
+        for (int i = 0; i < hairs.Count; i++) names.Hairs[i] = "look_hair_" + hairs[i].Shape;
+        for (int i = 0; i < hats.Count; i++) names.Hats[i] = "look_hat_" + hats[i].Shape;
+        s_names.AddOrUpdate(data, names);
         for (int i = 0; i < skins.Count; i++)
             data.skins[i] = new Skin { price = skins[i].Price, playerSkin = SkinPatterns.Paint(skins[i].Pattern, skins[i].Colour, skins[i].Accent, $"Skin{i} {skins[i].Pattern}") };
         return data;
