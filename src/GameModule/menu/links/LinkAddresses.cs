@@ -1,0 +1,21 @@
+namespace Tarnwick.Utils;
+
+/// <summary>
+/// The outbound addresses the menu opens. Only these are ever opened, each built from a fixed base
+/// and the application identifier; nothing a player types reaches them.
+/// </summary>
+public static class LinkAddresses
+{
+    /// <summary>The application store the game's page lives on.</summary>
+    public const string StoreBase = "https://play.google.com/";
+    public const string StoreDetailsPath = "store/apps/details?id=";
+    /// <summary>The mobile site of the first share network.</summary>
+    public const string FacebookShareBase = "https://m.facebook.com/";
+    /// <summary>The second share network, which takes a title and a description as well.</summary>
+    public const string VkShareBase = "https://vk.com/";
+    /// <summary>The game's profile on a short-message network.</summary>
+    public const string TwitterProfile = "https://x.com/TarnwickGame";
+
+    /// <summary>The game's store page for an application identifier, unencoded.</summary>
+    public static string StorePage(string bundle) => StoreBase + StoreDetailsPath + bundle;
+}

@@ -1,0 +1,87 @@
+using Engine.Core;
+using Engine.UI;
+using UiButton = Engine.UI.Button;
+
+namespace Tarnwick.Menu.Settings;
+
+/// <summary>
+/// The graphics quality selector: two arrows step through the engine's quality levels, wrapping at
+/// both ends; the level is kept under "indQual" and its name (a localization key) is shown.
+/// </summary>
+public class GraphicSettingsController : Behaviour
+{
+    public const string PreferenceKey = "indQual";
+
+    public UiButton? moveRightButton;
+    public UiButton? moveLeftButton;
+    public Label? textCurrentQuailty;
+    public string[] namesQualitySettings = Array.Empty<string>();
+
+    private Action? _right;
+    private Action? _left;
+    private Action? _relabel;
+    private LocalizationService? _service;
+    private int _shown = -1;
+
+    public int IndexCurrentQuality
+    {
+        get => World.Preferences.GetInt(PreferenceKey, World.Graphics.CurrentQualityLevel);
+        set => World.Preferences.SetInt(PreferenceKey, value);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        namesQualitySettings = World.Graphics.GetQualityNames();
+        int stored = IndexCurrentQuality;
+        int applied = SetQualityLevel(stored);
+        // A stored level outside the list is taken as the level it wraps to, so the arrows step from what is shown.
+        if (applied != stored && World.Preferences.HasKey(PreferenceKey)) IndexCurrentQuality = applied;
+        SetCurrentQualityText(applied);
+        _right ??= MoveRight;
+        _left ??= MoveLeft;
+        moveRightButton?.OnClick.AddListener(_right);
+        moveLeftButton?.OnClick.AddListener(_left);
+        // The name is a text of the current language: show it again when the language changes.
+        _service = LocalizationService.Instance;
+        _relabel ??= Relabel;
+        if (_service is not null) _service.OnChangeLocalization += _relabel;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_service is not null && _relabel is not null) _service.OnChangeLocalization -= _relabel;
+        _service = null;
+    }
+
+    public void MoveRight() => Move(+1);
+
+    public void MoveLeft() => Move(-1);
+
+    private void Move(int step)
+    {
+        int a = IndexCurrentQuality;
+        IndexCurrentQuality = a + step;
+        IndexCurrentQuality = SetQualityLevel(a + step);
+    }
+
+    /// <summary>Applies a level, wrapping past either end to the other, shows its name and returns the level applied.</summary>
+    public int SetQualityLevel(int index)
+    {
+        if (index >= namesQualitySettings.Length) index = 0;
+        else if (index < 0) index = namesQualitySettings.Length - 1;
+        World.Graphics.SetQualityLevel(index);
+        SetCurrentQualityText(index);
+        return index;
+    }
+
+    public void SetCurrentQualityText(int index)
+    {
+        _shown = index;
+        if (textCurrentQuailty is null || (uint)index >= (uint)namesQualitySettings.Length) return;
+        var service = LocalizationService.Instance;
+        string key = namesQualitySettings[index];
+        textCurrentQuailty.Text = service is not null ? service.GetTextByKey(key) : key;
+    }
+
+    private void Relabel() => SetCurrentQualityText(_shown);
+}
