@@ -21,7 +21,7 @@ public class GameRegistryTests
         Assert.True(h.World.Scenes.Load("first"));
         h.StepFrames(1);
         var levels = fromFirst!.levelData!;
-        Assert.Equal(new[] { "tutorial", "level1", "level2" }, levels.levels.Select(l => l.sceneName));
+        Assert.Equal(new[] { "training", "level1", "level2" }, levels.levels.Select(l => l.sceneName));
         Assert.IsType<LevelTutorial>(levels[0]);
         Assert.Equal(new[] { 15, 30 }, levels.levels.Skip(1).Select(l => ((LevelKill)l).needKills));
         Assert.Equal(new[] { true, false, false }, levels.levels.Select(l => l.opened));
