@@ -21,7 +21,7 @@ namespace GameModule.Tests.Run;
 /// with the player rig on a chain of three waypoints, the arena driver (no monsters of its own), a
 /// pool of plain stand-ins for the training zombies, the message panel, the end and pause screens
 /// with their buttons, the loader, the HUD counters, the fragment indicator and the game state wired
-/// as a level scene wires them. "menu" is an empty scene. The boot scene has run a frame when the
+/// as a level scene wires them. "menu" is the game's menu, or an empty scene where the game has none. The boot scene has run a frame when the
 /// constructor returns; <see cref="Play"/> loads a level and runs its first frame.
 /// </summary>
 public sealed class LevelRun
@@ -39,6 +39,9 @@ public sealed class LevelRun
     /// <summary>The parts of the level scene built last.</summary>
     public LevelParts Parts { get; private set; } = null!;
 
+    /// <summary>Builds the combo counter after the game state and its counters, so only the first-frame order puts it first.</summary>
+    public bool ComboCreatedLast;
+
     /// <summary>Called while a level scene is built, after its standard parts (fragment boxes, spawners).</summary>
     public Action<World, LevelParts>? Extra;
 
@@ -46,7 +49,8 @@ public sealed class LevelRun
     {
         Levels = new LevelData { Name = "TestLevels", levels = levels };
         World.SceneRegistry.Add(BootScene, BuildBoot);
-        World.SceneRegistry.Add(MenuScene, w => w.CreateObject("MenuMarker"));
+        // The game's own menu, where the game registers one; the screens only need a scene of that name to leave to.
+        if (World.SceneRegistry.Find(MenuScene) is null) World.SceneRegistry.Add(MenuScene, w => w.CreateObject("MenuMarker"));
         foreach (var level in levels)
             if (World.SceneRegistry.Find(level.sceneName) is null) World.SceneRegistry.Add(level.sceneName, BuildLevel);
         Assert.True(World.Scenes.Load(BootScene));
@@ -178,17 +182,10 @@ public sealed class LevelRun
             timeController = parts.Time,
         });
 
-        var comboHit = Panel(w, hud, "ComboHit", active: true);
-        parts.Combo = w.CreateObject("Combo", hud).AddBehaviour(new GUIComboCounter
-        {
-            comboCooldown = ComboCooldown,
-            text = Text(w, comboHit, "ComboText"),
-            comboHitObject = comboHit,
-            comboHitImage = comboHit.GetBehaviour<Image>(),
-        });
+        if (!ComboCreatedLast) BuildCombo(w, hud, parts);
         parts.Health = w.CreateObject("PlayerInfo", hud).AddBehaviour(new GUIPlayerInfo
         {
-            healthBar = w.CreateObject("HealthBar", hud).AddBehaviour(new Image { FillMethod = ImageFillMethod.Horizontal }),
+            healthBar = w.CreateObject("HealthBar", hud).AddBehaviour(new Image { FillMethod = ImageFillMethod.Horizontal, RaycastTarget = false }),
         });
 
         var indicatorPanel = Panel(w, hud, "FragmentPanel", active: false);
@@ -227,8 +224,23 @@ public sealed class LevelRun
         parts.Xp = stateObject.AddBehaviour(new ExperienceCounter { game = parts.State, combo = parts.Combo });
         parts.State.scoresCounter = parts.Score;
         parts.State.xpCounter = parts.Xp;
+        if (ComboCreatedLast) BuildCombo(w, hud, parts);
+        parts.Score.combo = parts.Combo;
+        parts.Xp.combo = parts.Combo;
         Parts = parts;
         Extra?.Invoke(w, parts);
+    }
+
+    private static void BuildCombo(World w, SceneObject hud, LevelParts parts)
+    {
+        var comboHit = Panel(w, hud, "ComboHit", active: true);
+        parts.Combo = w.CreateObject("Combo", hud).AddBehaviour(new GUIComboCounter
+        {
+            comboCooldown = ComboCooldown,
+            text = Text(w, comboHit, "ComboText"),
+            comboHitObject = comboHit,
+            comboHitImage = comboHit.GetBehaviour<Image>(),
+        });
     }
 
     /// <summary>One element of the fragment indicator: a frame with a lit child named "Enabled".</summary>
