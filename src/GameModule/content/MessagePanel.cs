@@ -40,8 +40,8 @@ public static class MessagePanel
             UiKit.TopLeft, new Vector2(30f, -16f), new Vector2(600f, 44f), pivot: UiKit.TopLeft);
         var rule = UiKit.Box(world, "NameRule", box, UiKit.TopLeft, new Vector2(30f, -64f), new Vector2(BoxSize.X - 120f, 2f), pivot: UiKit.TopLeft);
         UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.6f));
-        var text = UiKit.Text(world, box, "MessageText", null, 30, TextAnchor.UpperLeft, UiKit.TextColor, bold: false,
-            UiKit.TopLeft, new Vector2(30f, -80f), new Vector2(BoxSize.X - 60f, 130f), pivot: UiKit.TopLeft);
+        var text = UiKit.Text(world, box, "MessageText", null, 28, TextAnchor.UpperLeft, UiKit.TextColor, bold: false,
+            UiKit.TopLeft, new Vector2(30f, -76f), new Vector2(BoxSize.X - 60f, 140f), pivot: UiKit.TopLeft);
         text.LineSpacing = 1.05f;
         var shortText = UiKit.Text(world, box, "ShortDescription", null, 24, TextAnchor.MiddleLeft, ShortDescriptionColor, bold: true,
             bottomLeft, new Vector2(30f, 26f), new Vector2(BoxSize.X - 320f, 64f), pivot: bottomLeft);
