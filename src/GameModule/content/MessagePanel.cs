@@ -10,7 +10,7 @@ namespace Tarnwick.Content;
 /// <summary>
 /// The modal message panel: a shade over the game that takes every tap, a dialogue box along the
 /// bottom with the guide's name, the message, the short description in blue, a "next" button
-/// (Enter or Space) and a cross, and the guide's portrait beside the box. Both close buttons do
+/// (Enter) and a cross, and the guide's portrait beside the box. Both close buttons do
 /// what the message says (page on or close). It sits on a canvas of its own above the HUD.
 /// </summary>
 public static class MessagePanel
@@ -22,7 +22,8 @@ public static class MessagePanel
     public const string NextButtonName = "MessageNextButton";
     public const string CrossButtonName = "MessageCloseButton";
 
-    public static readonly string[] NextKeys = { KeyNames.Enter, KeyNames.Space };
+    /// <summary>Enter only: Space is the fire key, and a player still shooting must not skip a message unread.</summary>
+    public static readonly string[] NextKeys = { KeyNames.Enter };
     public static readonly Color ShortDescriptionColor = new(0.55f, 0.80f, 0.98f);
 
     public static readonly Vector2 BoxSize = new(860f, 300f);
