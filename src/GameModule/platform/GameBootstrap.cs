@@ -21,6 +21,7 @@ public static class GameBootstrap
         // The arena comes first, so the game starts in it until there is a menu.
         Content.ArenaScene.Register(world.SceneRegistry);
         Content.SandboxScene.Register(world.SceneRegistry);
+        Content.LevelScene.Register(world);
         return world.SceneRegistry.Find("menu") is not null ? "menu" : world.SceneRegistry.Count > 0 ? world.SceneRegistry.All[0].Name : "";
     }
 
