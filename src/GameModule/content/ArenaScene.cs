@@ -44,6 +44,7 @@ public static class ArenaScene
 
     public static void Build(World world)
     {
+        BuildRegistry(world, ArenaSettings.Of(world));
         // The arena is the first scene, so the texts of the system language come with it.
         world.CreateObject("LocalizationService").AddBehaviour(new LocalizationService());
         OutdoorSetting.Daylight(world, new Color(0.62f, 0.66f, 0.70f), 48f, -30f, new Color(1f, 0.93f, 0.82f));
@@ -59,7 +60,6 @@ public static class ArenaScene
         BuildHud(world, rig);
 
         var templates = new EnemyTemplates(table);
-        BuildRegistry(world, settings);
         BuildPool(world, templates, table, settings);
         BuildDriver(world, table);
         BuildSpawner(world, rig.Player.Transform, settings);
@@ -67,40 +67,17 @@ public static class ArenaScene
     }
 
     /// <summary>
-    /// The data registry with the one practice level, current from the start, the world's upgrade and
-    /// look catalogues and its gold balance, and the save component that fills them from "game.dat".
-    /// A rebuilt arena finds the registry of the first build still registered, so its copy (with its
-    /// save component) removes itself and the assets stay the same objects.
+    /// The registry the menu made, or a new one whose current level is a goal-less practice level
+    /// after the catalogue's levels. From the menu the arena plays the current level's interval;
+    /// started on its own it keeps the practice level's, from the arena data file.
     /// </summary>
-    private static void BuildRegistry(World world, ArenaSettings settings)
-    {
-        var practice = new PracticeLevel { Name = "Practice", sceneName = Name, opened = true, spawnInterval = settings.SpawnInterval };
-        var levels = new LevelData { Name = "ArenaLevels", levels = new Level[] { practice } };
-        var registry = world.CreateObject("GameData");
-        // The save component sits after the registry on its object, so the registry is registered when
-        // the file is loaded; both survive later loads, so the file is read once per start.
-        var save = new SaveData();
-        registry.AddBehaviour(new GameData
-        {
-            levelData = levels,
-            upgradeData = UpgradeCatalogue.Of(world),
-            customiztionData = CustomizationCatalogue.Of(world),
-            moneyData = MoneyOf(world),
-            saveData = save,
-        });
-        registry.AddBehaviour(save);
-    }
+    private static void BuildRegistry(World world, ArenaSettings settings) =>
+        GameRegistry.Ensure(world, new PracticeLevel { Name = "Practice", sceneName = Name, opened = true, spawnInterval = settings.SpawnInterval });
 
-    public const string MoneyResourcePath = "data/money";
+    public const string MoneyResourcePath = GameRegistry.MoneyResourcePath;
 
-    /// <summary>The world's one gold balance, made (at 0) the first time it is asked for.</summary>
-    public static MoneyData MoneyOf(World world)
-    {
-        if (world.Resources.Load(MoneyResourcePath) is MoneyData money) return money;
-        money = new MoneyData { Name = "Money" };
-        world.Resources.Register(MoneyResourcePath, money);
-        return money;
-    }
+    /// <summary>The world's one gold balance (<see cref="GameRegistry.MoneyOf"/>).</summary>
+    public static MoneyData MoneyOf(World world) => GameRegistry.MoneyOf(world);
 
     private static void BuildPool(World world, EnemyTemplates templates, ZombieTable table, ArenaSettings settings)
     {
