@@ -130,4 +130,22 @@ internal static class MenuWidgets
             TextAnchor.MiddleCenter, TextColour, bold: true, pivot: new Vector2(0.5f, 0.5f));
         return (left, right, value);
     }
+
+    /// <summary>The size of a sub-panel, centred a little below the middle so the gold stays clear above it.</summary>
+    public static readonly Vector2 SubPanelSize = new(800f, 560f);
+
+    /// <summary>
+    /// A centred sub-panel with its title on top and a back button (also Escape) in its bottom-left
+    /// corner; the content goes between them. Returns the panel and its back button.
+    /// </summary>
+    public static (SceneObject Panel, UiButton Back) SubPanel(World world, SceneObject parent, string name, string titleKey)
+    {
+        var panel = Panel(world, parent, name, Centre, new Vector2(0f, -40f), SubPanelSize);
+        Headline(world, panel, name + "Title", titleKey, 42, TopCentre, new Vector2(0f, -22f), new Vector2(SubPanelSize.X - 60f, 60f), TextAnchor.MiddleCenter, TextColour);
+        // A thin accent line under the title.
+        Node(world, panel, name + "Rule", TopCentre, new Vector2(0f, -92f), new Vector2(SubPanelSize.X - 120f, 3f))
+            .AddBehaviour(new Image { Color = new Color(AccentColour.R, AccentColour.G, AccentColour.B, 0.8f), RaycastTarget = false });
+        var back = Button(world, panel, name + "Back", "menu_back", BottomLeft, new Vector2(28f, 24f), new Vector2(200f, 58f), keys: new[] { KeyNames.Escape });
+        return (panel, back);
+    }
 }

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using static Tarnwick.Content.MenuWidgets;
+using UiButton = Engine.UI.Button;
+
+namespace Tarnwick.Content;
+
+/// <summary>The controls panel: what each key and button does, one row each.</summary>
+internal static class MenuHelpPanel
+{
+    public const string PanelName = "ControlsPanel";
+
+    /// <summary>Each row: the keys (as printed on them) and the localization key of what they do.</summary>
+    private static readonly (string Keys, string What)[] Rows =
+    {
+        ("A / D,  Left / Right", "menu_help_move"),
+        ("Mouse drag", "menu_help_aim"),
+        ("Space,  right mouse button", "menu_help_fire"),
+        ("Escape", "menu_help_back"),
+        ("F5", "menu_help_restart"),
+        ("F11", "menu_help_fullscreen"),
+    };
+
+    public sealed record Parts(SceneObject Panel, UiButton Back);
+
+    public static Parts Build(World world, SceneObject root)
+    {
+        var (panel, back) = SubPanel(world, root, PanelName, "menu_controls_title");
+        const float width = 680f, rowHeight = 54f;
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            float y = -120f - i * (rowHeight + 8f);
+            var row = Node(world, panel, "HelpRow" + (i + 1), TopCentre, new Vector2(0f, y), new Vector2(width, rowHeight));
+            row.AddBehaviour(new Image { Color = new Color(1f, 1f, 1f, i % 2 == 0 ? 0.07f : 0.03f), RaycastTarget = false });
+            Plain(world, row, "Keys", 24, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(300f, rowHeight), TextAnchor.MiddleLeft, GoldColour, bold: true, pivot: new Vector2(0f, 0.5f))
+                .Text = Rows[i].Keys;
+            Text(world, row, "What", Rows[i].What, 24, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(width - 350f, rowHeight), TextAnchor.MiddleLeft, TextColour, pivot: new Vector2(0f, 0.5f));
+        }
+        return new Parts(panel, back);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.UI;
+using Tarnwick.Menu;
+using UiButton = Engine.UI.Button;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// The game's first scene: the registry and its save component, the language service, a living
+/// backdrop, and the panels of the menu on one canvas: the main panel, the level list, settings,
+/// controls, sharing and the quit question, with the back stack that Escape walks.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "menu";
+    public const string CanvasName = "MenuCanvas";
+    public const string NavigationName = "MenuNavigation";
+
+    public static void Register(SceneRegistry scenes)
+    {
+        if (scenes.Find(Name) is null) scenes.Add(Name, Build);
+    }
+
+    public static void Build(World world)
+    {
+        // A finish or pause screen may have left the game held still; the menu's timers must run.
+        world.Clock.TimeScale = 1f;
+        world.CreateObject("LocalizationService").AddBehaviour(new LocalizationService());
+        var data = GameRegistry.Ensure(world);
+        MenuBackdrop.Build(world);
+
+        var root = world.CreateObject(CanvasName);
+        root.Layer = LayerTable.UI;
+        root.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f });
+        MenuHeader.Build(world, root);
+
+        var main = MenuMainPanel.Build(world, root);
+        var levels = MenuLevelsPanel.Build(world, root, data.levelData);
+        var settings = MenuSettingsPanel.Build(world, root);
+        var controls = MenuHelpPanel.Build(world, root);
+        var share = MenuSharePanel.Build(world, root);
+        var quit = MenuQuitDialog.Build(world, root);
+
+        // The elements live on an object that is always shown, so the controller finds them all; each
+        // shows and hides its own panel.
+        var nav = world.CreateObject(NavigationName);
+        var mainElement = Element(world, nav, main.Panel, null);
+        Element(world, nav, levels.Panel, levels.Back, main.Play);
+        Element(world, nav, settings.Panel, settings.Back, main.Settings);
+        Element(world, nav, controls.Panel, controls.Back, main.Controls);
+        Element(world, nav, share.Panel, share.Back, main.Share);
+        var quitElement = nav.AddBehaviour(new NavigationElement
+        {
+            element = quit.Panel,
+            openButtons = new[] { main.Quit },
+            closeAllOtherWindows = false,
+        });
+        quit.No.OnClick.AddListener(quitElement.Close);
+        nav.AddBehaviour(new NavigationController { startElement = mainElement });
+    }
+
+    /// <summary>A main panel: opening it closes the others and records it; a panel with a back button goes back one step.</summary>
+    private static NavigationElement Element(World world, SceneObject nav, SceneObject panel, UiButton? back, params UiButton[] openers)
+    {
+        NavigationElement element = back is null ? new NavigationElement() : new BackButtonNavigationElement { backButton = back };
+        element.element = panel;
+        element.openButtons = openers;
+        element.closeAllOtherWindows = true;
+        return nav.AddBehaviour(element);
+    }
+}
