@@ -15,8 +15,9 @@ public sealed class LevelCatalogue
     public const string TutorialKind = "tutorial";
     public const string KillKind = "kill";
 
-    /// <summary>One level of the catalogue; <see cref="NeedKills"/> counts only for a kill level.</summary>
+    /// <summary>One level of the catalogue; <see cref="NeedKills"/> counts only for a kill level. <see cref="Index"/> is its place in the file, for error lines.</summary>
     public sealed record Entry(
+        int Index,
         string Name,
         string Kind,
         string SceneName,
@@ -33,9 +34,9 @@ public sealed class LevelCatalogue
 
     public static readonly Entry[] BuiltInLevels =
     {
-        new("Tutorial", TutorialKind, "tutorial", Array.Empty<string>(), true, 0, 0, 50, 3600f),
-        new("Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 15, 3, 150, 4f),
-        new("Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 30, 3, 300, 3f),
+        new(0, "Tutorial", TutorialKind, "tutorial", Array.Empty<string>(), true, 0, 0, 50, 3600f),
+        new(1, "Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 15, 3, 150, 4f),
+        new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 30, 3, 300, 3f),
     };
 
     public static readonly LevelCatalogue BuiltIn = new() { Levels = BuiltInLevels, Scenes = LevelSceneDescription.BuiltIn };

@@ -9,7 +9,7 @@ namespace Tarnwick.Content;
 /// fragment boxes, the zombie spawner, the boss, the training zombies' marks and the pool sizes.
 /// A level scene is built from one of these, so a new level is a new entry in the file.
 /// </summary>
-public sealed class LevelSceneDescription
+public sealed record LevelSceneDescription
 {
     /// <summary>The one arena the game has so far.</summary>
     public const string YardArena = "yard";
@@ -21,6 +21,9 @@ public sealed class LevelSceneDescription
     public required string Level { get; init; }
 
     public string Arena { get; init; } = YardArena;
+
+    /// <summary>Where the scene stands in the file's list, for the error lines that concern it.</summary>
+    public int Index { get; init; }
 
     public Color Fog { get; init; } = new(0.62f, 0.66f, 0.70f);
     public float SunPitch { get; init; } = 48f;
@@ -84,14 +87,14 @@ public sealed class LevelSceneDescription
         },
         new()
         {
-            Name = "level1", Level = "Level1", StartWaypoint = 2, PlayerHp = 100f,
+            Name = "level1", Level = "Level1", Index = 1, StartWaypoint = 2, PlayerHp = 100f,
             Waypoints = YardWaypoints, EnemyPositions = YardGraves,
             FragmentPoints = new Vector3[] { new(-14f, 0f, 16f), new(12f, 0f, 26f), new(-2f, 0f, 36f) },
             MaxCount = 6, SpawnTime = 2f, Pools = Sizes(14, 8, 4, 1),
         },
         new()
         {
-            Name = "level2", Level = "Level2", StartWaypoint = 2, PlayerHp = 100f,
+            Name = "level2", Level = "Level2", Index = 2, StartWaypoint = 2, PlayerHp = 100f,
             Fog = new Color(0.46f, 0.44f, 0.50f), SunPitch = 22f, SunYaw = 60f, SunColour = new Color(1f, 0.72f, 0.52f),
             Waypoints = YardWaypoints, EnemyPositions = YardGraves,
             FragmentPoints = new Vector3[] { new(16f, 0f, 14f), new(-10f, 0f, 28f), new(4f, 0f, 38f) },

@@ -1,4 +1,5 @@
 using Tarnwick.Data.Levels;
+using Tarnwick.Game;
 
 namespace Tarnwick.Content;
 
@@ -9,6 +10,11 @@ namespace Tarnwick.Content;
 public class PracticeLevel : Level
 {
     public override bool RefreshGameInfo => false;
+
+    // Practice has no goal to bind: the run goes on until the player leaves.
+    public override void Listen(GameState state) { }
+
+    public override void Unlisten() { }
 
     public override string GetLevelInfo() => "";
 }

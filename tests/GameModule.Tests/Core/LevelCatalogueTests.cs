@@ -7,6 +7,8 @@ public class LevelCatalogueTests
     private sealed class PlainLevel : Level
     {
         public override bool RefreshGameInfo => false;
+        public override void Listen(Tarnwick.Game.GameState state) { }
+        public override void Unlisten() { }
         public override string GetLevelInfo() => "";
     }
 

@@ -6,5 +6,7 @@ namespace GameModule.Tests.Enemies;
 public sealed class ArenaLevel : Level
 {
     public override bool RefreshGameInfo => false;
+    public override void Listen(Tarnwick.Game.GameState state) { }
+    public override void Unlisten() { }
     public override string GetLevelInfo() => "";
 }

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Tarnwick.Content;
 
 /// <summary>
-/// The data files designers edit (the zombie table, the arena's settings, the shop's upgrades and the looks), shipped in
+/// The data files designers edit (the zombie table, the arena's settings, the shop's upgrades, the looks and the levels), shipped in
 /// "content/data" beside the game's assembly. They are read once when a world is configured and kept
 /// in its resources, where the scenes take them from; a bad value is logged and replaced, so the
 /// game always starts.
@@ -30,6 +30,8 @@ public static class DataFiles
         world.Resources.Register(UpgradeCatalogue.ResourcePath, upgrades);
         var looks = CustomizationCatalogueLoader.Load(Path.Combine(folder, CustomizationCatalogueLoader.FileName), Label(folder, CustomizationCatalogueLoader.FileName, shipped), world.Log);
         world.Resources.Register(CustomizationCatalogue.ResourcePath, looks);
+        var levels = LevelCatalogueLoader.Load(Path.Combine(folder, LevelCatalogueLoader.FileName), Label(folder, LevelCatalogueLoader.FileName, shipped), world.Log, zombies);
+        world.Resources.Register(LevelCatalogue.ResourcePath, levels);
     }
 
     /// <summary>Shipped files are named as they appear in the game's folder; others by their full path.</summary>

@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Tarnwick.Game;
 
 namespace Tarnwick.Data.Levels;
 
@@ -31,6 +32,12 @@ public abstract class Level : DataAsset
 
     /// <summary>Whether the run keeps the HUD's mission text up to date with <see cref="GetLevelInfo"/>.</summary>
     public abstract bool RefreshGameInfo { get; }
+
+    /// <summary>Binds the goal to a run: the game state calls it on its first frame.</summary>
+    public abstract void Listen(GameState state);
+
+    /// <summary>Releases the run bound by <see cref="Listen"/>.</summary>
+    public abstract void Unlisten();
 
     /// <summary>The goal's progress, for the HUD.</summary>
     public abstract string GetLevelInfo();

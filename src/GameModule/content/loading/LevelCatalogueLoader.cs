@@ -1,0 +1,217 @@
+using System.Text.Json;
+using Engine.Diagnostics;
+using static Tarnwick.Content.DataFileReader;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// Reads the levels data file: the levels in play order and the scenes that play them. A bad value
+/// falls back to the built-in level or scene of the same name (else to the first built-in one of its
+/// kind); a level or scene without a usable name or kind is skipped, as is a level whose scene the
+/// file does not describe; a file that cannot be read, or leaves no level, keeps the built-in catalogue.
+/// </summary>
+public static class LevelCatalogueLoader
+{
+    public const string FileName = "levels.json";
+
+    private const string WholeFile = "using the built-in levels";
+    private const string Skipped = "level skipped";
+
+    private static readonly string[] TopFields = { "levels", "scenes" };
+    private static readonly string[] KillFields = { "name", "kind", "sceneName", "description", "opened", "needKills", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
+    private static readonly string[] TutorialFields = { "name", "kind", "sceneName", "description", "opened", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
+
+    public static LevelCatalogue Load(string path, string file, DevLog log, ZombieTable zombies)
+    {
+        var reader = new DataFileReader(file, log);
+        return Read(reader, reader.OpenFile(path, WholeFile), zombies);
+    }
+
+    public static LevelCatalogue Parse(string json, string file, DevLog log, ZombieTable zombies)
+    {
+        var reader = new DataFileReader(file, log);
+        return Read(reader, reader.OpenText(json, WholeFile), zombies);
+    }
+
+    private static LevelCatalogue Read(DataFileReader r, JsonElement? opened, ZombieTable zombies)
+    {
+        if (opened is not { } root) return LevelCatalogue.BuiltIn;
+        r.CheckFields(root, "", TopFields);
+        var scenes = LevelSceneDescriptionLoader.ReadScenes(r, root, zombies);
+        if (scenes is null) return LevelCatalogue.BuiltIn;
+        var levels = ReadLevels(r, root, scenes);
+        if (levels is null) return LevelCatalogue.BuiltIn;
+        CheckScenesPlayTheirLevel(r, levels, scenes);
+        CheckFragmentsHavePoints(r, levels, scenes);
+        return new LevelCatalogue { Levels = levels, Scenes = scenes };
+    }
+
+    private static LevelCatalogue.Entry[]? ReadLevels(DataFileReader r, JsonElement root, LevelSceneDescription[] scenes)
+    {
+        if (!TryGet(root, "levels", out var list))
+        {
+            r.Error("levels", $"is missing; {WholeFile}");
+            return null;
+        }
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+        {
+            r.Error("levels", $"must be a list of one or more levels (found {Describe(list)}); {WholeFile}");
+            return null;
+        }
+        var levels = new List<LevelCatalogue.Entry>();
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        int index = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            var level = ReadLevel(r, item, Item("levels", index), names, index, scenes);
+            if (level is not null) levels.Add(level);
+            index++;
+        }
+        if (levels.Count == 0)
+        {
+            r.Error("levels", $"has no usable level; {WholeFile}");
+            return null;
+        }
+        return levels.ToArray();
+    }
+
+    private static LevelCatalogue.Entry? ReadLevel(DataFileReader r, JsonElement item, string path, Dictionary<string, int> names, int index, LevelSceneDescription[] scenes)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            r.Error(path, $"must be an object {{ ... }} (found {Describe(item)}); {Skipped}");
+            return null;
+        }
+        var name = r.Text(item, path, "name", Skipped);
+        if (name is null) return null;
+        if (names.TryGetValue(name, out int first))
+        {
+            r.Error(Field(path, "name"), $"\"{name}\" is already the name of {Item("levels", first)}; {Skipped}");
+            return null;
+        }
+        var kind = r.Text(item, path, "kind", Skipped);
+        if (kind is null) return null;
+        if (kind != LevelCatalogue.TutorialKind && kind != LevelCatalogue.KillKind)
+        {
+            r.Error(Field(path, "kind"), $"must be \"{LevelCatalogue.TutorialKind}\" or \"{LevelCatalogue.KillKind}\" (found \"{kind}\"); {Skipped}");
+            return null;
+        }
+        var sceneName = r.Text(item, path, "sceneName", Skipped);
+        if (sceneName is null) return null;
+        if (!HasScene(scenes, sceneName))
+        {
+            r.Error(Field(path, "sceneName"), $"\"{sceneName}\" is not a scene of the file's scenes; {Skipped}");
+            return null;
+        }
+        names.Add(name, index);
+        bool kill = kind == LevelCatalogue.KillKind;
+        r.CheckFields(item, path, kill ? KillFields : TutorialFields);
+
+        var b = BuiltInLevel(name, kind);
+        return new LevelCatalogue.Entry(
+            index,
+            name,
+            kind,
+            sceneName,
+            Keys(r, item, path, b.Description, kill),
+            Bool(r, item, path, "opened", b.Opened),
+            kill ? r.Count(item, path, "needKills", b.NeedKills, 1) : 0,
+            r.Count(item, path, "weaponFragmentsOnLevel", b.WeaponFragmentsOnLevel),
+            r.Count(item, path, "reward", b.Reward),
+            r.Number(item, path, "spawnInterval", b.SpawnInterval, NumberRule.AboveZero));
+    }
+
+    /// <summary>Every scene names a level of the catalogue that plays in it: that is the level it plays when started on its own.</summary>
+    private static void CheckScenesPlayTheirLevel(DataFileReader r, LevelCatalogue.Entry[] levels, LevelSceneDescription[] scenes)
+    {
+        for (int i = 0; i < scenes.Length; i++)
+        {
+            var scene = scenes[i];
+            LevelCatalogue.Entry? named = null, playing = null;
+            foreach (var level in levels)
+            {
+                if (level.Name == scene.Level) named = level;
+                if (playing is null && level.SceneName == scene.Name) playing = level;
+            }
+            if (named is not null && named.SceneName == scene.Name) continue;
+            string instead = playing is not null ? $"playing \"{playing.Name}\" instead" : "it plays the first level when started on its own";
+            string problem = named is null ? $"\"{scene.Level}\" is not a level of the file's levels" : $"\"{scene.Level}\" plays in \"{named.SceneName}\", not here";
+            r.Error(Field(Item("scenes", scene.Index), "level"), $"{problem}; {instead}");
+            scenes[i] = scene with { Level = playing?.Name ?? levels[0].Name };
+        }
+    }
+
+    /// <summary>A level with fragments needs somewhere for their boxes, or its gun step could never be won.</summary>
+    private static void CheckFragmentsHavePoints(DataFileReader r, LevelCatalogue.Entry[] levels, LevelSceneDescription[] scenes)
+    {
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var level = levels[i];
+            if (level.WeaponFragmentsOnLevel == 0) continue;
+            foreach (var scene in scenes)
+            {
+                if (scene.Name != level.SceneName || scene.FragmentPoints.Length > 0) continue;
+                r.Error(Field(Item("levels", level.Index), "weaponFragmentsOnLevel"), $"is {Show(level.WeaponFragmentsOnLevel)} but scene \"{scene.Name}\" has no fragmentPoints; using 0");
+                levels[i] = level with { WeaponFragmentsOnLevel = 0 };
+            }
+        }
+    }
+
+    private static bool HasScene(LevelSceneDescription[] scenes, string name)
+    {
+        foreach (var scene in scenes) if (scene.Name == name) return true;
+        return false;
+    }
+
+    /// <summary>The start messages' keys; a kill level shows them as its opening, so it needs one at least.</summary>
+    private static string[] Keys(DataFileReader r, JsonElement item, string path, string[] builtIn, bool required)
+    {
+        string field = Field(path, "description");
+        string fallback = $"using the built-in keys [{string.Join(", ", builtIn)}]";
+        if (!TryGet(item, "description", out var value))
+        {
+            r.Error(field, $"is missing; {fallback}");
+            return builtIn;
+        }
+        if (value.ValueKind != JsonValueKind.Array || (required && value.GetArrayLength() == 0))
+        {
+            string wanted = required ? "a list of one or more localization keys" : "a list of localization keys";
+            r.Error(field, $"must be {wanted} (found {Describe(value)}); {fallback}");
+            return builtIn;
+        }
+        var keys = new string[value.GetArrayLength()];
+        int i = 0;
+        foreach (var key in value.EnumerateArray())
+        {
+            if (key.ValueKind != JsonValueKind.String || key.GetString() is not { Length: > 0 } text || text.Trim().Length != text.Length)
+            {
+                r.Error(Item(field, i), $"must be a localization key: a non-empty text without spaces at its ends (found {Describe(key)}); {fallback}");
+                return builtIn;
+            }
+            keys[i++] = text;
+        }
+        return keys;
+    }
+
+    private static bool Bool(DataFileReader r, JsonElement item, string path, string key, bool builtIn)
+    {
+        string field = Field(path, key);
+        string shown = builtIn ? "true" : "false";
+        if (!TryGet(item, key, out var value))
+        {
+            r.Error(field, $"is missing; using the built-in value {shown}");
+            return builtIn;
+        }
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+        r.Error(field, $"must be true or false (found {Describe(value)}); using the built-in value {shown}");
+        return builtIn;
+    }
+
+    /// <summary>The shipped level of that name, else the first shipped one of the kind.</summary>
+    private static LevelCatalogue.Entry BuiltInLevel(string name, string kind)
+    {
+        foreach (var level in LevelCatalogue.BuiltInLevels) if (level.Name == name && level.Kind == kind) return level;
+        foreach (var level in LevelCatalogue.BuiltInLevels) if (level.Kind == kind) return level;
+        return LevelCatalogue.BuiltInLevels[0];
+    }
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using Tarnwick.Game;
+
+namespace Tarnwick.Data.Levels;
+
+/// <summary>
+/// A level won by killing <see cref="needKills"/> zombies: every death the run announces counts,
+/// whatever the zombie. Binding it shows the level's start messages behind a pause.
+/// </summary>
+public class LevelKill : Level
+{
+    public const string KilledKey = "killed";
+
+    public int needKills;
+    public int kills;
+    public GameState? state;
+
+    // The HUD asks for the progress text every 0.3 s; it is built again only when a part of it changed.
+    private string? _info;
+    private int _infoKills;
+    private int _infoNeed;
+    private string? _infoKilledText;
+
+    public override bool RefreshGameInfo => true;
+
+    public override void Listen(GameState state)
+    {
+        kills = 0;
+        this.state = state;
+        state.BotKilled += OnBotKilled;
+        state.ShowStartMessage(description);
+    }
+
+    public override void Unlisten()
+    {
+        if (state is not null) state.BotKilled -= OnBotKilled;
+    }
+
+    public override string GetLevelInfo()
+    {
+        string killed = RunTexts.Of(KilledKey);
+        if (_info is null || _infoKills != kills || _infoNeed != needKills || !string.Equals(_infoKilledText, killed, StringComparison.Ordinal))
+        {
+            _infoKills = kills;
+            _infoNeed = needKills;
+            _infoKilledText = killed;
+            _info = killed + ": " + kills.ToString(CultureInfo.InvariantCulture) + "/" + needKills.ToString(CultureInfo.InvariantCulture);
+        }
+        return _info;
+    }
+
+    private void OnBotKilled(string name)
+    {
+        kills++;
+        if (kills >= needKills) state!.LevelFinished();
+    }
+}

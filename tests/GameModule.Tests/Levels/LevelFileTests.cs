@@ -1,0 +1,141 @@
+using Tarnwick.Content;
+using static GameModule.Tests.Data.DataFileFixture;
+
+namespace GameModule.Tests.Levels;
+
+/// <summary>The levels data file: each slip costs one line naming the file and the field, and the built-in value takes its place.</summary>
+public class LevelFileTests
+{
+    private const string Label = "content/data/levels.json";
+
+    private static string Shipped => File.ReadAllText(Path.Combine(DataFiles.DefaultFolder, LevelCatalogueLoader.FileName));
+
+    private static LevelCatalogue Parse(string json, out List<string> errors) =>
+        LevelCatalogueLoader.Parse(json, Label, QuietLog(out errors), ZombieTable.BuiltIn);
+
+    private static readonly System.Text.Json.JsonSerializerOptions Everything = new() { IncludeFields = true, WriteIndented = true };
+
+    /// <summary>Every value of both catalogues, written out; the first difference is where the texts part.</summary>
+    internal static void AssertSameCatalogue(LevelCatalogue expected, LevelCatalogue actual) =>
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected, Everything), System.Text.Json.JsonSerializer.Serialize(actual, Everything));
+
+    [Fact]
+    public void TheShippedFileLoadsWithoutAnErrorAndHoldsTheBuiltInCatalogue()
+    {
+        var catalogue = LevelCatalogueLoader.Load(Path.Combine(DataFiles.DefaultFolder, LevelCatalogueLoader.FileName), Label, QuietLog(out var errors), ZombieTable.BuiltIn);
+        Assert.Empty(errors);
+        Assert.NotSame(LevelCatalogue.BuiltIn, catalogue);
+        AssertSameCatalogue(LevelCatalogue.BuiltIn, catalogue);
+    }
+
+    public static TheoryData<string, string?, string> OneBadValue => new()
+    {
+        { "levels[1].needKills", "0", "levels[1].needKills must be a whole number of 1 or more (found 0); using the built-in value 15" },
+        { "levels[2].reward", "\"lots\"", "levels[2].reward must be a whole number of 0 or more (found \"lots\"); using the built-in value 300" },
+        { "levels[1].spawnInterval", "0", "levels[1].spawnInterval must be a number above 0 (found 0); using the built-in value 4" },
+        { "levels[0].opened", "1", "levels[0].opened must be true or false (found 1); using the built-in value true" },
+        { "levels[1].description", "[]", "levels[1].description must be a list of one or more localization keys (found []); using the built-in keys [level1Start1, level1Start2]" },
+        { "levels[2].description[1]", "\" level2Start2\"", "levels[2].description[1] must be a localization key: a non-empty text without spaces at its ends (found \" level2Start2\"); using the built-in keys [level2Start1, level2Start2]" },
+        { "levels[0].needKills", "5", "levels[0].needKills is not a known field (known: name, kind, sceneName, description, opened, weaponFragmentsOnLevel, reward, spawnInterval); ignored" },
+        { "levels[1].weaponFragmentsOnLevel", null, "levels[1].weaponFragmentsOnLevel is missing; using the built-in value 3" },
+        { "scenes[0].player.hp", "-1", "scenes[0].player.hp must be a number above 0 (found -1); using the built-in value 100" },
+        { "scenes[1].player.startWaypoint", "5", "scenes[1].player.startWaypoint must name one of the 5 waypoints, from 0 (found 5); using 2" },
+        { "scenes[1].player.waypoints", "[]", "scenes[1].player.waypoints must be a list of 1 or more points [x, y, z] (found []); using the built-in list" },
+        { "scenes[2].enemyPositions[3]", "[19, 0, 60]", "scenes[2].enemyPositions[3] must be a point [x, y, z] inside the yard (found [19,0,60]); using the built-in list" },
+        { "scenes[1].fragmentPoints[0]", "[1, 2]", "scenes[1].fragmentPoints[0] must be a point [x, y, z] inside the yard (found [1,2]); using the built-in list" },
+        { "scenes[0].spawner.maxCount", "-1", "scenes[0].spawner.maxCount must be a whole number of 0 or more (found -1); using the built-in value 0" },
+        { "scenes[2].spawner.spawnMaxRadius", "40", "scenes[2].spawner radii must rise from spawnMinRadius to spawnMaxRadius to spawnDestroyRadius (found 14, 40, 32); using the built-in values 14, 24, 32" },
+        { "scenes[2].boss", "\"middle\"", "scenes[2].boss must be a point [x, y, z] inside the yard, or null for no boss (found \"middle\"); using [0, 0, 30]" },
+        { "scenes[1].boss", null, "scenes[1].boss is missing; using no boss" },
+        { "scenes[0].tutorial.zombiePos2", "[3, 0, -9]", "scenes[0].tutorial.zombiePos2 must be a point [x, y, z] inside the yard (found [3,0,-9]); using [3, 0, 14]" },
+        { "scenes[2].lighting.sunPitch", "120", "scenes[2].lighting.sunPitch must be at most 90, a sun above the horizon (found 120); using the built-in value 22" },
+        { "scenes[2].lighting.fog", "[1, 1]", "scenes[2].lighting.fog must be a colour [r, g, b] with each part from 0 to 1 (found [1,1]); using the built-in colour [0.46, 0.44, 0.5]" },
+        { "scenes[1].arena", "\"castle\"", "scenes[1].arena must be one of yard (found \"castle\"); using \"yard\"" },
+        { "scenes[1].pools.ZombieRunner", null, "scenes[1].pools.ZombieRunner is missing; using 8 copies" },
+        { "scenes[1].pools.TutorialZombie2", "0", "scenes[1].pools.TutorialZombie2 must be a whole number of 1 or more (found 0); using the built-in value 1" },
+        { "scenes[1].pools.ZombieCrawler", "3", "scenes[1].pools.ZombieCrawler is not a pool of the level (the zombie kinds, TutorialZombie1, TutorialZombie2, zombieBullet); ignored" },
+        { "scenes[1].level", "\"Level2\"", "scenes[1].level \"Level2\" plays in \"level2\", not here; playing \"Level1\" instead" },
+        { "scenes[2].level", "\"Level9\"", "scenes[2].level \"Level9\" is not a level of the file's levels; playing \"Level2\" instead" },
+        { "scenes[1].fragmentPoints", "[]", "levels[1].weaponFragmentsOnLevel is 3 but scene \"level1\" has no fragmentPoints; using 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadValue))]
+    public void OneBadValueCostsOneLineNamingTheFileAndTheField(string path, string? raw, string line)
+    {
+        var catalogue = Parse(Edit(Shipped, path, raw), out var errors);
+        Assert.Equal(new[] { $"{Label}: {line}" }, errors);
+        // The scene and level that fell back still stand where they did, with the built-in values.
+        Assert.Equal(3, catalogue.Levels.Length);
+        Assert.Equal(3, catalogue.Scenes.Length);
+        if (path == "scenes[1].fragmentPoints")
+        {
+            Assert.Equal(0, catalogue.Levels[1].WeaponFragmentsOnLevel);
+            Assert.Empty(catalogue.Scenes[1].FragmentPoints);
+            return;
+        }
+        AssertSameCatalogue(LevelCatalogue.BuiltIn, catalogue);
+    }
+
+    public static TheoryData<string, string?, string, string[]> SkippedEntries => new()
+    {
+        { "levels[1].kind", "\"boss\"", "levels[1].kind must be \"tutorial\" or \"kill\" (found \"boss\"); level skipped", new[] { "Tutorial", "Level2" } },
+        { "levels[2].name", "\"Level1\"", "levels[2].name \"Level1\" is already the name of levels[1]; level skipped", new[] { "Tutorial", "Level1" } },
+        { "levels[0].sceneName", "\"attic\"", "levels[0].sceneName \"attic\" is not a scene of the file's scenes; level skipped", new[] { "Level1", "Level2" } },
+        { "levels[2].name", null, "levels[2].name is missing; level skipped", new[] { "Tutorial", "Level1" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkippedEntries))]
+    public void ALevelThatCannotBePlayedIsSkippedWithItsLineAndTheOthersKeepTheirOrder(string path, string? raw, string line, string[] left)
+    {
+        var catalogue = Parse(Edit(Shipped, path, raw), out var errors);
+        Assert.Equal($"{Label}: {line}", errors[0]);
+        Assert.Equal(left, catalogue.Levels.Select(l => l.Name));
+    }
+
+    [Fact]
+    public void AFileThatLeavesNoLevelOrCannotBeReadKeepsTheBuiltInCatalogue()
+    {
+        var noScenes = Parse(Edit(Shipped, "scenes", "[]"), out var errors);
+        Assert.Equal(new[] { $"{Label}: scenes must be a list of one or more scenes (found []); using the built-in levels" }, errors);
+        Assert.Same(LevelCatalogue.BuiltIn, noScenes);
+
+        var noLevels = Parse(Edit(Shipped, "levels", "[{ \"name\": \"Solo\" }]"), out errors);
+        Assert.Equal(new[] { $"{Label}: levels[0].kind is missing; level skipped", $"{Label}: levels has no usable level; using the built-in levels" }, errors);
+        Assert.Same(LevelCatalogue.BuiltIn, noLevels);
+
+        var path = Path.Combine(Directory.CreateTempSubdirectory("levels-file-").FullName, LevelCatalogueLoader.FileName);
+        File.WriteAllText(path, "{ \"levels\": [");
+        var broken = LevelCatalogueLoader.Load(path, Label, QuietLog(out errors), ZombieTable.BuiltIn);
+        Assert.Equal(new[] { $"{Label}: the file is not valid JSON (line 1); using the built-in levels" }, errors);
+        Assert.Same(LevelCatalogue.BuiltIn, broken);
+    }
+
+    /// <summary>The shipped file with a fourth level, a copy of the second kill level with its own scene and kill count.</summary>
+    internal static string WithFourthLevel()
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(Shipped, null, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var level = root["levels"]![2]!.DeepClone();
+        level["name"] = "Level3";
+        level["sceneName"] = "level3";
+        level["needKills"] = 45;
+        root["levels"]!.AsArray().Add(level);
+        var scene = root["scenes"]![2]!.DeepClone();
+        scene["name"] = "level3";
+        scene["level"] = "Level3";
+        root["scenes"]!.AsArray().Add(scene);
+        return root.ToJsonString();
+    }
+
+    [Fact]
+    public void ALevelAddedAsDataComesLastWithItsOwnScene()
+    {
+        var catalogue = Parse(WithFourthLevel(), out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(new[] { "Tutorial", "Level1", "Level2", "Level3" }, catalogue.Levels.Select(l => l.Name));
+        Assert.Equal(45, catalogue.Levels[3].NeedKills);
+        Assert.Equal("Level3", catalogue.FindScene("level3")!.Level);
+        Assert.Equal(catalogue.Scenes[2].Boss, catalogue.FindScene("level3")!.Boss);
+    }
+}
