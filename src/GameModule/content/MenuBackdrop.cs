@@ -68,11 +68,12 @@ internal static class MenuBackdrop
         if (kinds.Length == 0) return;
         var figures = new[]
         {
-            new Figure(kinds[0], new Vector3(-6f, 0f, 16f), new Vector3(-1f, 0f, 12f), 0.9f),
-            new Figure(kinds[Math.Min(1, kinds.Length - 1)], new Vector3(2f, 0f, 22f), new Vector3(2f, 0f, 22f), 0f),
-            new Figure(kinds[0], new Vector3(-11f, 0f, 24f), new Vector3(-11f, 0f, 24f), 0f),
-            new Figure(kinds[Math.Min(2, kinds.Length - 1)], new Vector3(8f, 0f, 30f), new Vector3(-3f, 0f, 27f), 0.7f),
-            new Figure(kinds[0], new Vector3(-16f, 0f, 33f), new Vector3(-16f, 0f, 33f), 0f),
+            new Figure(kinds[0], new Vector3(-3f, 0f, 11f), new Vector3(2.5f, 0f, 8.5f), 0.8f),
+            new Figure(kinds[Math.Min(1, kinds.Length - 1)], new Vector3(0.8f, 0f, 14f), new Vector3(0.8f, 0f, 14f), 0f),
+            new Figure(kinds[0], new Vector3(6.5f, 0f, 12.5f), new Vector3(6.5f, 0f, 12.5f), 0f),
+            new Figure(kinds[Math.Min(2, kinds.Length - 1)], new Vector3(9f, 0f, 19f), new Vector3(1f, 0f, 17f), 0.6f),
+            new Figure(kinds[0], new Vector3(-4f, 0f, 21f), new Vector3(-4f, 0f, 21f), 0f),
+            new Figure(kinds[Math.Min(1, kinds.Length - 1)], new Vector3(13f, 0f, 24f), new Vector3(13f, 0f, 24f), 0f),
         };
         var dresser = new GameRandom(1313);
         for (int i = 0; i < figures.Length; i++)

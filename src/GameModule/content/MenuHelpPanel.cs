@@ -28,15 +28,15 @@ internal static class MenuHelpPanel
     public static Parts Build(World world, SceneObject root)
     {
         var (panel, back) = SubPanel(world, root, PanelName, "menu_controls_title");
-        const float width = 680f, rowHeight = 54f;
+        const float width = 700f, rowHeight = 48f;
         for (int i = 0; i < Rows.Length; i++)
         {
-            float y = -120f - i * (rowHeight + 8f);
+            float y = -116f - i * (rowHeight + 6f);
             var row = Node(world, panel, "HelpRow" + (i + 1), TopCentre, new Vector2(0f, y), new Vector2(width, rowHeight));
             row.AddBehaviour(new Image { Color = new Color(1f, 1f, 1f, i % 2 == 0 ? 0.07f : 0.03f), RaycastTarget = false });
-            Plain(world, row, "Keys", 24, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(300f, rowHeight), TextAnchor.MiddleLeft, GoldColour, bold: true, pivot: new Vector2(0f, 0.5f))
+            Plain(world, row, "Keys", 22, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(320f, rowHeight), TextAnchor.MiddleLeft, GoldColour, bold: true, pivot: new Vector2(0f, 0.5f))
                 .Text = Rows[i].Keys;
-            Text(world, row, "What", Rows[i].What, 24, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(width - 350f, rowHeight), TextAnchor.MiddleLeft, TextColour, pivot: new Vector2(0f, 0.5f));
+            Text(world, row, "What", Rows[i].What, 22, new Vector2(0f, 0.5f), new Vector2(350f, 0f), new Vector2(width - 366f, rowHeight), TextAnchor.MiddleLeft, TextColour, pivot: new Vector2(0f, 0.5f));
         }
         return new Parts(panel, back);
     }

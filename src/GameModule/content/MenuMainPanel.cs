@@ -35,14 +35,9 @@ internal static class MenuMainPanel
     {
         var panel = Fill(world, root, PanelName);
 
-        // A dark strip behind the column, fading the backdrop where the texts stand.
-        var strip = world.CreateObject("Strip", panel);
-        var rect = strip.AddBehaviour<UiRect>();
-        rect.AnchorMin = new Vector2(0f, 0f);
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 0.5f);
-        rect.SizeDelta = new Vector2(520f, 0f);
-        strip.AddBehaviour(new Image { Color = new Color(0.02f, 0.03f, 0.05f, 0.55f), RaycastTarget = false });
+        // A dark strip behind the column that fades out to its right, so the texts stand on calm ground.
+        Band(world, panel, 0f, 470f, 0.58f);
+        for (int i = 0; i < 5; i++) Band(world, panel, 470f + i * 14f, 14f, 0.58f * (4 - i) / 5f);
 
         Headline(world, panel, "Title", "menu_title", 60, TopLeft, new Vector2(ColumnX - 4f, -46f), new Vector2(820f, 80f), TextAnchor.MiddleLeft, new Color(1f, 0.93f, 0.82f));
         Text(world, panel, "Tagline", "menu_tagline", 24, TopLeft, new Vector2(ColumnX, -128f), new Vector2(720f, 34f), TextAnchor.MiddleLeft, AccentColour, bold: true);
@@ -62,6 +57,18 @@ internal static class MenuMainPanel
         var prizeSlot = Node(world, panel, "PrizeSlot", BottomRight, new Vector2(-24f, 96f), new Vector2(354f, 240f));
 
         return new Parts(panel, column, play, settings, controls, share, rate, quit, prizeSlot);
+    }
+
+    private static void Band(World world, SceneObject panel, float x, float width, float alpha)
+    {
+        var band = world.CreateObject("Strip", panel);
+        var rect = band.AddBehaviour<UiRect>();
+        rect.AnchorMin = new Vector2(0f, 0f);
+        rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 0.5f);
+        rect.AnchoredPosition = new Vector2(x, 0f);
+        rect.SizeDelta = new Vector2(width, 0f);
+        band.AddBehaviour(new Image { Color = new Color(0.02f, 0.03f, 0.05f, alpha), RaycastTarget = false });
     }
 
     /// <summary>The next button of the column, below the ones before it.</summary>

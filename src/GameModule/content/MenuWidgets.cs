@@ -14,7 +14,7 @@ namespace Tarnwick.Content;
 /// </summary>
 internal static class MenuWidgets
 {
-    public static readonly Color PanelColour = new(0.05f, 0.06f, 0.08f, 0.78f);
+    public static readonly Color PanelColour = new(0.05f, 0.06f, 0.08f, 0.88f);
     public static readonly Color ButtonColour = new(0.20f, 0.23f, 0.28f, 0.95f);
     public static readonly Color AccentColour = new(0.86f, 0.42f, 0.12f, 1f);
     public static readonly Color DangerColour = new(0.62f, 0.16f, 0.14f, 1f);
