@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
+using Tarnwick.Data.Levels;
 using Tarnwick.Menu;
 using UiButton = Engine.UI.Button;
 
@@ -42,6 +43,16 @@ public static class MenuScene
         var controls = MenuHelpPanel.Build(world, root);
         var share = MenuSharePanel.Build(world, root);
         var quit = MenuQuitDialog.Build(world, root);
+        // Over everything, shown only once a level is picked.
+        var loader = MenuLoadingScreen.Build(world, root);
+        loader.loading!.SetActive(false);
+        world.CreateObject("LevelList").AddBehaviour(new LevelController
+        {
+            startLevelButtons = levels.Buttons,
+            sceneLoader = loader,
+            openedLevel = levels.Opened,
+            closedLevel = levels.Closed,
+        });
 
         // The elements live on an object that is always shown, so the controller finds them all; each
         // shows and hides its own panel.
