@@ -18,6 +18,8 @@ public sealed record HostOptions
     public bool FixedStep { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>--size was given: it wins over the size remembered from the last run, which it leaves alone.</summary>
+    public bool SizeFromCommandLine { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
 }
@@ -42,13 +44,14 @@ internal static class CommandLine
           --screenshot FILE    write a PNG of the last frame to FILE
           --seed N             seed of the game's random numbers
           --fixed-step         step the simulation by exactly 1/60 s per frame (deterministic)
-          --size WxH           window size in pixels (default 1280x720)
+          --size WxH           window size in pixels for this run (default: the last size, else 1280x720)
           --headless           no window: run the simulation only
           --help               print this text
 
-        keys: A/D or the arrow keys move, Space or the right mouse button fires,
-              drag the mouse (or move it with the right button held) to aim, Escape pauses
-              or goes back, F1 shows the controls, F5 starts the level again, F11 toggles fullscreen
+        keys (as bound by default; change them in the settings): A/D or the arrow keys move,
+              Space or the right mouse button fires, drag the mouse (or move it with the right
+              button held) to aim, Escape pauses or goes back, F1 shows the controls, F5 starts
+              the level again, F11 toggles fullscreen
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
@@ -121,7 +124,7 @@ internal static class CommandLine
                         error = $"--size needs WIDTHxHEIGHT in pixels, each {MinimumSide} to {MaximumSide} (like 1280x720), not '{value}'";
                         return null;
                     }
-                    options = options with { Width = width, Height = height };
+                    options = options with { Width = width, Height = height, SizeFromCommandLine = true };
                     break;
             }
         }

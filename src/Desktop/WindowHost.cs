@@ -7,18 +7,18 @@ using Desktop.Text;
 using Engine.Core;
 using Engine.Input;
 using Raylib_cs;
+using Tarnwick.Menu.Settings;
 
 namespace Desktop;
 
 /// <summary>
-/// The game in a window: open the window, then every frame read the input, step the world, draw
-/// the scene, draw the interface, show the frame, and keep to 60 frames per second; while the
-/// controls panel is open the world does not step. Closing the window (or the frame count running
-/// out) runs the world's quit hooks.
+/// The game in a window: open the window as the player's settings say, then every frame read the
+/// input, step the world, draw the scene, draw the interface, show the frame, and keep to the frame
+/// cap; while the controls panel is open the world does not step. Closing the window (or the frame
+/// count running out) runs the world's quit hooks.
 /// </summary>
 internal static class WindowHost
 {
-    private const double TargetFrameSeconds = 1.0 / 60.0;
     /// <summary>Frames after which caches are warm and batches have their size; garbage is counted from here.</summary>
     private const int SettledFrame = 60;
 
@@ -26,8 +26,12 @@ internal static class WindowHost
     {
         // ------------------------------------------------------------------ window
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Tarnwick.GameIdentity.Title);
+        var settings = DesktopSettings.Of(world);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        bool storedSize = !options.SizeFromCommandLine;
+        Raylib.InitWindow(storedSize ? settings.WindowWidth : options.Width, storedSize ? settings.WindowHeight : options.Height, Tarnwick.GameIdentity.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
@@ -43,8 +47,11 @@ internal static class WindowHost
         var fonts = FontLibrary.Load(world.Log);
         var sceneRenderer = new SceneRenderer(world.Log, fonts);
         var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
-        var help = new HelpPanel(fonts);
-        var input = new InputBridge();
+        var window = new WindowSettings(settings, options.SizeFromCommandLine);
+        window.Apply();
+        settings.Changed += window.Apply;
+        var help = new HelpPanel(fonts, settings);
+        var input = new InputBridge { Settings = settings };
         var presses = new KeyPresses();
         var timings = new FrameTimings(options.Frames ?? FrameTimings.MaximumSamples);
 
@@ -65,12 +72,13 @@ internal static class WindowHost
 
             // ------------------------------------------------------------------ input
             presses.Poll();
-            if (presses.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            // The controls panel holds the game still. Escape opens it where the screen has no
-            // control of its own for Escape (no pause button yet), and closes it again.
+            if (presses.WasPressed(KeyboardKey.F11)) window.ToggleFullScreen();
+            // The controls panel holds the game still. The back key opens it where the screen has
+            // no control of its own for going back, and closes it again; not while the game waits
+            // for a key to bind, which takes that key.
             bool helpShown = help.Visible;
-            bool escape = presses.WasPressed(KeyboardKey.Escape)
-                && (helpShown || !InputBridge.CanPress(world, sceneRenderer.Shortcuts, KeyNames.Escape));
+            bool escape = !world.Input.KeyCapture.IsWaiting && input.ActionPressed(DesktopSettings.Action.Back, presses)
+                && (helpShown || !input.CanPressAction(world, sceneRenderer.Shortcuts, DesktopSettings.Action.Back));
             if (presses.WasPressed(KeyboardKey.F1) || escape) help.Toggle();
             if (helpShown && !help.Visible) input.IgnoreHeldKeys();
             bool running = !helpShown && !help.Visible;
@@ -117,11 +125,14 @@ internal static class WindowHost
                 break;
             }
 
-            // ------------------------------------------------------------------ keep to 60 frames per second
+            // ------------------------------------------------------------------ keep to the frame cap
             double spent = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
-            if (spent < TargetFrameSeconds) Raylib.WaitTime(TargetFrameSeconds - spent);
+            double wait = FramePacer.WaitSeconds(settings.Vsync, settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), spent);
+            if (wait > 0) Raylib.WaitTime(wait);
         }
 
+        window.RememberWindowSize();
+        settings.Changed -= window.Apply;
         world.Quit();
         world.Log.Info($"Quit: the world's quit hooks ran after {timings.Count} frames.");
         if (options.Frames is not null) Console.WriteLine(timings.Summary(headless: false));

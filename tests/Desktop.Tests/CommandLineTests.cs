@@ -7,9 +7,9 @@ public class CommandLineTests
         { "", new HostOptions() },
         { "--data-dir /tmp/x --scene menu", new HostOptions { DataDirectory = "/tmp/x", SceneName = "menu" } },
         { "--frames 300 --fixed-step --seed -42", new HostOptions { Frames = 300, FixedStep = true, Seed = -42 } },
-        { "--screenshot out/Shot.PNG --size 640x480", new HostOptions { ScreenshotPath = "out/Shot.PNG", Width = 640, Height = 480 } },
+        { "--screenshot out/Shot.PNG --size 640x480", new HostOptions { ScreenshotPath = "out/Shot.PNG", Width = 640, Height = 480, SizeFromCommandLine = true } },
         { "--headless --frames 1", new HostOptions { Headless = true, Frames = 1 } },
-        { "--size 1920X1080 --help", new HostOptions { Width = 1920, Height = 1080, Help = true } },
+        { "--size 1920X1080 --help", new HostOptions { Width = 1920, Height = 1080, SizeFromCommandLine = true, Help = true } },
         // The last of a repeated option wins.
         { "--scene a --scene b", new HostOptions { SceneName = "b" } },
     };

@@ -54,8 +54,8 @@ public class MouseAimTests
         Mouse(720, 300, right: true);
         Assert.True(player.firing && _camera.zoomed);
         SweepRight(720, 300, left: false, right: true);
-        // 120 pixels at 0.33 degrees each, a third of that while zoomed.
-        Assert.Equal(120f * 0.33f * 0.33f, Turned(start), 2);
+        // 120 pixels at the mouse's base factor of the drag's 0.33 degrees, a third of that while zoomed.
+        Assert.Equal(120f * InputBridge.MouseAimBase * 0.33f * 0.33f, Turned(start), 2);
 
         Mouse(840, 300, right: false);
         _h.World.Input.ReleaseVirtual(1000);
@@ -75,7 +75,7 @@ public class MouseAimTests
         Mouse(400, 300, left: true, leftPressed: true, right: true);
         SweepRight(400, 300, left: true, right: true);
         Mouse(520, 300, right: true);
-        Assert.Equal(120f * 0.33f, Turned(start), 2);
+        Assert.Equal(120f * InputBridge.MouseAimBase * 0.33f, Turned(start), 2);
 
         // Down across the left move button and lifted on it: the look drag clicks nothing.
         var rect = _h.World.Find(PlayerRig.MoveLeftButtonName)!.GetBehaviour<Engine.UI.UiRect>()!.GetScreenRect();

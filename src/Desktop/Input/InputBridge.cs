@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Raylib_cs;
+using Tarnwick.Menu.Settings;
 
 namespace Desktop.Input;
 
@@ -22,6 +23,13 @@ internal sealed class InputBridge
     private const int KeyPointerBase = 1000;
     private const int MaxTouches = 10;
 
+    /// <summary>
+    /// Drag units per mouse pixel at sensitivity 1. A finger's figures (0.33 degrees per unit) turn
+    /// a mouse far too fast; at half of that, a comfortable sweep of the hand turns the view about
+    /// 90 degrees and zoomed aim stays fine. The player's sensitivity multiplies it.
+    /// </summary>
+    public const float MouseAimBase = 0.5f;
+
     private static readonly (string Name, KeyboardKey Key, MouseButton? Button)[] Keys = KeyTable();
     private readonly bool[] _held;
     private readonly bool[] _ignored;
@@ -37,6 +45,19 @@ internal sealed class InputBridge
     private bool _mouseInside;
     private bool _looking;
     private Vector2 _lastMouse = new(float.NaN);
+
+    /// <summary>Sensitivity, inverted aim and the keys of the actions; null keeps the built-in keys and a sensitivity of 1.</summary>
+    public DesktopSettings? Settings { get; set; }
+
+    /// <summary>How the mouse's movement counts in the aim drag now.</summary>
+    public Vector2 MouseDragScale
+    {
+        get
+        {
+            float factor = MouseAimBase * (Settings?.MouseSensitivity ?? 1f);
+            return new Vector2(factor, Settings is { InvertVertical: true } ? -factor : factor);
+        }
+    }
 
     public InputBridge()
     {
@@ -63,6 +84,9 @@ internal sealed class InputBridge
     {
         var position = mouse.Position;
         bool moved = position != _lastMouse;
+        var scale = MouseDragScale;
+        input.SetDragScale(MousePointer, scale);
+        input.SetDragScale(LookPointer, scale);
         if (mouse.LeftPressed)
         {
             input.PointerDown(MousePointer, position);
@@ -177,10 +201,14 @@ internal sealed class InputBridge
     /// <summary>
     /// Presses and lets go of the controls for the keys whose state changed. Both questions are asked
     /// by table position: is the key down now, and did it go down since the last frame (a key that
-    /// went down and up in between is a tap: press and release in this one frame).
+    /// went down and up in between is a tap: press and release in this one frame). A control that
+    /// acts on a click and asks for it (<see cref="KeyShortcut.ClickOnKeyDown"/>) is clicked when the
+    /// key goes down. While the game waits for a key to bind, the first key pressed goes to it and
+    /// presses nothing until let go.
     /// </summary>
     internal void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts, Func<int, bool> isDown, Func<int, bool> wasPressed)
     {
+        var capture = world.Input.KeyCapture;
         for (int k = 0; k < Keys.Length; k++)
         {
             bool down = isDown(k);
@@ -190,9 +218,15 @@ internal sealed class InputBridge
                 _ignored[k] = false;
             }
             int pointer = KeyPointerBase + k;
+            if (capture.IsWaiting && !_held[k] && (down || wasPressed(k)))
+            {
+                capture.Report(Keys[k].Name);
+                if (down) _ignored[k] = true;
+                continue;
+            }
             if (!down && !_held[k] && wasPressed(k))
             {
-                var tapped = ReachableShortcut(world, shortcuts, Keys[k].Name);
+                var tapped = ShortcutFor(world, shortcuts, Keys[k].Name);
                 if (tapped is null) continue;
                 world.Input.PressVirtual(tapped.SceneObject, pointer);
                 world.Input.ReleaseVirtual(pointer);
@@ -205,11 +239,53 @@ internal sealed class InputBridge
                 _held[k] = false;
                 continue;
             }
-            var target = ReachableShortcut(world, shortcuts, Keys[k].Name);
+            var target = ShortcutFor(world, shortcuts, Keys[k].Name);
             if (target is null) continue;   // nothing to press: try again while the key stays down
             world.Input.PressVirtual(target.SceneObject, pointer);
+            if (target.ClickOnKeyDown) world.Input.ReleaseVirtual(pointer);
             _held[k] = true;
         }
+    }
+
+    /// <summary>
+    /// The control a physical key presses now. A key bound to an action presses the controls that
+    /// listen to that action's built-in keys (the scenes name those); a built-in key taken from its
+    /// action presses nothing; any other key presses the controls that name it.
+    /// </summary>
+    internal KeyShortcut? ShortcutFor(World world, IReadOnlyList<KeyShortcut> shortcuts, string key)
+    {
+        if (Settings is not { } settings) return ReachableShortcut(world, shortcuts, key);
+        if (settings.ActionOf(key) is { } action)
+        {
+            var names = DesktopSettings.DefaultKeysOf(action);
+            for (int i = 0; i < names.Count; i++)
+                if (ReachableShortcut(world, shortcuts, names[i]) is { } found) return found;
+            return null;
+        }
+        return DesktopSettings.DefaultActionOf(key) is null ? ReachableShortcut(world, shortcuts, key) : null;
+    }
+
+    /// <summary>True when a key bound to the action went down since the last frame (the host's own use of the back keys).</summary>
+    public bool ActionPressed(DesktopSettings.Action action, KeyPresses presses)
+    {
+        var keys = Settings?.KeysOf(action) ?? DesktopSettings.DefaultKeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
+        {
+            int k = KeyIndex(keys[i]);
+            if (k < 0) continue;
+            var (_, key, button) = Keys[k];
+            if (button is { } b ? Raylib.IsMouseButtonPressed(b) : presses.WasPressed(key)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a control on the screen would take the action's key now.</summary>
+    public bool CanPressAction(World world, IReadOnlyList<KeyShortcut> shortcuts, DesktopSettings.Action action)
+    {
+        var names = DesktopSettings.DefaultKeysOf(action);
+        for (int i = 0; i < names.Count; i++)
+            if (ReachableShortcut(world, shortcuts, names[i]) is not null) return true;
+        return false;
     }
 
     /// <summary>The first shortcut for the key whose control a tap on its centre would reach now.</summary>

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Desktop.Text;
 using Raylib_cs;
+using Tarnwick.Menu.Settings;
 
 namespace Desktop.Interface;
 
 /// <summary>
-/// The desktop controls, on a panel that F1 shows and hides (the game holds still meanwhile); for
-/// the first seconds of a run a small line in the corner says so.
+/// The desktop controls with the keys as bound, on a panel that F1 shows and hides (the game holds
+/// still meanwhile); for the first seconds of a run a small line in the corner says so.
 /// </summary>
 internal sealed class HelpPanel
 {
@@ -14,22 +15,45 @@ internal sealed class HelpPanel
     private const string HintText = "F1  controls";
     private const string PausedText = "paused";
 
-    private static readonly (string Keys, string Action)[] Controls =
-    [
-        ("A / D, Left / Right", "step to the next position"),
-        ("Mouse drag", "aim"),
-        ("Space or right mouse button", "hold to fire"),
-        ("Right button held, mouse", "aim while firing"),
-        ("Escape", "pause or go back"),
-        ("F5", "start the level again"),
-        ("F11", "fullscreen"),
-        ("F1", "show or hide this help"),
-    ];
+    private const int Rows = 8;
+
+    private readonly (string Keys, string Action)[] _controls = new (string, string)[Rows];
+    private readonly DesktopSettings? _settings;
+    private bool _stale = true;
 
     private readonly FontLibrary _fonts;
     private float _shownFor;
 
-    public HelpPanel(FontLibrary fonts) => _fonts = fonts;
+    public HelpPanel(FontLibrary fonts, DesktopSettings? settings = null)
+    {
+        _fonts = fonts;
+        _settings = settings;
+        if (settings is not null) settings.Changed += () => _stale = true;
+    }
+
+    /// <summary>The rows as shown now: keys, then what they do.</summary>
+    internal IReadOnlyList<(string Keys, string Action)> Controls
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return _controls;
+        }
+    }
+
+    private void Refresh()
+    {
+        _stale = false;
+        string Keys(DesktopSettings.Action a) => _settings?.KeysText(a) ?? string.Join(" / ", DesktopSettings.DefaultKeysOf(a));
+        _controls[0] = (Keys(DesktopSettings.Action.MoveLeft) + ",  " + Keys(DesktopSettings.Action.MoveRight), "step left, step right");
+        _controls[1] = ("Mouse drag", "aim");
+        _controls[2] = (Keys(DesktopSettings.Action.Fire), "hold to fire");
+        _controls[3] = ("Right button held, mouse", "aim while firing");
+        _controls[4] = (Keys(DesktopSettings.Action.Back), "pause or go back");
+        _controls[5] = ("F5", "start the level again");
+        _controls[6] = ("F11", "fullscreen");
+        _controls[7] = ("F1", "show or hide this help");
+    }
 
     public bool Visible { get; private set; }
 
@@ -51,7 +75,7 @@ internal sealed class HelpPanel
 
         float size = 22f * unit;
         float rowHeight = size * 1.6f;
-        float panelWidth = 640f * unit, panelHeight = rowHeight * (Controls.Length + 2);
+        float panelWidth = 640f * unit, panelHeight = rowHeight * (Rows + 2);
         var panel = new Rectangle((width - panelWidth) * 0.5f, (height - panelHeight) * 0.5f, panelWidth, panelHeight);
         Raylib.DrawRectangleRounded(panel, 0.08f, 8, new Color(16, 20, 28, 225));
         Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 8, 2f * unit, new Color(255, 196, 92, 255));
@@ -60,8 +84,10 @@ internal sealed class HelpPanel
         float pausedWidth = TextPainter.LineWidth(_fonts.Regular, PausedText, size);
         TextPainter.DrawLine(_fonts.Regular, PausedText, new Vector2(panel.X + panelWidth - 28f * unit - pausedWidth, y), size, new Color(210, 214, 222, 255));
         y += rowHeight * 1.2f;
-        foreach (var (keys, action) in Controls)
+        var controls = Controls;
+        for (int i = 0; i < controls.Count; i++)
         {
+            var (keys, action) = controls[i];
             TextPainter.DrawLine(_fonts.Bold, keys, new Vector2(x, y), size, Color.White);
             TextPainter.DrawLine(_fonts.Regular, action, new Vector2(x + panelWidth * 0.5f, y), size, new Color(210, 214, 222, 255));
             y += rowHeight;

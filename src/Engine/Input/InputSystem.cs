@@ -38,6 +38,9 @@ public sealed class InputSystem
 
     public EventSystem EventSystem { get; }
 
+    /// <summary>The next key pressed, for a game that asks for one (rebinding).</summary>
+    public KeyCapture KeyCapture { get; } = new();
+
     /// <summary>The window's drawable size in pixels; the host sets it before feeding pointers. Sizes below 1 pixel are refused and logged.</summary>
     public Vector2 ScreenSize
     {
@@ -78,6 +81,17 @@ public sealed class InputSystem
 
     /// <summary>Ends a press made by <see cref="PressVirtual"/> with the same pointer id (a click when it is still over the control).</summary>
     public void ReleaseVirtual(int pointerId) => _queue.Add(new(PointerAction.VirtualUp, pointerId, default, null));
+
+    /// <summary>
+    /// Scales one pointer's movement in the full-screen drag, per axis, without moving the pointer
+    /// itself (it still presses and hovers where it is). For a mouse, whose pixels are not a
+    /// finger's; a negative y turns vertical dragging round. Takes effect from the next move.
+    /// </summary>
+    public void SetDragScale(int pointerId, Vector2 scale)
+    {
+        if (!float.IsFinite(scale.X) || !float.IsFinite(scale.Y)) return;
+        GetOrAdd(pointerId).DragScale = scale;
+    }
 
     public bool IsPointerDown(int pointerId) => Find(pointerId) is { IsPressed: true };
 
@@ -132,6 +146,7 @@ public sealed class InputSystem
         if (_dragSum != Vector2.Zero && _dragPointers > 0) ReportDrag(_dragSum / _dragPointers);
         for (int i = 0; i < _pointers.Count; i++)
             if (!_pointers[i].DragOnly) EventSystem.UpdateHover(_pointers[i]);
+        KeyCapture.Deliver(_world);
     }
 
     private void Press(PointerEventData pointer, Vector2 position, bool isVirtual)
@@ -172,7 +187,7 @@ public sealed class InputSystem
         pointer.Present = true;
         pointer.Delta = position - pointer.Position;
         pointer.Position = position;
-        if (pointer.IsPressed && pointer.InScreenGesture) _dragSum += pointer.Delta;
+        if (pointer.IsPressed && pointer.InScreenGesture) _dragSum += pointer.Delta * pointer.DragScale;
     }
 
     private void Release(PointerEventData pointer)

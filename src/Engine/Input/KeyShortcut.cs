@@ -34,6 +34,13 @@ public sealed class KeyShortcut : Behaviour
     /// <summary>The keys (see <see cref="KeyNames"/>) that press this control.</summary>
     public IReadOnlyList<string> Keys => _keys;
 
+    /// <summary>
+    /// The key clicks the control on the frame it goes down (a press and a release at once) instead
+    /// of holding it until let go; holding it longer does nothing more. For controls that act on a
+    /// click, so a key acts when pressed, as players expect of a keyboard.
+    /// </summary>
+    public bool ClickOnKeyDown { get; set; }
+
     public KeyShortcut Bind(params string[] keys)
     {
         _keys = (string[])keys.Clone();

@@ -23,6 +23,8 @@ public sealed class PointerEventData
     public SceneObject? Hovered { get; internal set; }
 
     internal SceneObject? ClickTarget;
+    /// <summary>Factor on this pointer's movement as the full-screen drag counts it (see <see cref="Engine.Input.InputSystem.SetDragScale"/>).</summary>
+    internal Vector2 DragScale = Vector2.One;
     /// <summary>The press began on a UI target or a gesture's object, so it does not drag the view.</summary>
     internal bool StartedOnControl;
     internal bool InScreenGesture;

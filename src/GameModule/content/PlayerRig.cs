@@ -56,6 +56,9 @@ public static class PlayerRig
     public static readonly string[] MoveLeftKeys = { "A", KeyNames.Left };
     public static readonly string[] MoveRightKeys = { "D", KeyNames.Right };
 
+    /// <summary>The fire button's colour is multiplied by this while held.</summary>
+    public static readonly Color FirePressedTint = new(0.55f, 0.55f, 0.55f, 1f);
+
     /// <summary>Over the right shoulder: right, up and back along the aimer's axes.</summary>
     public static readonly Vector3 CameraOffset = new(1.05f, 1.95f, -3.9f);
 
@@ -81,13 +84,15 @@ public static class PlayerRig
         AddCrosshair(world, hud);
         var fireControl = AddControl(world, hud, FireButtonName, "FIRE", new Vector2(1f, 0f), new Vector2(-150f, 150f), new Vector2(190f, 190f), new Color(0.85f, 0.25f, 0.2f, 0.75f), HudTexts.Fire);
         var fire = fireControl.AddBehaviour(new PointerFireButton { agent = player });
+        // Only for its look: it darkens the button while any pointer, key or mouse button holds it.
+        fireControl.AddBehaviour(new UiButton { PressedColor = FirePressedTint });
         fireControl.AddBehaviour<KeyShortcut>().Bind(FireKeys);
         var leftControl = AddControl(world, hud, MoveLeftButtonName, "<", new Vector2(0f, 0f), new Vector2(110f, 110f), new Vector2(140f, 120f), new Color(0.2f, 0.45f, 0.8f, 0.7f));
         var left = leftControl.AddBehaviour<UiButton>();
-        leftControl.AddBehaviour<KeyShortcut>().Bind(MoveLeftKeys);
+        leftControl.AddBehaviour(new KeyShortcut { ClickOnKeyDown = true }).Bind(MoveLeftKeys);
         var rightControl = AddControl(world, hud, MoveRightButtonName, ">", new Vector2(0f, 0f), new Vector2(270f, 110f), new Vector2(140f, 120f), new Color(0.2f, 0.45f, 0.8f, 0.7f));
         var right = rightControl.AddBehaviour<UiButton>();
-        rightControl.AddBehaviour<KeyShortcut>().Bind(MoveRightKeys);
+        rightControl.AddBehaviour(new KeyShortcut { ClickOnKeyDown = true }).Bind(MoveRightKeys);
         var input = hud.AddBehaviour(new PlayerInput { player = player, moveLeftButton = left, moveRightButton = right });
 
         return new PlayerRigParts
@@ -175,17 +180,27 @@ public static class PlayerRig
         });
     }
 
-    /// <summary>A thin plus at the centre of the screen that catches no pointers, so drags pass through it.</summary>
-    private static void AddCrosshair(World world, SceneObject hud)
+    /// <summary>
+    /// A thin light plus at the centre of the screen on a dark outline, so it shows over the sky and
+    /// over dark zombies alike. It catches no pointers, so drags pass through it.
+    /// </summary>
+    public static void AddCrosshair(World world, SceneObject hud)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var colour = new Color(1f, 1f, 1f, 0.85f);
-        foreach (var (name, size) in new[] { ("CrosshairH", new Vector2(22f, 2f)), ("CrosshairV", new Vector2(2f, 22f)) })
-        {
-            var bar = world.CreateObject(name, hud);
-            bar.AddBehaviour<UiRect>().Place(centre, Vector2.Zero, size);
-            bar.AddBehaviour(new Image { Color = colour, RaycastTarget = false });
-        }
+        var light = new Color(1f, 1f, 1f, 0.9f);
+        var dark = new Color(0.05f, 0.05f, 0.05f, 0.75f);
+        // Outlines first, so the light bars are drawn over them.
+        AddBar(world, hud, "CrosshairOutlineH", centre, new Vector2(26f, 6f), dark);
+        AddBar(world, hud, "CrosshairOutlineV", centre, new Vector2(6f, 26f), dark);
+        AddBar(world, hud, "CrosshairH", centre, new Vector2(22f, 2f), light);
+        AddBar(world, hud, "CrosshairV", centre, new Vector2(2f, 22f), light);
+    }
+
+    private static void AddBar(World world, SceneObject hud, string name, Vector2 centre, Vector2 size, Color colour)
+    {
+        var bar = world.CreateObject(name, hud);
+        bar.AddBehaviour<UiRect>().Place(centre, Vector2.Zero, size);
+        bar.AddBehaviour(new Image { Color = colour, RaycastTarget = false });
     }
 
     /// <summary>

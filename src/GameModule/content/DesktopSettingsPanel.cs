@@ -1,0 +1,140 @@
+using System.Numerics;
+using Brackhollow.Localization;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Tarnwick.Menu.Settings;
+using UiButton = Engine.UI.Button;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// The desktop rows of the settings panel: mouse sensitivity, inverted aim, the key of each action
+/// (click, then press the new key), a reset of the keys, window mode, window size, vsync and the
+/// frame cap. Built under a panel of the menu, which places and shows it; the rows fill its width
+/// from the top, each <see cref="RowHeight"/> high.
+/// </summary>
+public static class DesktopSettingsPanel
+{
+    public const string Name = "DesktopSettingsPanel";
+    public const float RowHeight = 40f;
+    public const int FontSize = 22;
+
+    // Label keys of the language tables.
+    public const string SensitivityKey = "desk_sensitivity";
+    public const string InvertKey = "desk_invert";
+    public const string ResetKeysKey = "desk_reset_keys";
+    public const string WindowModeKey = "desk_window_mode";
+    public const string WindowSizeKey = "desk_window_size";
+    public const string VsyncKey = "desk_vsync";
+    public const string FrameCapKey = "desk_frame_cap";
+    public const string PressKeyKey = "desk_press_key";
+    public const string OnKey = "desk_on";
+    public const string OffKey = "desk_off";
+    public const string UncappedKey = "desk_uncapped";
+    public static readonly string[] ActionKeys = { "desk_key_left", "desk_key_right", "desk_key_fire", "desk_key_back" };
+    public static readonly string[] WindowModeKeys = { "desk_mode_windowed", "desk_mode_fullscreen", "desk_mode_borderless" };
+
+    private static readonly Color RowButton = new(0.22f, 0.26f, 0.34f, 0.95f);
+    private static readonly Color TextColour = new(0.92f, 0.93f, 0.95f, 1f);
+
+    public static DesktopSettingsPanelView Build(World world, SceneObject parent)
+    {
+        var settings = DesktopSettings.Of(world);
+        var root = world.CreateObject(Name, parent);
+        root.Layer = LayerTable.UI;
+        root.AddBehaviour<UiRect>().Stretch();
+        var view = root.AddBehaviour<DesktopSettingsPanelView>();
+        view.settings = settings;
+
+        int row = 0;
+        view.sensitivityValue = Stepper(world, root, row++, SensitivityKey, () => settings.StepSensitivity(-1), () => settings.StepSensitivity(1), out view.sensitivityDown, out view.sensitivityUp);
+        view.invertButton = WideButton(world, root, row++, InvertKey, () => settings.SetInvertVertical(!settings.InvertVertical), out view.invertValue);
+        view.actionButtons = new UiButton[DesktopSettings.Actions.Length];
+        view.actionValues = new Label[DesktopSettings.Actions.Length];
+        for (int a = 0; a < DesktopSettings.Actions.Length; a++)
+        {
+            var action = DesktopSettings.Actions[a];
+            view.actionButtons[a] = WideButton(world, root, row++, ActionKeys[a], () => view.StartRebinding(action), out view.actionValues[a]);
+        }
+        view.resetButton = WideButton(world, root, row++, "", settings.ResetKeys, out var resetCaption);
+        resetCaption.SceneObject.AddBehaviour(new UILocalization { _key = ResetKeysKey });
+        view.windowModeValue = Stepper(world, root, row++, WindowModeKey, () => settings.StepWindowMode(-1), () => settings.StepWindowMode(1), out view.windowModeDown, out view.windowModeUp);
+        view.windowSizeValue = Stepper(world, root, row++, WindowSizeKey, () => settings.StepWindowSize(-1), () => settings.StepWindowSize(1), out view.windowSizeDown, out view.windowSizeUp);
+        view.vsyncButton = WideButton(world, root, row++, VsyncKey, () => settings.SetVsync(!settings.Vsync), out view.vsyncValue);
+        view.frameCapValue = Stepper(world, root, row++, FrameCapKey, () => settings.StepFrameCap(-1), () => settings.StepFrameCap(1), out view.frameCapDown, out view.frameCapUp);
+        return view;
+    }
+
+    /// <summary>The row's name on the left, looked up in the current language; an empty key leaves the place empty.</summary>
+    internal static SceneObject Row(World world, SceneObject parent, int row, string nameKey)
+    {
+        var obj = world.CreateObject("Row" + row, parent);
+        obj.Layer = LayerTable.UI;
+        var rect = obj.AddBehaviour<UiRect>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -RowHeight * (row + 0.5f));
+        rect.SizeDelta = new Vector2(0f, RowHeight - 4f);
+        if (nameKey.Length > 0)
+        {
+            var name = Text(world, obj, "Name", TextAnchor.MiddleLeft);
+            var nameRect = name.Rect;
+            nameRect.AnchorMin = new Vector2(0f, 0f);
+            nameRect.AnchorMax = new Vector2(0.5f, 1f);
+            nameRect.AnchoredPosition = new Vector2(12f, 0f);
+            nameRect.SizeDelta = new Vector2(-12f, 0f);
+            name.SceneObject.AddBehaviour(new UILocalization { _key = nameKey });
+        }
+        return obj;
+    }
+
+    /// <summary>A label stretched over its parent.</summary>
+    internal static Label Text(World world, SceneObject parent, string name, TextAnchor alignment)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.Layer = LayerTable.UI;
+        obj.AddBehaviour<UiRect>().Stretch();
+        return obj.AddBehaviour(new Label { FontSize = FontSize, Alignment = alignment, Color = TextColour, WordWrap = false });
+    }
+
+    /// <summary>A box on the right half of a row, from <paramref name="from"/> to <paramref name="to"/> of the row's width.</summary>
+    private static SceneObject Box(World world, SceneObject row, string name, float from, float to, bool button)
+    {
+        var obj = world.CreateObject(name, row);
+        obj.Layer = LayerTable.UI;
+        var rect = obj.AddBehaviour<UiRect>();
+        rect.AnchorMin = new Vector2(from, 0f);
+        rect.AnchorMax = new Vector2(to, 1f);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(-4f, 0f);
+        if (button) obj.AddBehaviour(new Image { Color = RowButton });
+        return obj;
+    }
+
+    private static Label Stepper(World world, SceneObject parent, int row, string nameKey, System.Action down, System.Action up, out UiButton downButton, out UiButton upButton)
+    {
+        var obj = Row(world, parent, row, nameKey);
+        downButton = ButtonIn(world, Box(world, obj, "Less", 0.5f, 0.6f, true), "<", down);
+        var value = Text(world, Box(world, obj, "Value", 0.6f, 0.9f, false), "ValueText", TextAnchor.MiddleCenter);
+        upButton = ButtonIn(world, Box(world, obj, "More", 0.9f, 1f, true), ">", up);
+        return value;
+    }
+
+    private static UiButton WideButton(World world, SceneObject parent, int row, string nameKey, System.Action click, out Label caption)
+    {
+        var obj = Row(world, parent, row, nameKey);
+        var box = Box(world, obj, "Button", 0.5f, 1f, true);
+        var button = ButtonIn(world, box, "", click);
+        caption = box.GetBehaviourInChildren<Label>()!;
+        return button;
+    }
+
+    private static UiButton ButtonIn(World world, SceneObject box, string caption, System.Action click)
+    {
+        Text(world, box, "Caption", TextAnchor.MiddleCenter).Text = caption;
+        var button = box.AddBehaviour<UiButton>();
+        button.OnClick.AddListener(click);
+        return button;
+    }
+}

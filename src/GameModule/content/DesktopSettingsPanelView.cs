@@ -1,0 +1,113 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.UI;
+using Tarnwick.Menu.Settings;
+using UiButton = Engine.UI.Button;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// Keeps the desktop rows showing the settings as they are, in the current language, and runs the
+/// rebinding: a click on an action's key asks the host for the next key pressed (the row says
+/// "press a key" meanwhile); a second click, or the panel closing, gives up.
+/// </summary>
+public class DesktopSettingsPanelView : Behaviour
+{
+    public DesktopSettings? settings;
+    public Label? sensitivityValue, invertValue, windowModeValue, windowSizeValue, vsyncValue, frameCapValue;
+    public UiButton? sensitivityDown, sensitivityUp, invertButton, resetButton, windowModeDown, windowModeUp;
+    public UiButton? windowSizeDown, windowSizeUp, vsyncButton, frameCapDown, frameCapUp;
+    public UiButton[] actionButtons = System.Array.Empty<UiButton>();
+    public Label[] actionValues = System.Array.Empty<Label>();
+
+    private DesktopSettings.Action? _rebinding;
+    private System.Action? _refresh;
+    private System.Action<string>? _keyPressed;
+    private LocalizationService? _service;
+
+    /// <summary>The action waiting for its new key, if any.</summary>
+    public DesktopSettings.Action? Rebinding => _rebinding;
+
+    private bool _started;
+
+    // The rows are built after this behaviour, and the language service may come up later in the
+    // same scene, so the first frame is where both are certain.
+    protected override void OnFirstFrame()
+    {
+        _started = true;
+        Listen();
+    }
+
+    protected override void OnActivated()
+    {
+        if (_started) Listen();
+    }
+
+    private void Listen()
+    {
+        _refresh ??= Refresh;
+        if (settings is not null) settings.Changed += _refresh;
+        _service = LocalizationService.Instance;
+        if (_service is not null) _service.OnChangeLocalization += _refresh;
+        Refresh();
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (settings is not null && _refresh is not null) settings.Changed -= _refresh;
+        if (_service is not null && _refresh is not null) _service.OnChangeLocalization -= _refresh;
+        _service = null;
+        StopRebinding();
+    }
+
+    public void StartRebinding(DesktopSettings.Action action)
+    {
+        if (_rebinding == action)
+        {
+            StopRebinding();
+            return;
+        }
+        _rebinding = action;
+        _keyPressed ??= KeyPressed;
+        World.Input.KeyCapture.Begin(_keyPressed);
+        Refresh();
+    }
+
+    private void StopRebinding()
+    {
+        if (_rebinding is null) return;
+        _rebinding = null;
+        if (IsLive) World.Input.KeyCapture.Cancel();
+        Refresh();
+    }
+
+    private void KeyPressed(string key)
+    {
+        if (_rebinding is not { } action) return;
+        _rebinding = null;
+        if (settings is null || !settings.Rebind(action, key)) Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (settings is null) return;
+        Set(sensitivityValue, settings.MouseSensitivity.ToString("0.0", CultureInfo.InvariantCulture));
+        Set(invertValue, OnOff(settings.InvertVertical));
+        for (int a = 0; a < actionValues.Length; a++)
+        {
+            var action = (DesktopSettings.Action)a;
+            Set(actionValues[a], _rebinding == action ? HudTexts.Text(DesktopSettingsPanel.PressKeyKey) : settings.KeysText(action));
+        }
+        Set(windowModeValue, HudTexts.Text(DesktopSettingsPanel.WindowModeKeys[(int)settings.Mode]));
+        Set(windowSizeValue, DesktopSettings.FormatSize(settings.WindowWidth, settings.WindowHeight));
+        Set(vsyncValue, OnOff(settings.Vsync));
+        Set(frameCapValue, settings.FrameCap == 0 ? HudTexts.Text(DesktopSettingsPanel.UncappedKey) : settings.FrameCap.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static string OnOff(bool on) => HudTexts.Text(on ? DesktopSettingsPanel.OnKey : DesktopSettingsPanel.OffKey);
+
+    private static void Set(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+}
