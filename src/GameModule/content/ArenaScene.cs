@@ -60,9 +60,9 @@ public static class ArenaScene
         BuildHud(world, rig);
 
         var templates = new EnemyTemplates(table);
-        BuildPool(world, templates, table, settings);
+        BuildPool(world, templates, table, settings.CopiesOf);
         BuildDriver(world, table);
-        BuildSpawner(world, rig.Player.Transform, settings);
+        BuildSpawner(world, rig.Player.Transform, settings.MaxCount, settings.SpawnTime, settings.SpawnMinRadius, settings.SpawnMaxRadius, settings.SpawnDestroyRadius);
         world.Instantiate(templates.Boss, BossPosition, MathEx.Euler(0f, 180f, 0f));
     }
 
@@ -79,40 +79,41 @@ public static class ArenaScene
     /// <summary>The world's one gold balance (<see cref="GameRegistry.MoneyOf"/>).</summary>
     public static MoneyData MoneyOf(World world) => GameRegistry.MoneyOf(world);
 
-    private static void BuildPool(World world, EnemyTemplates templates, ZombieTable table, ArenaSettings settings)
+    /// <summary>A pool per zombie kind, the two training zombies and the boss's projectile, each of the copies <paramref name="copiesOf"/> gives.</summary>
+    internal static void BuildPool(World world, EnemyTemplates templates, ZombieTable table, Func<string, int> copiesOf)
     {
         var library = new PoolLibrary();
-        foreach (var kind in table.Kinds) library.Nodes.Add(new PoolLibraryNode(settings.CopiesOf(kind.Name), kind.Name, templates.ZombieOf(kind)));
-        library.Nodes.Add(new PoolLibraryNode(settings.CopiesOf(EnemyTemplates.TutorialZombie1), EnemyTemplates.TutorialZombie1, templates.Tutorial1));
-        library.Nodes.Add(new PoolLibraryNode(settings.CopiesOf(EnemyTemplates.TutorialZombie2), EnemyTemplates.TutorialZombie2, templates.Tutorial2));
-        library.Nodes.Add(new PoolLibraryNode(settings.CopiesOf(EnemyTemplates.ProjectileName), EnemyTemplates.ProjectileName, templates.Projectile));
+        foreach (var kind in table.Kinds) library.Nodes.Add(new PoolLibraryNode(copiesOf(kind.Name), kind.Name, templates.ZombieOf(kind)));
+        library.Nodes.Add(new PoolLibraryNode(copiesOf(EnemyTemplates.TutorialZombie1), EnemyTemplates.TutorialZombie1, templates.Tutorial1));
+        library.Nodes.Add(new PoolLibraryNode(copiesOf(EnemyTemplates.TutorialZombie2), EnemyTemplates.TutorialZombie2, templates.Tutorial2));
+        library.Nodes.Add(new PoolLibraryNode(copiesOf(EnemyTemplates.ProjectileName), EnemyTemplates.ProjectileName, templates.Projectile));
         var obj = world.CreateObject(ObjectPoolManager.ObjectName);
         // Given-back objects wait where the pools made them, out of the yard.
         obj.Transform.Position = EnemyTemplates.StowedPosition;
         obj.AddBehaviour(new ObjectPoolManager { m_poolLibrary = library, m_enforcePooling = true });
     }
 
-    private static void BuildDriver(World world, ZombieTable table)
+    /// <summary>The arena driver with the monster table's weights; its interval comes from the current level.</summary>
+    internal static Veldrun.FieldOps.Game BuildDriver(World world, ZombieTable table)
     {
         var monsters = new SpawnProbability[table.Kinds.Length];
         for (int i = 0; i < monsters.Length; i++)
             monsters[i] = new SpawnProbability { monsterName = table.Kinds[i].Name, probability = table.Kinds[i].Weight };
-        world.CreateObject("Game").AddBehaviour(new Veldrun.FieldOps.Game { monsters = monsters });
+        return world.CreateObject("Game").AddBehaviour(new Veldrun.FieldOps.Game { monsters = monsters });
     }
 
-    private static void BuildSpawner(World world, Transform player, ArenaSettings settings)
-    {
+    /// <summary>The zombie spawner round the character, putting zombies down on open ground only.</summary>
+    internal static BotController BuildSpawner(World world, Transform player, int maxCount, float spawnTime, float minRadius, float maxRadius, float destroyRadius) =>
         world.CreateObject("BotController").AddBehaviour(new BotController
         {
             player = player,
-            spawnTime = settings.SpawnTime,
-            spawnMinRadius = settings.SpawnMinRadius,
-            spawnMaxRadius = settings.SpawnMaxRadius,
-            spawnDestroyRadius = settings.SpawnDestroyRadius,
+            spawnTime = spawnTime,
+            spawnMinRadius = minRadius,
+            spawnMaxRadius = maxRadius,
+            spawnDestroyRadius = destroyRadius,
             layer = 1 << GameLayers.GroundLayer,
-            maxCount = settings.MaxCount,
+            maxCount = maxCount,
         });
-    }
 
     /// <summary>The kill count and the character's health in the top-left corner of the rig's HUD.</summary>
     private static void BuildHud(World world, PlayerRigParts rig)
@@ -135,7 +136,7 @@ public static class ArenaScene
     }
 
     /// <summary>A spawn point of the arena driver, drawn as a fresh grave: a mound and a leaning headstone.</summary>
-    private static void BuildGrave(World world, int index, Vector3 at)
+    internal static void BuildGrave(World world, int index, Vector3 at)
     {
         var grave = world.CreateObject($"Grave{index + 1}");
         grave.Tag = EnemyPositionTag;

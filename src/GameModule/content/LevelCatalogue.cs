@@ -61,8 +61,7 @@ public sealed class LevelCatalogue
 
     private static Level Make(Entry entry)
     {
-        // Until the goal kinds are in, every level is a goal-less practice level with the entry's values.
-        var level = new PracticeLevel();
+        Level level = entry.Kind == KillKind ? new LevelKill { needKills = entry.NeedKills } : new LevelTutorial();
         level.Name = entry.Name;
         level.sceneName = entry.SceneName;
         level.description = (string[])entry.Description.Clone();

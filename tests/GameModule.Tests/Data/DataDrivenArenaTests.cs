@@ -19,9 +19,10 @@ public class DataDrivenArenaTests
         var folder = Directory.CreateTempSubdirectory("arena-data-").FullName;
         if (zombies is not null) File.WriteAllText(Path.Combine(folder, ZombieTableLoader.FileName), zombies);
         if (arena is not null) File.WriteAllText(Path.Combine(folder, ArenaSettingsLoader.FileName), arena);
-        // The shop's and the looks' files are not what these cases vary.
+        // The shop's, the looks' and the levels' files are not what these cases vary.
         File.WriteAllText(Path.Combine(folder, UpgradeCatalogueLoader.FileName), ShippedUpgrades);
         File.WriteAllText(Path.Combine(folder, CustomizationCatalogueLoader.FileName), ShippedCustomization);
+        File.Copy(Path.Combine(DataFiles.DefaultFolder, LevelCatalogueLoader.FileName), Path.Combine(folder, LevelCatalogueLoader.FileName));
         var headless = new HeadlessWorld(5);
         GameBootstrap.Configure(headless.World, folder);
         headless.World.Input.ScreenSize = new Vector2(1280, 720);
