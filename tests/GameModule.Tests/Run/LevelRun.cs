@@ -39,6 +39,9 @@ public sealed class LevelRun
     /// <summary>The parts of the level scene built last.</summary>
     public LevelParts Parts { get; private set; } = null!;
 
+    /// <summary>Builds the combo counter after the game state and its counters, so only the first-frame order puts it first.</summary>
+    public bool ComboCreatedLast;
+
     /// <summary>Called while a level scene is built, after its standard parts (fragment boxes, spawners).</summary>
     public Action<World, LevelParts>? Extra;
 
@@ -178,14 +181,7 @@ public sealed class LevelRun
             timeController = parts.Time,
         });
 
-        var comboHit = Panel(w, hud, "ComboHit", active: true);
-        parts.Combo = w.CreateObject("Combo", hud).AddBehaviour(new GUIComboCounter
-        {
-            comboCooldown = ComboCooldown,
-            text = Text(w, comboHit, "ComboText"),
-            comboHitObject = comboHit,
-            comboHitImage = comboHit.GetBehaviour<Image>(),
-        });
+        if (!ComboCreatedLast) BuildCombo(w, hud, parts);
         parts.Health = w.CreateObject("PlayerInfo", hud).AddBehaviour(new GUIPlayerInfo
         {
             healthBar = w.CreateObject("HealthBar", hud).AddBehaviour(new Image { FillMethod = ImageFillMethod.Horizontal, RaycastTarget = false }),
@@ -227,8 +223,23 @@ public sealed class LevelRun
         parts.Xp = stateObject.AddBehaviour(new ExperienceCounter { game = parts.State, combo = parts.Combo });
         parts.State.scoresCounter = parts.Score;
         parts.State.xpCounter = parts.Xp;
+        if (ComboCreatedLast) BuildCombo(w, hud, parts);
+        parts.Score.combo = parts.Combo;
+        parts.Xp.combo = parts.Combo;
         Parts = parts;
         Extra?.Invoke(w, parts);
+    }
+
+    private static void BuildCombo(World w, SceneObject hud, LevelParts parts)
+    {
+        var comboHit = Panel(w, hud, "ComboHit", active: true);
+        parts.Combo = w.CreateObject("Combo", hud).AddBehaviour(new GUIComboCounter
+        {
+            comboCooldown = ComboCooldown,
+            text = Text(w, comboHit, "ComboText"),
+            comboHitObject = comboHit,
+            comboHitImage = comboHit.GetBehaviour<Image>(),
+        });
     }
 
     /// <summary>One element of the fragment indicator: a frame with a lit child named "Enabled".</summary>
