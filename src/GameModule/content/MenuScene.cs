@@ -40,6 +40,7 @@ public static class MenuScene
         var main = MenuMainPanel.Build(world, root);
         var levels = MenuLevelsPanel.Build(world, root, data.levelData);
         var settings = MenuSettingsPanel.Build(world, root);
+        var desktop = MenuDesktopSettingsPanel.Build(world, root);
         var controls = MenuHelpPanel.Build(world, root);
         var share = MenuSharePanel.Build(world, root);
         var quit = MenuQuitDialog.Build(world, root);
@@ -60,6 +61,7 @@ public static class MenuScene
         var mainElement = Element(world, nav, main.Panel, null);
         Element(world, nav, levels.Panel, levels.Back, main.Play);
         Element(world, nav, settings.Panel, settings.Back, main.Settings);
+        Element(world, nav, desktop.Panel, desktop.Back, settings.More);
         Element(world, nav, controls.Panel, controls.Back, main.Controls);
         Element(world, nav, share.Panel, share.Back, main.Share);
         var quitElement = nav.AddBehaviour(new NavigationElement

@@ -14,9 +14,10 @@ internal static class MenuSettingsPanel
     public const string QualityName = "QualitySelector";
     public const string SoundName = "SoundSelector";
     public const string LanguageName = "LanguageSelector";
+    public const string MoreName = "MoreSettingsButton";
     public const float RowWidth = 640f;
 
-    public sealed record Parts(SceneObject Panel, UiButton Back, SceneObject Content);
+    public sealed record Parts(SceneObject Panel, UiButton Back, UiButton More);
 
     public static Parts Build(World world, SceneObject root)
     {
@@ -30,8 +31,8 @@ internal static class MenuSettingsPanel
         selectors.AddBehaviour(new SoundSettings { moveLeftButton = sound.Left, moveRightButton = sound.Right, textCurrentState = sound.Value });
         var language = Selector(world, panel, LanguageName, "menu_language", -282f, RowWidth);
         selectors.AddBehaviour(new LanguageSettings { moveLeftButton = language.Left, moveRightButton = language.Right, textCurrentLanguage = language.Value });
-        // The desktop's own settings go below the three selectors.
-        var content = Node(world, panel, "DesktopSettings", TopCentre, new Vector2(0f, -356f), new Vector2(RowWidth, 110f));
-        return new Parts(panel, back, content);
+        // The desktop's own settings (mouse, keys, window) have a panel of their own.
+        var more = Button(world, panel, MoreName, "menu_more_settings", TopCentre, new Vector2(0f, -372f), new Vector2(RowWidth, 60f), AccentColour, 28);
+        return new Parts(panel, back, more);
     }
 }

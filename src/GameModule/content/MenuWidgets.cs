@@ -138,12 +138,15 @@ internal static class MenuWidgets
     /// A centred sub-panel with its title on top and a back button (also Escape) in its bottom-left
     /// corner; the content goes between them. Returns the panel and its back button.
     /// </summary>
-    public static (SceneObject Panel, UiButton Back) SubPanel(World world, SceneObject parent, string name, string titleKey)
+    public static (SceneObject Panel, UiButton Back) SubPanel(World world, SceneObject parent, string name, string titleKey, Vector2? size = null)
     {
-        var panel = Panel(world, parent, name, Centre, new Vector2(0f, -40f), SubPanelSize);
-        Headline(world, panel, name + "Title", titleKey, 42, TopCentre, new Vector2(0f, -22f), new Vector2(SubPanelSize.X - 60f, 60f), TextAnchor.MiddleCenter, TextColour);
+        var panelSize = size ?? SubPanelSize;
+        // Taller panels grow upwards as far as the gold allows, then downwards.
+        float lift = MathF.Min(0f, -40f + (panelSize.Y - SubPanelSize.Y) / 2f);
+        var panel = Panel(world, parent, name, Centre, new Vector2(0f, lift), panelSize);
+        Headline(world, panel, name + "Title", titleKey, 42, TopCentre, new Vector2(0f, -22f), new Vector2(panelSize.X - 60f, 60f), TextAnchor.MiddleCenter, TextColour);
         // A thin accent line under the title.
-        Node(world, panel, name + "Rule", TopCentre, new Vector2(0f, -92f), new Vector2(SubPanelSize.X - 120f, 3f))
+        Node(world, panel, name + "Rule", TopCentre, new Vector2(0f, -92f), new Vector2(panelSize.X - 120f, 3f))
             .AddBehaviour(new Image { Color = new Color(AccentColour.R, AccentColour.G, AccentColour.B, 0.8f), RaycastTarget = false });
         var back = Button(world, panel, name + "Back", "menu_back", BottomLeft, new Vector2(28f, 24f), new Vector2(200f, 58f), keys: new[] { KeyNames.Escape });
         return (panel, back);

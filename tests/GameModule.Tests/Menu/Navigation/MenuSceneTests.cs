@@ -124,6 +124,14 @@ public class MenuSceneTests
         Assert.True(IsShown(MenuSettingsPanel.PanelName));
         Assert.Equal(new[] { MenuSettingsPanel.PanelName, MenuMainPanel.PanelName }, StackNames());
 
+        _game.Click(Shown(MenuSettingsPanel.MoreName));
+        Assert.True(IsShown(MenuDesktopSettingsPanel.PanelName));
+        Assert.NotNull(World.Find(DesktopSettingsPanel.Name));
+
+        Tap(KeyNames.Escape);
+        Assert.True(IsShown(MenuSettingsPanel.PanelName));
+        Assert.False(IsShown(MenuDesktopSettingsPanel.PanelName));
+
         Tap(KeyNames.Escape);
         Assert.True(IsShown(MenuMainPanel.PanelName));
         Assert.False(IsShown(MenuSettingsPanel.PanelName));

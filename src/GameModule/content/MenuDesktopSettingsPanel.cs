@@ -1,0 +1,24 @@
+using System.Numerics;
+using Engine.Core;
+using static Tarnwick.Content.MenuWidgets;
+using UiButton = Engine.UI.Button;
+
+namespace Tarnwick.Content;
+
+/// <summary>The panel of the desktop's own settings (mouse, keys, window, frame rate), reached from the settings panel.</summary>
+internal static class MenuDesktopSettingsPanel
+{
+    public const string PanelName = "WindowAndKeysPanel";
+    public static readonly Vector2 Size = new(800f, 640f);
+
+    public sealed record Parts(SceneObject Panel, UiButton Back, DesktopSettingsPanelView View);
+
+    public static Parts Build(World world, SceneObject root)
+    {
+        var (panel, back) = SubPanel(world, root, PanelName, "menu_more_settings", Size);
+        // Room for the rows between the title and the back button.
+        var rows = Node(world, panel, "Rows", TopCentre, new Vector2(0f, -108f), new Vector2(700f, Size.Y - 108f - 96f));
+        var view = DesktopSettingsPanel.Build(world, rows);
+        return new Parts(panel, back, view);
+    }
+}
