@@ -61,7 +61,14 @@ public static class MenuScene
         var mainElement = Element(world, nav, main.Panel, null);
         Element(world, nav, levels.Panel, levels.Back, main.Play);
         Element(world, nav, settings.Panel, settings.Back, main.Settings);
-        Element(world, nav, desktop.Panel, desktop.Back, settings.More);
+        // Over the settings panel, unrecorded: its back button closes it and leaves the back stack as it was.
+        var desktopElement = nav.AddBehaviour(new NavigationElement
+        {
+            element = desktop.Panel,
+            openButtons = new[] { settings.More },
+            closeAllOtherWindows = false,
+        });
+        desktop.Back.OnClick.AddListener(desktopElement.Close);
         Element(world, nav, controls.Panel, controls.Back, main.Controls);
         Element(world, nav, share.Panel, share.Back, main.Share);
         var quitElement = nav.AddBehaviour(new NavigationElement

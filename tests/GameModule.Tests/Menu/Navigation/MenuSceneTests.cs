@@ -131,6 +131,7 @@ public class MenuSceneTests
         Tap(KeyNames.Escape);
         Assert.True(IsShown(MenuSettingsPanel.PanelName));
         Assert.False(IsShown(MenuDesktopSettingsPanel.PanelName));
+        Assert.Equal(new[] { MenuSettingsPanel.PanelName, MenuMainPanel.PanelName }, StackNames());
 
         Tap(KeyNames.Escape);
         Assert.True(IsShown(MenuMainPanel.PanelName));
