@@ -196,4 +196,15 @@ public class MenuSceneTests
         Assert.Equal(0f, next.World.Audio.ListenerVolume);
         Assert.Equal("Играть", next.World.Find(MenuMainPanel.PlayName + "Label")!.GetBehaviour<Label>()!.Text);
     }
+
+    [Fact]
+    public void SteadyMenuFramesAllocateNothing()
+    {
+        LoadMenu();
+        _game.Frames(120);
+        Assert.Equal(0, Engine.Tests.SteadyAllocation.Of(() => _game.Frames(120)));
+        _game.Click(Shown(MenuMainPanel.SettingsName));
+        _game.Frames(60);
+        Assert.Equal(0, Engine.Tests.SteadyAllocation.Of(() => _game.Frames(120)));
+    }
 }
