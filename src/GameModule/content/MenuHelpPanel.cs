@@ -12,15 +12,15 @@ internal static class MenuHelpPanel
 {
     public const string PanelName = "ControlsPanel";
 
-    /// <summary>Each row: the keys (as printed on them) and the localization key of what they do.</summary>
-    private static readonly (string Keys, string What)[] Rows =
+    /// <summary>Each row: the keys (a localization key, or the key's name as printed on it) and the localization key of what they do.</summary>
+    private static readonly (string Keys, bool KeysLocalized, string What)[] Rows =
     {
-        ("A / D,  Left / Right", "menu_help_move"),
-        ("Mouse drag", "menu_help_aim"),
-        ("Space,  right mouse button", "menu_help_fire"),
-        ("Escape", "menu_help_back"),
-        ("F5", "menu_help_restart"),
-        ("F11", "menu_help_fullscreen"),
+        ("menu_keys_move", true, "menu_help_move"),
+        ("menu_keys_aim", true, "menu_help_aim"),
+        ("menu_keys_fire", true, "menu_help_fire"),
+        ("Escape", false, "menu_help_back"),
+        ("F5", false, "menu_help_restart"),
+        ("F11", false, "menu_help_fullscreen"),
     };
 
     public sealed record Parts(SceneObject Panel, UiButton Back);
@@ -34,8 +34,9 @@ internal static class MenuHelpPanel
             float y = -116f - i * (rowHeight + 6f);
             var row = Node(world, panel, "HelpRow" + (i + 1), TopCentre, new Vector2(0f, y), new Vector2(width, rowHeight));
             row.AddBehaviour(new Image { Color = new Color(1f, 1f, 1f, i % 2 == 0 ? 0.07f : 0.03f), RaycastTarget = false });
-            Plain(world, row, "Keys", 22, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(320f, rowHeight), TextAnchor.MiddleLeft, GoldColour, bold: true, pivot: new Vector2(0f, 0.5f))
-                .Text = Rows[i].Keys;
+            var keys = Plain(world, row, "Keys", 22, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(320f, rowHeight), TextAnchor.MiddleLeft, GoldColour, bold: true, pivot: new Vector2(0f, 0.5f));
+            if (Rows[i].KeysLocalized) keys.SceneObject.AddBehaviour(new Brackhollow.Localization.UILocalization { _key = Rows[i].Keys });
+            else keys.Text = Rows[i].Keys;
             Text(world, row, "What", Rows[i].What, 22, new Vector2(0f, 0.5f), new Vector2(350f, 0f), new Vector2(width - 366f, rowHeight), TextAnchor.MiddleLeft, TextColour, pivot: new Vector2(0f, 0.5f));
         }
         return new Parts(panel, back);

@@ -207,4 +207,24 @@ public class MenuSceneTests
         _game.Frames(60);
         Assert.Equal(0, Engine.Tests.SteadyAllocation.Of(() => _game.Frames(120)));
     }
+
+    [Theory]
+    [InlineData("English", "Play")]
+    [InlineData("Russian", "Играть")]
+    [InlineData("French", "Jouer")]
+    public void EveryPanelHasAllItsTextsInEachLanguage(string language, string play)
+    {
+        World.Preferences.SetString("localization", language);
+        LoadMenu();
+        Assert.Equal(play, LabelOf(MenuMainPanel.PlayName + "Label"));
+        var missing = new List<string>();
+        foreach (var opener in new[] { MenuMainPanel.PlayName, MenuMainPanel.SettingsName, MenuMainPanel.ControlsName, MenuMainPanel.ShareName, MenuMainPanel.QuitName })
+        {
+            _game.Click(Shown(opener));
+            foreach (var label in World.FindAll<Label>())
+                if (label.Text.StartsWith("[ERROR KEY", StringComparison.Ordinal) || label.Text == "[EMPTY]") missing.Add(label.Name + ": " + label.Text);
+            Tap(KeyNames.Escape);
+        }
+        Assert.Empty(missing);
+    }
 }
