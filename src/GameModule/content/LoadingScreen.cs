@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Tarnwick.Data.Levels;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// The loading screen and its <see cref="SceneLoader"/>: a canvas above every other one with an
+/// opaque screen (hidden until a load starts) holding the game's name, a caption, the progress bar
+/// and the percent. Level scenes and the menu both use it.
+/// </summary>
+public static class LoadingScreen
+{
+    public const int SortOrder = 100;
+    public const string CanvasName = "LoadingCanvas";
+    public const string ScreenName = "LoadingScreen";
+
+    public static SceneLoader Build(World world, SceneObject? parent)
+    {
+        var canvas = UiKit.Canvas(world, CanvasName, SortOrder, parent).SceneObject;
+        var screen = UiKit.Backdrop(world, canvas, ScreenName, new Color(0.035f, 0.04f, 0.05f));
+        var glow = UiKit.Box(world, "Glow", screen, UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 260f));
+        UiKit.Fill(glow, new Color(0.96f, 0.58f, 0.16f, 0.05f));
+        UiKit.Text(world, screen, "GameTitle", LevelHudKeys.GameTitle, 84, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true,
+            UiKit.Centre, new Vector2(0f, 110f), new Vector2(1000f, 110f));
+        UiKit.Text(world, screen, "Caption", LevelHudKeys.Loading, 32, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true,
+            UiKit.Centre, new Vector2(0f, 20f), new Vector2(800f, 50f));
+        var bar = UiKit.Bar(world, screen, "ProgressBar", UiKit.AccentColor, UiKit.Centre, new Vector2(0f, -50f), new Vector2(720f, 36f));
+        bar.FillAmount = 0f;
+        var percent = UiKit.Text(world, screen, "Percent", null, 34, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true,
+            UiKit.Centre, new Vector2(0f, -110f), new Vector2(300f, 50f));
+        percent.WordWrap = false;
+        percent.Text = "0%";
+        screen.SetActive(false);
+        return canvas.AddBehaviour(new SceneLoader { loading = screen, loadingProgress = bar, loadingText = percent });
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Tarnwick.Game;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// The modal message panel: a shade over the game that takes every tap, a dialogue box along the
+/// bottom with the guide's name, the message, the short description in blue, a "next" button
+/// (Enter or Space) and a cross, and the guide's portrait beside the box. Both close buttons do
+/// what the message says (page on or close). It sits on a canvas of its own above the HUD.
+/// </summary>
+public static class MessagePanel
+{
+    public const int SortOrder = 20;
+    public const string CanvasName = "MessageCanvas";
+    public const string PanelName = "MessagePanel";
+    public const string PortraitName = "GuidePortrait";
+    public const string NextButtonName = "MessageNextButton";
+    public const string CrossButtonName = "MessageCloseButton";
+
+    public static readonly string[] NextKeys = { KeyNames.Enter, KeyNames.Space };
+    public static readonly Color ShortDescriptionColor = new(0.55f, 0.80f, 0.98f);
+
+    public static readonly Vector2 BoxSize = new(860f, 300f);
+    public static readonly Vector2 BoxOffset = new(130f, 190f);
+
+    public static GameMessage Build(World world, SceneObject parent, GameTimeController time)
+    {
+        var canvas = UiKit.Canvas(world, CanvasName, SortOrder, parent).SceneObject;
+
+        var panel = UiKit.Stretched(world, PanelName, canvas);
+        UiKit.Backdrop(world, panel, "Shade", new Color(0f, 0f, 0f, 0.45f));
+        var box = UiKit.Panel(world, panel, "DialogueBox", UiKit.BottomCentre, BoxOffset, BoxSize);
+        var bottomLeft = Vector2.Zero;
+        UiKit.Text(world, box, "GuideName", LevelHudKeys.GuideName, 30, TextAnchor.MiddleLeft, UiKit.AccentColor, bold: true,
+            UiKit.TopLeft, new Vector2(30f, -16f), new Vector2(600f, 44f), pivot: UiKit.TopLeft);
+        var rule = UiKit.Box(world, "NameRule", box, UiKit.TopLeft, new Vector2(30f, -64f), new Vector2(BoxSize.X - 120f, 2f), pivot: UiKit.TopLeft);
+        UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.6f));
+        var text = UiKit.Text(world, box, "MessageText", null, 30, TextAnchor.UpperLeft, UiKit.TextColor, bold: false,
+            UiKit.TopLeft, new Vector2(30f, -80f), new Vector2(BoxSize.X - 60f, 130f), pivot: UiKit.TopLeft);
+        text.LineSpacing = 1.05f;
+        var shortText = UiKit.Text(world, box, "ShortDescription", null, 24, TextAnchor.MiddleLeft, ShortDescriptionColor, bold: true,
+            bottomLeft, new Vector2(30f, 26f), new Vector2(BoxSize.X - 320f, 64f), pivot: bottomLeft);
+        var next = UiKit.Button(world, box, NextButtonName, LevelHudKeys.MessageNext, UiKit.GoButton,
+            new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(230f, 72f), NextKeys, pivot: new Vector2(1f, 0f));
+        var cross = UiKit.Button(world, box, CrossButtonName, "\u2715", UiKit.PlainButton,
+            UiKit.TopRight, new Vector2(-16f, -16f), new Vector2(56f, 56f), captionIsKey: false, fontSize: 30, pivot: UiKit.TopRight);
+
+        var portrait = BuildPortrait(world, canvas);
+        panel.SetActive(false);
+        portrait.SetActive(false);
+
+        return canvas.AddBehaviour(new GameMessage
+        {
+            messageObject = panel,
+            messageText = text,
+            shortDescriptionText = shortText,
+            closeButton = next,
+            closeButton2 = cross,
+            timeController = time,
+            girlMessage = portrait,
+        });
+    }
+
+    /// <summary>The guide in a framed card left of the dialogue box, her name on a plate beneath.</summary>
+    private static SceneObject BuildPortrait(World world, SceneObject canvas)
+    {
+        var size = new Vector2(250f, 312f);
+        var card = UiKit.Box(world, PortraitName, canvas, UiKit.BottomCentre,
+            new Vector2(BoxOffset.X - BoxSize.X * 0.5f - size.X * 0.5f - 24f, BoxOffset.Y + 12f), size + new Vector2(8f));
+        UiKit.Fill(card, UiKit.AccentColor.WithAlpha(0.85f));
+        var picture = UiKit.Stretched(world, "Picture", card, 4f);
+        picture.AddBehaviour(new Image { Sprite = MessagePanelPortrait.Sprite, RaycastTarget = false });
+        var plate = UiKit.Box(world, "NamePlate", card, UiKit.BottomCentre, new Vector2(0f, 4f), new Vector2(size.X, 40f), pivot: new Vector2(0.5f, 0f));
+        UiKit.Fill(plate, new Color(0.04f, 0.05f, 0.06f, 0.85f));
+        UiKit.Text(world, plate, "Rank", LevelHudKeys.GuideName, 20, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true,
+            UiKit.Centre, Vector2.Zero, new Vector2(size.X - 8f, 36f));
+        return card;
+    }
+}
