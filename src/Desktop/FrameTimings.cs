@@ -50,6 +50,9 @@ internal sealed class FrameTimings
         _count++;
     }
 
+    /// <summary>How the frames were kept in step, as the summary says it.</summary>
+    public string Pacing { get; set; } = "paced to 60";
+
     public string Summary(bool headless)
     {
         int n = Held;
@@ -64,7 +67,7 @@ internal sealed class FrameTimings
         double calls = Median(Array.ConvertAll(_drawCalls, c => (double)c), n, wrapped);
         double work = sim + draw;
         return $"timing: {_count} frames, simulation median {sim:0.000} ms, drawing median {draw:0.000} ms, " +
-               $"frame interval median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps, paced to 60), 95th percentile {slow:0.000} ms, " +
+               $"frame interval median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps, {Pacing}), 95th percentile {slow:0.000} ms, " +
                $"simulation + drawing {work:0.000} ms (room for {1000.0 / Math.Max(work, 1e-6):0} fps), draw calls median {calls:0}" +
                (double.IsNaN(AllocatedPerFrame) ? "" : $", allocated per frame {AllocatedPerFrame:0} bytes");
     }

@@ -127,7 +127,7 @@ internal static class WindowHost
 
             // ------------------------------------------------------------------ keep to the frame cap
             double spent = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
-            double wait = FramePacer.WaitSeconds(settings.Vsync, settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), spent);
+            double wait = FramePacer.WaitSeconds(settings.Vsync, settings.FrameCap, window.RefreshRate, spent);
             if (wait > 0) Raylib.WaitTime(wait);
         }
 
@@ -135,6 +135,7 @@ internal static class WindowHost
         settings.Changed -= window.Apply;
         world.Quit();
         world.Log.Info($"Quit: the world's quit hooks ran after {timings.Count} frames.");
+        timings.Pacing = FramePacer.Describe(settings.Vsync, settings.FrameCap);
         if (options.Frames is not null) Console.WriteLine(timings.Summary(headless: false));
         if (DrawProfile.Enabled) Console.WriteLine(DrawProfile.Summary());
         sceneRenderer.Dispose();

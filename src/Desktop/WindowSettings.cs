@@ -14,6 +14,7 @@ internal sealed class WindowSettings
     private readonly DesktopSettings _settings;
     private readonly bool _sizeFromCommandLine;
     private bool _applying;
+    private (DesktopSettings.WindowMode Mode, int Width, int Height, bool Vsync)? _applied;
 
     public WindowSettings(DesktopSettings settings, bool sizeFromCommandLine)
     {
@@ -21,14 +22,21 @@ internal sealed class WindowSettings
         _sizeFromCommandLine = sizeFromCommandLine;
     }
 
+    /// <summary>The display's refresh rate, asked once per change of the window (asking costs a round trip to the display server).</summary>
+    public int RefreshRate { get; private set; }
+
+    /// <summary>Makes the window match the settings; a change to anything else leaves it alone (so a size dragged by hand stays).</summary>
     public void Apply()
     {
-        if (_applying) return;
+        var wanted = (_settings.Mode, _settings.WindowWidth, _settings.WindowHeight, _settings.Vsync);
+        if (_applying || _applied == wanted) return;
+        _applied = wanted;
         _applying = true;
         try
         {
             SetVsync(_settings.Vsync);
             SetMode(_settings.Mode);
+            RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         }
         finally
         {

@@ -15,7 +15,7 @@ internal sealed class HelpPanel
     private const string HintText = "F1  controls";
     private const string PausedText = "paused";
 
-    private const int Rows = 8;
+    internal const int Rows = 8;
 
     private readonly (string Keys, string Action)[] _controls = new (string, string)[Rows];
     private readonly DesktopSettings? _settings;
@@ -44,15 +44,21 @@ internal sealed class HelpPanel
     private void Refresh()
     {
         _stale = false;
-        string Keys(DesktopSettings.Action a) => _settings?.KeysText(a) ?? string.Join(" / ", DesktopSettings.DefaultKeysOf(a));
-        _controls[0] = (Keys(DesktopSettings.Action.MoveLeft) + ",  " + Keys(DesktopSettings.Action.MoveRight), "step left, step right");
-        _controls[1] = ("Mouse drag", "aim");
-        _controls[2] = (Keys(DesktopSettings.Action.Fire), "hold to fire");
-        _controls[3] = ("Right button held, mouse", "aim while firing");
-        _controls[4] = (Keys(DesktopSettings.Action.Back), "pause or go back");
-        _controls[5] = ("F5", "start the level again");
-        _controls[6] = ("F11", "fullscreen");
-        _controls[7] = ("F1", "show or hide this help");
+        FillRows(_controls, _settings);
+    }
+
+    /// <summary>The panel's rows for these settings (the built-in keys without them).</summary>
+    internal static void FillRows((string Keys, string Action)[] rows, DesktopSettings? settings)
+    {
+        string Keys(DesktopSettings.Action a) => settings?.KeysText(a) ?? string.Join(" / ", DesktopSettings.DefaultKeysOf(a));
+        rows[0] = (Keys(DesktopSettings.Action.MoveLeft) + ",  " + Keys(DesktopSettings.Action.MoveRight), "step left, step right");
+        rows[1] = ("Mouse drag", "aim");
+        rows[2] = (Keys(DesktopSettings.Action.Fire), "hold to fire");
+        rows[3] = ("Right button held, mouse", "aim while firing");
+        rows[4] = (Keys(DesktopSettings.Action.Back), "pause or go back");
+        rows[5] = ("F5", "start the level again");
+        rows[6] = ("F11", "fullscreen");
+        rows[7] = ("F1", "show or hide this help");
     }
 
     public bool Visible { get; private set; }

@@ -1,0 +1,44 @@
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Tarnwick.Menu.Settings;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// The controls as the player has bound them: one row per thing to do, its name on the left in the
+/// current language and its keys on the right. Built under a panel of the menu, which places it.
+/// </summary>
+public static class ControlsPanel
+{
+    public const string Name = "ControlsPanel";
+
+    /// <summary>The rows, in order: their label keys; the first four are the actions, the rest fixed keys.</summary>
+    public static readonly string[] RowKeys =
+    {
+        "desk_help_left", "desk_help_right", "desk_help_fire", "desk_help_back",
+        "desk_help_aim", "desk_help_aim_firing", "desk_help_restart", "desk_help_fullscreen", "desk_help_help",
+    };
+
+    /// <summary>The keys of the rows after the actions, which cannot be changed (the aim rows are looked up: they are words).</summary>
+    public static readonly string[] FixedKeys = { "desk_keys_drag", "desk_keys_right_drag", "F5", "F11", "F1" };
+
+    public static ControlsPanelView Build(World world, SceneObject parent)
+    {
+        var root = world.CreateObject(Name, parent);
+        root.Layer = LayerTable.UI;
+        root.AddBehaviour<UiRect>().Stretch();
+        var view = root.AddBehaviour<ControlsPanelView>();
+        view.settings = DesktopSettings.Of(world);
+        view.keyTexts = new Label[RowKeys.Length];
+        for (int i = 0; i < RowKeys.Length; i++)
+        {
+            var row = DesktopSettingsPanel.Row(world, root, i, RowKeys[i]);
+            var keys = DesktopSettingsPanel.Text(world, row, "Keys", TextAnchor.MiddleRight);
+            keys.FontStyle = FontStyle.Bold;
+            keys.Rect.SizeDelta = new System.Numerics.Vector2(-24f, 0f);
+            view.keyTexts[i] = keys;
+        }
+        return view;
+    }
+}

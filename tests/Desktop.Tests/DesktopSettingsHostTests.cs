@@ -1,0 +1,71 @@
+using Desktop.Interface;
+using Engine.Testing;
+using Tarnwick.Menu.Settings;
+
+namespace Desktop.Tests;
+
+/// <summary>The host's side of the desktop settings: pacing, the help panel's keys, and the window at start.</summary>
+public class DesktopSettingsHostTests
+{
+    [Theory]
+    // vsync, cap, display refresh, time spent (s), wait expected (s)
+    [InlineData(false, 60, 60, 0.004, 1.0 / 60 - 0.004)]
+    [InlineData(false, 144, 60, 0.004, 1.0 / 144 - 0.004)]
+    [InlineData(false, 30, 60, 0.040, 0.0)]        // a slow frame waits for nothing
+    [InlineData(false, 0, 60, 0.001, 0.0)]         // uncapped
+    [InlineData(true, 60, 60, 0.0166, 0.0)]        // the swap already waited for the display
+    [InlineData(true, 144, 60, 0.0166, 0.0)]
+    [InlineData(true, 60, 60, 0.004, 1.0 / 60 - 0.004)]    // back at once: vsync is not in force, the cap holds
+    [InlineData(true, 60, 144, 0.0069, 1.0 / 60 - 0.0069)] // a faster display still keeps to the cap
+    [InlineData(true, 30, 60, 0.017, 1.0 / 30 - 0.017)]
+    [InlineData(true, 60, 0, 0.0166, 0.0)]         // a display that does not say is taken as 60 Hz
+    public void TheFrameWaitsOnlyForWhatVsyncDoesNotAlreadyHold(bool vsync, int cap, int refresh, double spent, double expected)
+    {
+        Assert.Equal(expected, FramePacer.WaitSeconds(vsync, cap, refresh, spent), 6);
+    }
+
+    [Fact]
+    public void TheHelpPanelShowsTheKeysAsBound()
+    {
+        var settings = DesktopSettings.Of(new HeadlessWorld().World);
+        var rows = new (string Keys, string Action)[HelpPanel.Rows];
+        HelpPanel.FillRows(rows, settings);
+        Assert.Equal("A / Left,  D / Right", rows[0].Keys);
+        Assert.Equal("Escape", rows[4].Keys);
+        settings.Rebind(DesktopSettings.Action.Back, "Q");
+        settings.Rebind(DesktopSettings.Action.MoveLeft, "Backspace");
+        HelpPanel.FillRows(rows, settings);
+        Assert.Equal("Backspace,  D / Right", rows[0].Keys);
+        Assert.Equal("Q", rows[4].Keys);
+        Assert.Equal("Space / MouseRight", rows[2].Keys);
+    }
+
+    [Fact]
+    public void TheWindowOpensAtTheRememberedSizeUnlessTheCommandLineNamesOne()
+    {
+        var data = HostProcess.TempFolder();
+        var writer = new HeadlessWorld(dataDirectory: data);
+        DesktopSettings.Of(writer.World).SetWindowSize(1024, 600);
+        writer.World.Quit();
+
+        var shot = Path.Combine(data, "remembered.png");
+        var run = HostProcess.Run(["--data-dir", data, "--scene", "axes", "--frames", "3", "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Equal((1024, 600), PngSize(shot));
+
+        var asked = Path.Combine(data, "asked.png");
+        run = HostProcess.Run(["--data-dir", data, "--scene", "axes", "--frames", "3", "--size", "800x500", "--screenshot", asked]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Equal((800, 500), PngSize(asked));
+
+        // --size was for that run only: the remembered size is still the player's.
+        var reader = new HeadlessWorld(dataDirectory: data);
+        Assert.Equal((1024, 600), (DesktopSettings.Of(reader.World).WindowWidth, DesktopSettings.Of(reader.World).WindowHeight));
+    }
+
+    private static (int, int) PngSize(string path)
+    {
+        var image = PngImage.Read(path);
+        return (image.Width, image.Height);
+    }
+}
