@@ -106,11 +106,14 @@ internal sealed class CharacterPainter
                 tint = material.Color;
                 texture = material.MainTexture;
             }
+            // An outfit texture carries its own colours: the material's colour only tints it.
+            var shirt = texture is null ? rig.ShirtColor * tint : tint;
+            var trousers = texture is null ? rig.TrousersColor * tint : tint;
             return new Look
             {
                 Skin = Colours.ToRay(rig.SkinColor),
-                Shirt = Colours.ToRay(rig.ShirtColor * tint),
-                Trousers = Colours.ToRay(rig.TrousersColor * tint),
+                Shirt = Colours.ToRay(shirt),
+                Trousers = Colours.ToRay(trousers),
                 Shoes = Colours.ToRay(rig.ShoeColor),
                 Hair = Colours.ToRay(rig.HairColor),
                 Eyes = Colours.ToRay(rig.EyeColor),
@@ -153,12 +156,25 @@ internal sealed class CharacterPainter
         var frame = frames[part.Frame];
         var m = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(part.Centre) * Placement(frame) * objectWorld;
         var batch = context.Opaque;
+        var shape = Shapes.Cube;
+        bool dressed = look.Texture is not null;
         Color colour;
         switch (part.Colour)
         {
             case PartColour.Skin: colour = look.Skin; break;
-            case PartColour.Shirt: colour = look.Shirt; batch = clothed; break;
-            case PartColour.Trousers: colour = look.Trousers; break;
+            case PartColour.Shirt:
+                colour = look.Shirt;
+                batch = clothed;
+                if (dressed) shape = part.Frame == (int)Joint.Spine ? ClothShapes.Torso : ClothShapes.Arm;
+                break;
+            case PartColour.Trousers:
+                colour = look.Trousers;
+                if (dressed)
+                {
+                    batch = clothed;
+                    shape = ClothShapes.Trousers;
+                }
+                break;
             case PartColour.Shoes: colour = look.Shoes; break;
             case PartColour.Hair: colour = look.Hair; break;
             case PartColour.Eyes: colour = look.Eyes; break;
@@ -172,7 +188,7 @@ internal sealed class CharacterPainter
         }
         if (part.Decal) context.Opaque.Append(Shapes.Decal, m, colour, context.EyeCull);
         else if (batch == context.Opaque) context.AppendSolid(Shapes.Cube, m, colour, null, seen: true, castsShadow: true);
-        else MeshBatch.Append(Shapes.Cube, m, colour, batch, context.EyeCull, context.Casters, context.SunCull);
+        else MeshBatch.Append(shape, m, colour, batch, context.EyeCull, context.Casters, context.SunCull);
     }
 
     private void ForgetRemoved()

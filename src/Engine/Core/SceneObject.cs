@@ -27,7 +27,8 @@ public sealed class SceneObject
 
     /// <summary>Hooks of objects built inside a scene or template wait until the whole tree exists.</summary>
     internal bool HooksDeferred;
-    internal bool RemovalRequested;
+    /// <summary>Asked to be removed at the end of this frame; layouts leave such objects out.</summary>
+    public bool RemovalRequested { get; internal set; }
     public bool KeptAcrossLoads { get; internal set; }
 
     /// <summary>False once removed from the scene; a removed object is never taken for a live one.</summary>

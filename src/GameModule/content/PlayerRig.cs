@@ -158,6 +158,7 @@ public static class PlayerRig
             dieSound = GameSounds.Die,
         });
         hands = obj.AddBehaviour(new PlayerIK { leftHandTarget = leftGrip.Transform, rightHandTarget = rightGrip.Transform });
+        LookRig.Attach(obj);
         return player;
     }
 

@@ -7,7 +7,7 @@ namespace Tarnwick.Content;
 /// <summary>
 /// The shop's upgrades as the game ships them, and the one shared catalogue of a world: read from
 /// the upgrades data file when the world is configured, built in otherwise. Each row's picture is
-/// a plain tile of the upgrade's colour.
+/// drawn by <see cref="ShopIcons"/> in the upgrade's colour.
 /// </summary>
 public static class UpgradeCatalogue
 {
@@ -52,7 +52,7 @@ public static class UpgradeCatalogue
 
     private static UpgradeData.UpgradeInfo Make(Entry entry) => new()
     {
-        elementSprite = new Sprite(Texture2D.Solid(8, 8, entry.Icon.ToColor32(), entry.Name)),
+        elementSprite = ShopIcons.Upgrade(entry.Name, entry.Icon),
         maxUpgradeLevel = entry.MaxUpgradeLevel,
         startPrice = entry.StartPrice,
         name = entry.Name,

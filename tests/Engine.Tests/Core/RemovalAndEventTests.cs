@@ -15,8 +15,11 @@ public class RemovalAndEventTests
         bool ranToEnd = false;
         victim.FrameAction = () =>
         {
+            Assert.False(obj.RemovalRequested);
             h.World.Remove(obj);
             Assert.True(obj.IsLive);
+            // Still live, but marked, so a layout run later in the frame can leave it out.
+            Assert.True(obj.RemovalRequested);
             ranToEnd = true;
         };
         journal.Clear();

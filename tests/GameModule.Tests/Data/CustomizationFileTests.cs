@@ -68,8 +68,10 @@ public class CustomizationFileTests
         { "skins[4].price", "-1", "skins[4].price must be a whole number of 0 or more (found -1); using the built-in value 150" },
         { "skins[13].colour", "\"gold\"", "skins[13].colour must be a colour [r, g, b] with each part from 0 to 1 (found \"gold\"); using the built-in colour [0.95, 0.85, 0.3]" },
         { "skins[7]", "12", "skins[7] must be an object { ... } (found 12); using the built-in item of this place" },
-        { "hairs[2].shape", "\"afro\"", "hairs[2].shape \"afro\" is not one of none, crop, mohawk, bun, long; using \"mohawk\"" },
-        { "hats[1].shape", "\"crop\"", "hats[1].shape \"crop\" is not one of none, cap, beanie, topHat, helmet; using \"cap\"" },
+        { "skins[5].pattern", "\"sailor\"", "skins[5].pattern \"sailor\" is not one of " + string.Join(", ", SkinPatterns.Names) + "; using \"police\"" },
+        { "skins[8].accent", "[2, 0, 0]", "skins[8].accent must be a colour [r, g, b] with each part from 0 to 1 (found [2,0,0]); using the built-in colour [0.2, 0.2, 0.22]" },
+        { "hairs[2].shape", "\"dreadlocks\"", "hairs[2].shape \"dreadlocks\" is not one of none, crop, mohawk, bun, long, afro, spikes, ponytail; using \"mohawk\"" },
+        { "hats[1].shape", "\"crop\"", "hats[1].shape \"crop\" is not one of none, cap, beanie, topHat, helmet, cowboy, hardHat, beret; using \"cap\"" },
         { "hats[3].shape", null, "hats[3].shape is missing; using \"topHat\"" },
         { "hats[4].colour", "[0.1, 0.2]", "hats[4].colour must be a colour [r, g, b] with each part from 0 to 1 (found [0.1,0.2]); using the built-in colour [0.35, 0.4, 0.25]" },
         { "hats[0].bought", "true", "hats[0].bought is not a known field (known: price, shape, colour); ignored" },
@@ -95,7 +97,7 @@ public class CustomizationFileTests
     }
 
     [Theory]
-    [InlineData("skins[13] skins[12]", "skins must be a list of at least 13 entries, since a new game owns skins 0 to 2 and 10 to 12 (found 12 entries); using the built-in list")]
+    [InlineData("skins[18] skins[17] skins[16] skins[15] skins[14] skins[13] skins[12]", "skins must be a list of at least 13 entries, since a new game owns skins 0 to 2 and 10 to 12 (found 12 entries); using the built-in list")]
     [InlineData("skins", "skins is missing; using the built-in list")]
     [InlineData("hairs", "hairs is missing; using the built-in list")]
     public void AListTooShortForANewGameIsReplacedByTheBuiltInList(string removed, string line)
@@ -115,13 +117,14 @@ public class CustomizationFileTests
         Assert.Equal(new[] { $"{CustomizationLabel}: hats must be a list of at least 1 entries, since a new game wears the first (found 0 entries); using the built-in list" }, errors);
         Assert.Equal(BuiltIn, Describe(data));
 
-        // A sixth hair the game does not ship: read as written, with plain values for what it leaves out.
+        // A hair past the shipped ones: read as written, with plain values for what it leaves out.
+        int extra = CustomizationCatalogue.BuiltInHairs.Length;
         json = Edit(ShippedCustomization, "hairs[4].price", "160");
-        json = json.Replace("\"shape\":\"long\"}]", "\"shape\":\"long\"},{\"shape\":\"bun\"}]");
+        json = json.Replace("\"colour\":[0.55,0.28,0.12]}]", "\"colour\":[0.55,0.28,0.12]},{\"shape\":\"bun\"}]");
         data = Parse(json, out errors);
-        Assert.Equal(new[] { $"{CustomizationLabel}: hairs[5].price is missing; using the built-in value 100" }, errors);
-        Assert.Equal(6, data.hairs.Length);
-        Assert.Equal("HairBun", data.hairs[5].template!.Name);
-        Assert.Null(data.hairs[5].material);
+        Assert.Equal(new[] { $"{CustomizationLabel}: hairs[{extra}].price is missing; using the built-in value 100" }, errors);
+        Assert.Equal(extra + 1, data.hairs.Length);
+        Assert.Equal("HairBun", data.hairs[extra].template!.Name);
+        Assert.Null(data.hairs[extra].material);
     }
 }

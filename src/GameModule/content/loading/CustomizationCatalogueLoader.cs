@@ -20,10 +20,10 @@ public static class CustomizationCatalogueLoader
     private const string WholeCatalogue = "using the built-in looks";
 
     private static readonly string[] TopFields = { "skins", "hairs", "hats" };
-    private static readonly string[] SkinFields = { "price", "colour" };
+    private static readonly string[] SkinFields = { "price", "pattern", "colour", "accent" };
     private static readonly string[] DressFields = { "price", "shape", "colour" };
 
-    private static readonly SkinEntry PlainSkin = new(100, Color.Grey);
+    private static readonly SkinEntry PlainSkin = new(100, "plain", Color.Grey, new Color(0.24f, 0.31f, 0.46f));
     private static readonly DressEntry PlainDress = new(100, Headwear.None);
 
     public static CustomizationData Load(string path, string file, DevLog log)
@@ -76,7 +76,12 @@ public static class CustomizationCatalogueLoader
                 continue;
             }
             r.CheckFields(item, path, SkinFields);
-            skins[i++] = new SkinEntry(r.Count(item, path, "price", b.Price), r.Colour(item, path, "colour", b.Colour));
+            int price = r.Count(item, path, "price", b.Price);
+            var named = r.Text(item, path, "pattern", $"using \"{b.Pattern}\"");
+            string pattern = b.Pattern;
+            if (named is not null && SkinPatterns.IsKnown(named)) pattern = named;
+            else if (named is not null) r.Error(Field(path, "pattern"), $"\"{named}\" is not one of {string.Join(", ", SkinPatterns.Names)}; using \"{b.Pattern}\"");
+            skins[i++] = new SkinEntry(price, pattern, r.Colour(item, path, "colour", b.Colour), r.Colour(item, path, "accent", b.Accent));
         }
         return skins;
     }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Tarnwick.Menu;
+using Tarnwick.Menu.Customization;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// The looks panel for the menu: outfit, hair and hat browsers down the left, each with arrows, a
+/// price and a buy button, and the turning model of the character on the right. The panel is built
+/// inactive; the browsers and the navigation element sit on an active object beside it, so they
+/// hear the panel open the first time too.
+/// </summary>
+public static class CustomizationPanel
+{
+    public const string Name = "CustomizationPanel";
+
+    /// <summary>What a browser card is made of.</summary>
+    public readonly record struct Browser(Button Left, Button Right, Button Buy, Label Price);
+
+    /// <summary>The pieces tests and the menu reach for.</summary>
+    public sealed class Parts
+    {
+        public required SceneObject Root { get; init; }
+        public required BackButtonNavigationElement Navigation { get; init; }
+        public required CustomizationSkinController Skins { get; init; }
+        public required CustomizationHairController Hairs { get; init; }
+        public required CustomizationHatController Hats { get; init; }
+        public required LookModel.Parts Model { get; init; }
+        public required Browser SkinBrowser { get; init; }
+        public required Browser HairBrowser { get; init; }
+        public required Browser HatBrowser { get; init; }
+    }
+
+    public static SceneObject Build(World world, SceneObject parent) => BuildParts(world, parent).Root;
+
+    public static SceneObject Build(World world, SceneObject parent, out BackButtonNavigationElement navigation)
+    {
+        var parts = BuildParts(world, parent);
+        navigation = parts.Navigation;
+        return parts.Root;
+    }
+
+    public static Parts BuildParts(World world, SceneObject parent)
+    {
+        var root = ShopUi.Fill(world, parent, Name, Color.Clear);
+        var bar = ShopUi.Box(world, root, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(1280f, 96f), new Color(0.05f, 0.05f, 0.06f, 0.85f));
+        ShopUi.TextAt(world, bar, "Title", "look_title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 70f), 48, TextAnchor.MiddleCenter, ShopUi.Title, FontStyle.Bold);
+        ShopUi.GoldCounter(world, bar, new Vector2(1f, 0.5f), new Vector2(-140f, 0f));
+        var back = ShopUi.Button(world, bar, "Back", "shop_back", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(170f, 60f), ShopUi.Neutral);
+
+        var column = ShopUi.Box(world, root, "Browsers", new Vector2(0f, 0.5f), new Vector2(260f, -48f), new Vector2(460f, 600f), new Color(0.05f, 0.05f, 0.06f, 0.7f));
+        var skins = BrowserCard(world, column, "Skins", "look_skins", 190f);
+        var hairs = BrowserCard(world, column, "Hairs", "look_hairs", 0f);
+        var hats = BrowserCard(world, column, "Hats", "look_hats", -190f);
+
+        var model = LookModel.Build(world);
+        var logic = world.CreateObject(Name + "Logic", parent);
+        var navigation = logic.AddBehaviour(new BackButtonNavigationElement { element = root, closeAllOtherWindows = true, backButton = back });
+        var skinController = logic.AddBehaviour(new CustomizationSkinController
+        {
+            playerModelTransform = model.Model,
+            customizationElement = navigation,
+            rightButtonChangeSkin = skins.Right,
+            leftButtonChangeSkin = skins.Left,
+            buySkinButton = skins.Buy,
+            priceText = skins.Price,
+        });
+        var hairController = logic.AddBehaviour(new CustomizationHairController
+        {
+            dressTransform = model.Hair,
+            customizationElement = navigation,
+            rightButtonChangeDress = hairs.Right,
+            leftButtonChangeDress = hairs.Left,
+            buyDressButton = hairs.Buy,
+            dressPriceText = hairs.Price,
+        });
+        var hatController = logic.AddBehaviour(new CustomizationHatController
+        {
+            dressTransform = model.Hat,
+            customizationElement = navigation,
+            rightButtonChangeDress = hats.Right,
+            leftButtonChangeDress = hats.Left,
+            buyDressButton = hats.Buy,
+            dressPriceText = hats.Price,
+        });
+        logic.AddBehaviour(new LookStage { panel = root, stage = model.Stage });
+        root.SetActive(false);
+        model.Stage.SetActive(false);
+        return new Parts
+        {
+            Root = root,
+            Navigation = navigation,
+            Skins = skinController,
+            Hairs = hairController,
+            Hats = hatController,
+            Model = model,
+            SkinBrowser = skins,
+            HairBrowser = hairs,
+            HatBrowser = hats,
+        };
+    }
+
+    private static Browser BrowserCard(World world, SceneObject column, string name, string titleKey, float y)
+    {
+        var card = ShopUi.Framed(world, column, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(430f, 170f));
+        ShopUi.TextAt(world, card, "Caption", titleKey, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(400f, 40f), 28, TextAnchor.MiddleCenter, ShopUi.Title, FontStyle.Bold);
+        var left = ShopUi.Glyph(world, card, "Left", "<", new Vector2(0f, 0.5f), new Vector2(52f, -14f), new Vector2(72f, 72f), ShopUi.Neutral);
+        var right = ShopUi.Glyph(world, card, "Right", ">", new Vector2(1f, 0.5f), new Vector2(-52f, -14f), new Vector2(72f, 72f), ShopUi.Neutral);
+        var price = ShopUi.Price(world, card, "Price", new Vector2(0.5f, 0.5f), new Vector2(-10f, 12f));
+        ShopUi.TextAt(world, card, "Owned", "look_owned", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 50f), 24, TextAnchor.MiddleCenter, new Color(0.55f, 0.9f, 0.5f), FontStyle.Bold);
+        var buy = ShopUi.Button(world, card, "Buy", "shop_buy", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 54f), ShopUi.Buy);
+        return new Browser(left, right, buy, price);
+    }
+}

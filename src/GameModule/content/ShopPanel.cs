@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Tarnwick.Menu;
+using Tarnwick.Menu.Upgrades;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// The upgrade shop panel for the menu: a title, the balance, a back button and one row per upgrade
+/// (picture, title, description, level pips, price, buy button). Built inactive; its navigation
+/// element and the shop sit on an active object beside it, so the menu's controller finds the one
+/// and the other hears the panel open the first time too.
+/// </summary>
+public static class ShopPanel
+{
+    public const string Name = "ShopPanel";
+    public const float RowWidth = 1040f;
+    public const float RowHeight = 120f;
+
+    /// <summary>The panel's root, inactive; <see cref="Build(World, SceneObject, out BackButtonNavigationElement)"/> also gives its navigation.</summary>
+    public static SceneObject Build(World world, SceneObject parent) => Build(world, parent, out _);
+
+    /// <summary>
+    /// Builds the panel under <paramref name="parent"/> (a canvas or a panel of one). The menu adds
+    /// its open buttons to <paramref name="navigation"/> before the construction ends.
+    /// </summary>
+    public static SceneObject Build(World world, SceneObject parent, out BackButtonNavigationElement navigation)
+    {
+        var root = ShopUi.Fill(world, parent, Name, ShopUi.Backdrop);
+        ShopUi.TextAt(world, root, "Title", "shop_title", new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(700f, 70f), 48, TextAnchor.MiddleCenter, ShopUi.Title, FontStyle.Bold);
+        ShopUi.GoldCounter(world, root, new Vector2(1f, 1f), new Vector2(-140f, -48f));
+        var back = ShopUi.Button(world, root, "Back", "shop_back", new Vector2(0f, 1f), new Vector2(110f, -48f), new Vector2(170f, 60f), ShopUi.Neutral);
+
+        var container = ShopUi.Box(world, root, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(RowWidth, RowHeight), Color.Clear);
+        var rect = container.GetBehaviour<UiRect>()!;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        container.AddBehaviour(new ShopStackLayout { vertical = true, spacing = UpgradeController.RowSpacing });
+
+        navigation = NavigationOf(world, parent, root, back);
+        navigation.SceneObject.AddBehaviour(new UpgradeController
+        {
+            upgradeTemplate = RowTemplate(),
+            upgradeNavigationElement = navigation,
+            container = container.Transform,
+        });
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A main panel: opening it closes the others; its back button returns to the one below.</summary>
+    internal static BackButtonNavigationElement NavigationOf(World world, SceneObject parent, SceneObject root, Button back)
+    {
+        var obj = world.CreateObject(root.Name + "Logic", parent);
+        return obj.AddBehaviour(new BackButtonNavigationElement { element = root, closeAllOtherWindows = true, backButton = back });
+    }
+
+    private static Template? s_row;
+    private static Template? s_pip;
+
+    /// <summary>One row of the shop, 120 high.</summary>
+    public static Template RowTemplate() => s_row ??= new Template("UpgradeRow", BuildRow);
+
+    private static void BuildRow(SceneObject row)
+    {
+        var world = row.World;
+        row.Layer = LayerTable.UI;
+        row.AddBehaviour<UiRect>().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        row.AddBehaviour(new Image { Color = ShopUi.CardEdge });
+        var face = ShopUi.Fill(world, row, "Face", ShopUi.Card, 2f);
+        var avatarFrame = ShopUi.Box(world, face, "AvatarFrame", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(100f, 100f), new Color(0f, 0f, 0f, 0.35f));
+        var avatar = ShopUi.Picture(world, avatarFrame, "Avatar", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
+        var name = ShopUi.TextAt(world, face, "Name", null, new Vector2(0f, 1f), new Vector2(370f, -28f), new Vector2(440f, 40f), 30, TextAnchor.MiddleLeft, ShopUi.Title, FontStyle.Bold);
+        var description = ShopUi.TextAt(world, face, "Description", null, new Vector2(0f, 0f), new Vector2(370f, 38f), new Vector2(440f, 60f), 20, TextAnchor.UpperLeft, ShopUi.Body);
+        var pips = ShopUi.Box(world, face, "Pips", new Vector2(1f, 0.5f), new Vector2(-410f, 0f), new Vector2(200f, 30f), Color.Clear);
+        pips.AddBehaviour(new ShopStackLayout { vertical = false, spacing = 6f });
+        var price = ShopUi.Price(world, face, "Price", new Vector2(1f, 0.5f), new Vector2(-235f, 0f));
+        var buy = ShopUi.Button(world, face, "Buy", "shop_buy", new Vector2(1f, 0.5f), new Vector2(-82f, 0f), new Vector2(130f, 64f), ShopUi.Buy);
+        row.AddBehaviour(new UpgradeElement
+        {
+            avatar = avatar,
+            priceText = price,
+            buyButton = buy,
+            nameText = name,
+            descriptionText = description,
+            indicatorContainer = pips.Transform,
+            indicatorTemplate = s_pip ??= new Template("LevelPip", BuildPip),
+        });
+    }
+
+    private static void BuildPip(SceneObject pip)
+    {
+        pip.Layer = LayerTable.UI;
+        pip.AddBehaviour<UiRect>().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(18f, 28f));
+        pip.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.06f, 0.9f), RaycastTarget = false });
+        var lit = ShopUi.Fill(pip.World, pip, UpgradeElement.EnabledChildName, new Color(0.45f, 0.85f, 0.35f), 3f);
+        lit.GetBehaviour<Image>()!.RaycastTarget = false;
+    }
+}

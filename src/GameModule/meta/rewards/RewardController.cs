@@ -1,0 +1,23 @@
+using Engine.Core;
+using Tarnwick.Data;
+using Utilities.Ad;
+
+namespace Tarnwick.Rewards;
+
+/// <summary>Gives a reward button its reward: 50 gold, saved at once.</summary>
+public class RewardController : Behaviour
+{
+    public const int RewardGold = 50;
+
+    public RewardVideoButton? button;
+
+    protected override void OnFirstFrame() => button?.SetReward(Reward);
+
+    private void Reward()
+    {
+        var registry = GameData.Instance;
+        if (registry?.moneyData is not { } money) return;
+        money.Gold = money.Gold + RewardGold;
+        registry.saveData?.Save();
+    }
+}
