@@ -13,7 +13,8 @@ internal static class MenuHeader
     public const string GoldName = "GoldBalance";
     public const string FpsName = "FpsLabel";
 
-    public static void Build(World world, SceneObject root)
+    /// <summary>Builds both; returns the gold's pill, which panels with a balance of their own hide.</summary>
+    public static SceneObject Build(World world, SceneObject root)
     {
         var pill = Panel(world, root, "GoldPill", TopRight, new Vector2(-24f, -48f), new Vector2(210f, 56f), new Color(0.05f, 0.06f, 0.08f, 0.72f));
         pill.GetBehaviour<Image>()!.RaycastTarget = false;
@@ -24,5 +25,6 @@ internal static class MenuHeader
 
         var fps = Plain(world, root, FpsName, 18, TopRight, new Vector2(-30f, -110f), new Vector2(160f, 24f), TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.55f));
         fps.SceneObject.AddBehaviour<FPSUpdater>();
+        return pill;
     }
 }

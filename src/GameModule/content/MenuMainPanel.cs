@@ -11,13 +11,15 @@ namespace Tarnwick.Content;
 
 /// <summary>
 /// The first panel: the game's title over a dark strip on the left with the column of big buttons,
-/// and the share and rate buttons in the bottom-right corner. Room is kept in the column for the
-/// shop and looks, and on the right for the free prize and the reward buttons.
+/// and the free prize, share and rate buttons in the bottom-right corner.
 /// </summary>
 internal static class MenuMainPanel
 {
     public const string PanelName = "MainPanel";
     public const string PlayName = "PlayButton";
+    public const string ShopName = "ShopButton";
+    public const string LooksName = "LooksButton";
+    public const string FreePrizeName = "FreePrizeButton";
     public const string SettingsName = "SettingsButton";
     public const string ControlsName = "ControlsButton";
     public const string ShareName = "ShareButton";
@@ -29,7 +31,7 @@ internal static class MenuMainPanel
     public static readonly Vector2 ButtonSize = new(380f, 60f);
     public const float ButtonGap = 14f;
 
-    public sealed record Parts(SceneObject Panel, SceneObject Column, UiButton Play, UiButton Settings, UiButton Controls, UiButton Share, UiButton Rate, UiButton Quit, SceneObject PrizeSlot);
+    public sealed record Parts(SceneObject Panel, SceneObject Column, UiButton Play, UiButton Shop, UiButton Looks, UiButton Settings, UiButton Controls, UiButton Share, UiButton Rate, UiButton Quit, UiButton FreePrize);
 
     public static Parts Build(World world, SceneObject root)
     {
@@ -45,6 +47,8 @@ internal static class MenuMainPanel
         var column = Node(world, panel, "Column", TopLeft, new Vector2(ColumnX, ColumnTop), new Vector2(ButtonSize.X, 600f));
         float y = 0f;
         var play = ColumnButton(world, column, PlayName, "menu_play", ref y, AccentColour, 72f, 38);
+        var shop = ColumnButton(world, column, ShopName, "menu_shop", ref y, null, ButtonSize.Y, 30);
+        var looks = ColumnButton(world, column, LooksName, "menu_looks", ref y, null, ButtonSize.Y, 30);
         var settings = ColumnButton(world, column, SettingsName, "menu_settings", ref y, null, ButtonSize.Y, 30);
         var controls = ColumnButton(world, column, ControlsName, "menu_controls", ref y, null, ButtonSize.Y, 30);
         var quit = ColumnButton(world, column, QuitName, "menu_quit", ref y, DangerColour, ButtonSize.Y, 30, new[] { KeyNames.Escape });
@@ -53,10 +57,19 @@ internal static class MenuMainPanel
         var rate = Button(world, panel, RateName, "menu_rate", BottomRight, new Vector2(-24f, 24f), new Vector2(170f, 54f), fontSize: 26);
         rate.SceneObject.AddBehaviour<RateApp>();
 
-        // The free prize and the reward buttons stand here, above share and rate.
-        var prizeSlot = Node(world, panel, "PrizeSlot", BottomRight, new Vector2(-24f, 96f), new Vector2(354f, 240f));
+        // The free prize stands above share and rate, in gold.
+        var prize = Button(world, panel, FreePrizeName, "menu_free_prize", BottomRight, new Vector2(-24f, 92f), new Vector2(354f, 64f), new Color(0.78f, 0.58f, 0.12f), 30);
+        var coin = Node(world, prize.SceneObject, "Coin", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(40f, 40f), new Vector2(0f, 0.5f));
+        coin.AddBehaviour(new Image { Sprite = MenuSprites.Coin(), PreserveAspect = true, RaycastTarget = false });
+        // The caption steps right of the coin.
+        var caption = prize.SceneObject.FindChild(FreePrizeName + "Label")!.GetBehaviour<UiRect>()!;
+        caption.AnchoredPosition = new Vector2(24f, 0f);
+        caption.SizeDelta = new Vector2(-48f, 0f);
+        // The reward button's place, above the free prize; it stays hidden while no video provider can pay its reward.
+        var rewardSlot = Node(world, panel, "RewardSlot", BottomRight, new Vector2(-24f, 170f), new Vector2(354f, 76f));
+        RewardButtons.Build(world, rewardSlot);
 
-        return new Parts(panel, column, play, settings, controls, share, rate, quit, prizeSlot);
+        return new Parts(panel, column, play, shop, looks, settings, controls, share, rate, quit, prize);
     }
 
     private static void Band(World world, SceneObject panel, float x, float width, float alpha)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using Tarnwick.Data.Levels;
@@ -35,7 +36,7 @@ public static class MenuScene
         var root = world.CreateObject(CanvasName);
         root.Layer = LayerTable.UI;
         root.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f });
-        MenuHeader.Build(world, root);
+        var gold = MenuHeader.Build(world, root);
 
         var main = MenuMainPanel.Build(world, root);
         var levels = MenuLevelsPanel.Build(world, root, data.levelData);
@@ -43,10 +44,12 @@ public static class MenuScene
         var desktop = MenuDesktopSettingsPanel.Build(world, root);
         var controls = MenuHelpPanel.Build(world, root);
         var share = MenuSharePanel.Build(world, root);
+        var shop = ShopPanel.Build(world, root, out var shopElement);
+        var looks = CustomizationPanel.Build(world, root, out var looksElement);
+        var prize = FreePrizePanel.Build(world, root, out var prizeElement);
         var quit = MenuQuitDialog.Build(world, root);
-        // Over everything, shown only once a level is picked.
-        var loader = MenuLoadingScreen.Build(world, root);
-        loader.loading!.SetActive(false);
+        // On a canvas of its own over everything, shown only once a level is picked.
+        var loader = LoadingScreen.Build(world, null);
         world.CreateObject("LevelList").AddBehaviour(new LevelController
         {
             startLevelButtons = levels.Buttons,
@@ -71,6 +74,9 @@ public static class MenuScene
         desktop.Back.OnClick.AddListener(desktopElement.Close);
         Element(world, nav, controls.Panel, controls.Back, main.Controls);
         Element(world, nav, share.Panel, share.Back, main.Share);
+        Opened(shopElement, main.Shop, gold);
+        Opened(looksElement, main.Looks, gold);
+        Opened(prizeElement, main.FreePrize, gold);
         var quitElement = nav.AddBehaviour(new NavigationElement
         {
             element = quit.Panel,
@@ -79,6 +85,19 @@ public static class MenuScene
         });
         quit.No.OnClick.AddListener(quitElement.Close);
         nav.AddBehaviour(new NavigationController { startElement = mainElement });
+    }
+
+    /// <summary>
+    /// A panel built elsewhere with its own element: opened from a button of ours, its back button
+    /// answers Escape too, and our gold hides while it shows its own.
+    /// </summary>
+    private static void Opened(BackButtonNavigationElement element, UiButton opener, SceneObject gold)
+    {
+        element.openButtons = new[] { opener };
+        element.ElementOpened += () => gold.SetActive(false);
+        element.ElementClosed += () => gold.SetActive(true);
+        if (element.backButton is { } back && back.GetBehaviour<KeyShortcut>() is null)
+            back.SceneObject.AddBehaviour<KeyShortcut>().Bind(KeyNames.Escape);
     }
 
     /// <summary>A main panel: opening it closes the others and records it; a panel with a back button goes back one step.</summary>

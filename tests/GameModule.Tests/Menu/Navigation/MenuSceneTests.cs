@@ -64,7 +64,7 @@ public class MenuSceneTests
         Assert.Equal("0", LabelOf(MenuHeader.GoldName));
         Assert.EndsWith(" FPS", LabelOf(MenuHeader.FpsName));
         Assert.True(IsShown(MenuMainPanel.PanelName));
-        foreach (var hidden in new[] { MenuLevelsPanel.PanelName, MenuSettingsPanel.PanelName, MenuHelpPanel.PanelName, MenuSharePanel.PanelName, MenuQuitDialog.PanelName, MenuLoadingScreen.ScreenName })
+        foreach (var hidden in new[] { MenuLevelsPanel.PanelName, MenuSettingsPanel.PanelName, MenuHelpPanel.PanelName, MenuSharePanel.PanelName, MenuQuitDialog.PanelName, LoadingScreen.ScreenName })
             Assert.False(IsShown(hidden), hidden);
         Assert.Equal(new[] { MenuMainPanel.PanelName }, StackNames());
 
@@ -105,11 +105,11 @@ public class MenuSceneTests
 
         // A closed level does nothing when clicked.
         _game.Click(Shown(MenuLevelsPanel.LevelButtonPrefix + "3"));
-        Assert.False(IsShown(MenuLoadingScreen.ScreenName));
+        Assert.False(IsShown(LoadingScreen.ScreenName));
 
         _game.Click(Shown(MenuLevelsPanel.LevelButtonPrefix + "2"));
         Assert.Equal(1, levels.CurrentLevelIndex);
-        Assert.True(IsShown(MenuLoadingScreen.ScreenName));
+        Assert.True(IsShown(LoadingScreen.ScreenName));
         for (int i = 0; i < 60 && World.Scenes.ActiveScene!.Name != scene; i++) _game.Frames(1);
         Assert.Equal(scene, World.Scenes.ActiveScene!.Name);
         Assert.Same(levels, GameData.Instance!.levelData);
@@ -152,17 +152,23 @@ public class MenuSceneTests
     }
 
     [Theory]
-    [InlineData(MenuMainPanel.ControlsName, MenuHelpPanel.PanelName)]
-    [InlineData(MenuMainPanel.ShareName, MenuSharePanel.PanelName)]
-    public void EachMainButtonOpensItsPanelAndItsBackButtonReturns(string button, string panel)
+    [InlineData(MenuMainPanel.ControlsName, MenuHelpPanel.PanelName, true)]
+    [InlineData(MenuMainPanel.ShareName, MenuSharePanel.PanelName, true)]
+    [InlineData(MenuMainPanel.ShopName, ShopPanel.Name, false)]
+    [InlineData(MenuMainPanel.LooksName, CustomizationPanel.Name, false)]
+    [InlineData(MenuMainPanel.FreePrizeName, FreePrizePanel.Name, false)]
+    public void EachMainButtonOpensItsPanelAndEscapeReturns(string button, string panel, bool goldInSight)
     {
         LoadMenu();
         _game.Click(Shown(button));
         Assert.True(IsShown(panel));
         Assert.False(IsShown(MenuMainPanel.PanelName));
-        _game.Click(Shown(panel + "Back"));
+        // Panels with a balance of their own hide ours.
+        Assert.Equal(goldInSight, IsShown(MenuHeader.GoldName));
+        Tap(KeyNames.Escape);
         Assert.True(IsShown(MenuMainPanel.PanelName));
         Assert.False(IsShown(panel));
+        Assert.True(IsShown(MenuHeader.GoldName));
     }
 
     [Fact]
@@ -218,12 +224,23 @@ public class MenuSceneTests
         LoadMenu();
         Assert.Equal(play, LabelOf(MenuMainPanel.PlayName + "Label"));
         var missing = new List<string>();
-        foreach (var opener in new[] { MenuMainPanel.PlayName, MenuMainPanel.SettingsName, MenuMainPanel.ControlsName, MenuMainPanel.ShareName, MenuMainPanel.QuitName })
+        // Each path of clicks from the main panel, then as many Escapes back.
+        var paths = new[]
         {
-            _game.Click(Shown(opener));
-            foreach (var label in World.FindAll<Label>())
-                if (label.Text.StartsWith("[ERROR KEY", StringComparison.Ordinal) || label.Text == "[EMPTY]") missing.Add(label.Name + ": " + label.Text);
-            Tap(KeyNames.Escape);
+            new[] { MenuMainPanel.PlayName }, new[] { MenuMainPanel.ShopName }, new[] { MenuMainPanel.LooksName },
+            new[] { MenuMainPanel.FreePrizeName }, new[] { MenuMainPanel.SettingsName, MenuSettingsPanel.MoreName },
+            new[] { MenuMainPanel.ControlsName }, new[] { MenuMainPanel.ShareName }, new[] { MenuMainPanel.QuitName },
+        };
+        foreach (var path in paths)
+        {
+            foreach (var step in path)
+            {
+                _game.Click(Shown(step));
+                foreach (var label in World.FindAll<Label>())
+                    if (label.Text.StartsWith("[ERROR KEY", StringComparison.Ordinal) || label.Text == "[EMPTY]") missing.Add(label.Name + ": " + label.Text);
+            }
+            foreach (var _ in path) Tap(KeyNames.Escape);
+            Assert.True(IsShown(MenuMainPanel.PanelName));
         }
         Assert.Empty(missing);
     }
