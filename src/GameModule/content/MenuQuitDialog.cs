@@ -29,8 +29,7 @@ internal static class MenuQuitDialog
             .WordWrap = true;
         var yes = Button(world, box, YesName, "menu_quit_yes", BottomCentre, new Vector2(-130f, 34f), new Vector2(220f, 62f), DangerColour, keys: new[] { KeyNames.Enter }, pivot: new Vector2(0.5f, 0f));
         var no = Button(world, box, NoName, "menu_quit_no", BottomCentre, new Vector2(130f, 34f), new Vector2(220f, 62f), keys: new[] { KeyNames.Escape }, pivot: new Vector2(0.5f, 0f));
-        var w = world;
-        yes.OnClick.AddListener(w.Quit);
+        yes.OnClick.AddListener(world.Quit);
         return new Parts(dim, yes, no);
     }
 }

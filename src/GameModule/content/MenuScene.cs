@@ -44,9 +44,9 @@ public static class MenuScene
         var desktop = MenuDesktopSettingsPanel.Build(world, root);
         var controls = MenuHelpPanel.Build(world, root);
         var share = MenuSharePanel.Build(world, root);
-        var shop = ShopPanel.Build(world, root, out var shopElement);
-        var looks = CustomizationPanel.Build(world, root, out var looksElement);
-        var prize = FreePrizePanel.Build(world, root, out var prizeElement);
+        ShopPanel.Build(world, root, out var shopElement);
+        CustomizationPanel.Build(world, root, out var looksElement);
+        FreePrizePanel.Build(world, root, out var prizeElement);
         var quit = MenuQuitDialog.Build(world, root);
         // On a canvas of its own over everything, shown only once a level is picked.
         var loader = LoadingScreen.Build(world, null);
@@ -61,9 +61,9 @@ public static class MenuScene
         // The elements live on an object that is always shown, so the controller finds them all; each
         // shows and hides its own panel.
         var nav = world.CreateObject(NavigationName);
-        var mainElement = Element(world, nav, main.Panel, null);
-        Element(world, nav, levels.Panel, levels.Back, main.Play);
-        Element(world, nav, settings.Panel, settings.Back, main.Settings);
+        var mainElement = Element(nav, main.Panel, null);
+        Element(nav, levels.Panel, levels.Back, main.Play);
+        Element(nav, settings.Panel, settings.Back, main.Settings);
         // Over the settings panel, unrecorded: its back button closes it and leaves the back stack as it was.
         var desktopElement = nav.AddBehaviour(new NavigationElement
         {
@@ -72,8 +72,8 @@ public static class MenuScene
             closeAllOtherWindows = false,
         });
         desktop.Back.OnClick.AddListener(desktopElement.Close);
-        Element(world, nav, controls.Panel, controls.Back, main.Controls);
-        Element(world, nav, share.Panel, share.Back, main.Share);
+        Element(nav, controls.Panel, controls.Back, main.Controls);
+        Element(nav, share.Panel, share.Back, main.Share);
         Opened(shopElement, main.Shop, gold);
         Opened(looksElement, main.Looks, gold);
         Opened(prizeElement, main.FreePrize, gold);
@@ -101,7 +101,7 @@ public static class MenuScene
     }
 
     /// <summary>A main panel: opening it closes the others and records it; a panel with a back button goes back one step.</summary>
-    private static NavigationElement Element(World world, SceneObject nav, SceneObject panel, UiButton? back, params UiButton[] openers)
+    private static NavigationElement Element(SceneObject nav, SceneObject panel, UiButton? back, params UiButton[] openers)
     {
         NavigationElement element = back is null ? new NavigationElement() : new BackButtonNavigationElement { backButton = back };
         element.element = panel;
