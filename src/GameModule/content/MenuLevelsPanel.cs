@@ -16,7 +16,7 @@ internal static class MenuLevelsPanel
     public const string LevelButtonPrefix = "LevelButton";
 
     public const int PerRow = 5;
-    public static readonly Vector2 CardSize = new(124f, 124f);
+    public static readonly Vector2 CardSize = new(136f, 136f);
     public const float CardGap = 22f;
 
     public sealed record Parts(SceneObject Panel, UiButton Back, UiButton[] Buttons, Sprite Opened, Sprite Closed);
@@ -27,7 +27,9 @@ internal static class MenuLevelsPanel
         int count = levels?.levels.Length ?? 0;
         var buttons = new UiButton[count];
         int rows = Math.Max(1, (count + PerRow - 1) / PerRow);
-        float gridTop = -124f;
+        // The cards and the hint under them sit in the middle of the space between the title and the back button.
+        float block = rows * (CardSize.Y + CardGap) - CardGap + 60f;
+        float gridTop = -(100f + (SubPanelSize.Y - 100f - 92f - block) / 2f);
         for (int i = 0; i < count; i++)
         {
             int row = i / PerRow, inRow = Math.Min(PerRow, count - row * PerRow);
@@ -35,9 +37,11 @@ internal static class MenuLevelsPanel
             float x = -rowWidth / 2f + (i % PerRow) * (CardSize.X + CardGap) + CardSize.X / 2f;
             float y = gridTop - row * (CardSize.Y + CardGap) - CardSize.Y / 2f;
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
-            buttons[i] = Button(world, panel, LevelButtonPrefix + number, number, TopCentre, new Vector2(x, y), CardSize, Color.White, 52, localized: false, pivot: new Vector2(0.5f, 0.5f));
+            buttons[i] = Button(world, panel, LevelButtonPrefix + number, number, TopCentre, new Vector2(x, y), CardSize, Color.White, 56, localized: false, pivot: new Vector2(0.5f, 0.5f));
+            // A closed card is dimmed but solid, so the yard does not show through it.
+            buttons[i].DisabledColor = new Color(0.62f, 0.62f, 0.62f, 1f);
         }
-        float hintY = gridTop - rows * (CardSize.Y + CardGap) - 10f;
+        float hintY = gridTop - rows * (CardSize.Y + CardGap) + CardGap - 20f;
         Text(world, panel, "LevelsHint", "menu_levels_hint", 22, TopCentre, new Vector2(0f, hintY), new Vector2(SubPanelSize.X - 80f, 34f), TextAnchor.MiddleCenter, DimTextColour, pivot: new Vector2(0.5f, 1f));
         return new Parts(panel, back, buttons, MenuSprites.OpenedLevel(), MenuSprites.ClosedLevel());
     }

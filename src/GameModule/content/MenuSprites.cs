@@ -35,6 +35,28 @@ internal static class MenuSprites
         return new Sprite(texture, name: "Coin");
     }
 
+    /// <summary>A small padlock in the card's bottom-right corner (rows count from the bottom).</summary>
+    private static void DrawLock(Texture2D texture, Color32 colour)
+    {
+        const int left = 44, bottom = 8, width = 12, height = 9;
+        for (int y = bottom; y < bottom + height; y++)
+        for (int x = left; x < left + width; x++)
+            texture.SetPixel(x, y, colour);
+        // The shackle: an arch of two posts and a bar above the body.
+        for (int y = bottom + height; y < bottom + height + 5; y++)
+        {
+            texture.SetPixel(left + 2, y, colour);
+            texture.SetPixel(left + 3, y, colour);
+            texture.SetPixel(left + width - 3, y, colour);
+            texture.SetPixel(left + width - 4, y, colour);
+        }
+        for (int x = left + 2; x < left + width - 2; x++)
+        {
+            texture.SetPixel(x, bottom + height + 5, colour);
+            texture.SetPixel(x, bottom + height + 6, colour);
+        }
+    }
+
     private static Sprite Card(string name, Color32 fill, Color32 rim, bool stripes)
     {
         var texture = new Texture2D(CardSize, CardSize, name);
@@ -51,6 +73,7 @@ internal static class MenuSprites
                 colour = new Color32((byte)Math.Min(255, fill.R + (y - CardSize / 2)), (byte)Math.Min(255, fill.G + (y - CardSize / 2)), fill.B);
             texture.SetPixel(x, y, colour);
         }
+        if (stripes) DrawLock(texture, new Color32(150, 156, 170));
         return new Sprite(texture, name: name);
     }
 }
