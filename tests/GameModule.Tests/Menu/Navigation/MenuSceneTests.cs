@@ -187,7 +187,9 @@ public class MenuSceneTests
 
         _game.Click(Shown(MenuSettingsPanel.PanelName + "Back"));
         _game.Click(Shown(MenuMainPanel.QuitName));
-        _game.Click(Shown(MenuQuitDialog.YesName));
+        Assert.True(IsShown(MenuQuitDialog.PanelName));
+        Assert.False(World.HasQuit);
+        Tap(KeyNames.Enter); // as a click on the dialog's Quit
 
         Assert.True(World.HasQuit);
         Assert.True(File.Exists(Path.Combine(folder, "game.dat")));
