@@ -34,7 +34,7 @@ public sealed class LevelCatalogue
 
     public static readonly Entry[] BuiltInLevels =
     {
-        new(0, "Tutorial", TutorialKind, "tutorial", Array.Empty<string>(), true, 0, 0, 50, 3600f),
+        new(0, "Tutorial", TutorialKind, "training", Array.Empty<string>(), true, 0, 0, 50, 3600f),
         new(1, "Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 15, 3, 150, 4f),
         new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 30, 3, 300, 3f),
     };

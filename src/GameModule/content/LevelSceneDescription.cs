@@ -81,7 +81,7 @@ public sealed record LevelSceneDescription
     {
         new()
         {
-            Name = "tutorial", Level = "Tutorial", StartWaypoint = 2, PlayerHp = 100f,
+            Name = "training", Level = "Tutorial", StartWaypoint = 2, PlayerHp = 100f,
             Waypoints = YardWaypoints, EnemyPositions = YardGraves, FragmentPoints = Array.Empty<Vector3>(),
             MaxCount = 0, Pools = Sizes(2, 2, 1, 1),
         },

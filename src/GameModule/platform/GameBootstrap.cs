@@ -22,6 +22,7 @@ public static class GameBootstrap
         Content.MenuScene.Register(world.SceneRegistry);
         Content.ArenaScene.Register(world.SceneRegistry);
         Content.SandboxScene.Register(world.SceneRegistry);
+        Content.LevelScene.Register(world);
         return Content.MenuScene.Name;
     }
 

@@ -21,7 +21,7 @@ namespace GameModule.Tests.Run;
 /// with the player rig on a chain of three waypoints, the arena driver (no monsters of its own), a
 /// pool of plain stand-ins for the training zombies, the message panel, the end and pause screens
 /// with their buttons, the loader, the HUD counters, the fragment indicator and the game state wired
-/// as a level scene wires them. "menu" is an empty scene. The boot scene has run a frame when the
+/// as a level scene wires them. "menu" is the game's menu, or an empty scene where the game has none. The boot scene has run a frame when the
 /// constructor returns; <see cref="Play"/> loads a level and runs its first frame.
 /// </summary>
 public sealed class LevelRun
@@ -49,7 +49,8 @@ public sealed class LevelRun
     {
         Levels = new LevelData { Name = "TestLevels", levels = levels };
         World.SceneRegistry.Add(BootScene, BuildBoot);
-        World.SceneRegistry.Add(MenuScene, w => w.CreateObject("MenuMarker"));
+        // The game's own menu, where the game registers one; the screens only need a scene of that name to leave to.
+        if (World.SceneRegistry.Find(MenuScene) is null) World.SceneRegistry.Add(MenuScene, w => w.CreateObject("MenuMarker"));
         foreach (var level in levels)
             if (World.SceneRegistry.Find(level.sceneName) is null) World.SceneRegistry.Add(level.sceneName, BuildLevel);
         Assert.True(World.Scenes.Load(BootScene));

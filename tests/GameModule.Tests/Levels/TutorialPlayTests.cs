@@ -1,0 +1,58 @@
+using Tarnwick.Content;
+using Tarnwick.Data.Levels;
+using Tarnwick.Game;
+using Veldrun.FieldOps;
+
+namespace GameModule.Tests.Levels;
+
+/// <summary>The tutorial level played from its first message to the finish screen, the way a person plays it.</summary>
+public class TutorialPlayTests
+{
+    [Fact]
+    public void ThePlayerClosesTheMessagesMovesShootsTheTrainingZombiesAndTheFinishIsSaved()
+    {
+        var p = new LevelPlayer("training");
+        var texts = LocalizationService.Instance!;
+        string Text(int k) => texts.GetTextByKey(TutorialSetup.MessageKeys[k]);
+        string Shown() => p.MessageOpen ? p.MessageText : "(closed)";
+
+        // The graves stay shut for the whole tutorial: the quiet interval holds after the game state's first frame.
+        Assert.Equal(Tutorial.QuietSpawnInterval, p.Driver.spawnInterval);
+        Assert.IsType<LevelTutorial>(Tarnwick.Data.GameData.Instance!.levelData!.CurrentLevel);
+        Assert.Equal(Text(0), Shown());
+        Assert.Equal(0f, p.World.Clock.TimeScale);
+
+        p.CloseMessage();
+        Assert.Equal(Text(1), Shown());
+        p.CloseMessage();
+        Assert.Equal(1f, p.World.Clock.TimeScale);
+        p.Click(PlayerRig.MoveRightButtonName);
+        p.Frames(150); // the step, and the two seconds before the next message
+        Assert.Equal(Text(2), Shown());
+        p.CloseMessage();
+
+        p.HoldFire();
+        for (int i = 0; i < 240 && !p.MessageOpen; i++) p.Frames(1);
+        Assert.Equal(Text(3), Shown());
+        p.CloseMessage();
+
+        // The view turns onto each training zombie while the fire button stays down.
+        for (int frame = 0; frame < 60 * 60 && Shown() != Text(4); frame++)
+        {
+            if (p.NearestZombie() is not { } at || p.AimAt(at)) p.Frames(1);
+        }
+        Assert.Equal(Text(4), Shown());
+        p.ReleaseFire();
+        Assert.Empty(p.World.FindAll<Enemy>()); // no zombie but the two training ones came out
+        p.CloseMessage();
+        Assert.Equal(Text(5), Shown());
+        Assert.False(p.FinishShown);
+        p.CloseMessage();
+
+        Assert.True(p.FinishShown);
+        var saved = p.ReadSave();
+        Assert.Equal(new[] { true, true, false }, saved.Opened);
+        Assert.Equal(new[] { true, false, false }, saved.Completed);
+        Assert.Empty(p.Game.Headless.Errors);
+    }
+}

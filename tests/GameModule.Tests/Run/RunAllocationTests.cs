@@ -1,0 +1,26 @@
+using Tarnwick.Data.Levels;
+
+namespace GameModule.Tests.Run;
+
+public class RunAllocationTests
+{
+    [Fact]
+    public void APlayingKillLevelWithItsHudAtWorkAllocatesNothingPerFrame()
+    {
+        var run = new LevelRun(new LevelKill { sceneName = "busy", needKills = 50, description = new[] { "s" }, weaponFragmentsOnLevel = 3 });
+        run.Play(0);
+        run.Click(run.Parts.Message.closeButton!);
+        run.Kill(2);
+        run.Current.CollectedWeaponFragments = 1;
+        run.State.WeaponPointCollected();
+        run.Seconds(0.5f);      // the mission text has shown the kills once
+
+        // The mission text refreshes five times, the combo and the fragment indicator fade meanwhile.
+        long allocated = Engine.Tests.SteadyAllocation.Of(() => run.Frames(90));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Killed: 2/50", run.Parts.MissionText.Text);
+        Assert.True(run.Parts.Combo.comboHitObject!.ActiveSelf);
+        Assert.True(run.Parts.Indicator.weaponIndicationMessage!.ActiveSelf);
+    }
+}
