@@ -66,7 +66,7 @@ public static class MessagePanel
         });
     }
 
-    /// <summary>The guide in a framed card left of the dialogue box, her name on a plate beneath.</summary>
+    /// <summary>The guide in an orange-framed card left of the dialogue box.</summary>
     private static SceneObject BuildPortrait(World world, SceneObject canvas)
     {
         var size = new Vector2(250f, 312f);
@@ -75,10 +75,6 @@ public static class MessagePanel
         UiKit.Fill(card, UiKit.AccentColor.WithAlpha(0.85f));
         var picture = UiKit.Stretched(world, "Picture", card, 4f);
         picture.AddBehaviour(new Image { Sprite = MessagePanelPortrait.Sprite, RaycastTarget = false });
-        var plate = UiKit.Box(world, "NamePlate", card, UiKit.BottomCentre, new Vector2(0f, 4f), new Vector2(size.X, 40f), pivot: new Vector2(0.5f, 0f));
-        UiKit.Fill(plate, new Color(0.04f, 0.05f, 0.06f, 0.85f));
-        UiKit.Text(world, plate, "Rank", LevelHudKeys.GuideName, 20, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true,
-            UiKit.Centre, Vector2.Zero, new Vector2(size.X - 8f, 36f));
         return card;
     }
 }
