@@ -53,6 +53,8 @@ internal static class WindowHost
         var help = new HelpPanel(fonts, settings);
         var input = new InputBridge { Settings = settings };
         var presses = new KeyPresses();
+        var rawButtons = X11ButtonPresses.TryOpen(out string noRawButtons);
+        if (rawButtons is null) world.Log.Info($"Quick clicks between two frames may be missed: {noRawButtons}.");
         var timings = new FrameTimings(options.Frames ?? FrameTimings.MaximumSamples);
 
         world.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -72,6 +74,7 @@ internal static class WindowHost
 
             // ------------------------------------------------------------------ input
             presses.Poll();
+            rawButtons?.Poll(input);
             if (presses.WasPressed(KeyboardKey.F11)) window.ToggleFullScreen();
             // The controls panel holds the game still. The back key opens it where the screen has
             // no control of its own for going back, and closes it again; not while the game waits
@@ -85,6 +88,7 @@ internal static class WindowHost
             // Starts the scene again: until the game has its own game-over screen, the way on after a fall.
             if (running && presses.WasPressed(KeyboardKey.F5)) world.Scenes.ReloadActive();
             if (running) input.Feed(world, sceneRenderer.Shortcuts, presses);
+            else input.DropRawClicks();
 
             // ------------------------------------------------------------------ simulation
             long simulationStart = Stopwatch.GetTimestamp();
@@ -138,6 +142,7 @@ internal static class WindowHost
         timings.Pacing = FramePacer.Describe(settings.Vsync, settings.FrameCap);
         if (options.Frames is not null) Console.WriteLine(timings.Summary(headless: false));
         if (DrawProfile.Enabled) Console.WriteLine(DrawProfile.Summary());
+        rawButtons?.Dispose();
         sceneRenderer.Dispose();
         fonts.Dispose();
         world.Audio.UseBackend(null);

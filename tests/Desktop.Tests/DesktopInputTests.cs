@@ -116,6 +116,57 @@ public class DesktopInputTests
         Assert.Same(start.right, _player.positionPoint);
     }
 
+    [Fact]
+    public void AClickThatCameAndWentBetweenTwoPollsStillClicks()
+    {
+        // Clicks on the button itself: the chain of waypoints ends, the clicks do not.
+        int moves = 0;
+        _h.World.Find(PlayerRig.MoveRightButtonName)!.GetBehaviour<Engine.UI.Button>()!.OnClick.AddListener(() => moves++);
+        var button = Engine.Input.ScreenSpace.ToWindow(FindRect(PlayerRig.MoveRightButtonName).Center, _h.World.Input.ScreenSize);
+        Mouse(button.X, button.Y, left: false);
+        // The display server saw a press and a release; Raylib's poll saw the button up both times.
+        _bridge.RawButton(1, pressed: true);
+        _bridge.RawButton(1, pressed: false);
+        Mouse(button.X, button.Y, left: false);
+        Assert.Equal(1, moves);
+
+        // A click Raylib did see is not clicked a second time from the raw events, even when the
+        // server's release reaches us a frame after Raylib saw the button up.
+        _bridge.RawButton(1, pressed: true);
+        Mouse(button.X, button.Y, leftPressed: true);
+        Mouse(button.X, button.Y, left: false);
+        _bridge.RawButton(1, pressed: false);
+        Mouse(button.X, button.Y, left: false);
+        Assert.Equal(2, moves);
+
+        // Clicks meant for something else (another window, the host's panel) are dropped.
+        _bridge.RawButton(1, pressed: true);
+        _bridge.RawButton(1, pressed: false);
+        _bridge.DropRawClicks();
+        Mouse(button.X, button.Y, left: false);
+        Assert.Equal(2, moves);
+    }
+
+    private Engine.Rendering.Rect FindRect(string name) => _h.World.Find(name)!.GetBehaviour<Engine.UI.UiRect>()!.GetScreenRect();
+
+    [Theory]
+    [InlineData(KeyNames.Space)]
+    [InlineData(KeyNames.MouseRight)]
+    [InlineData("pointer")]
+    public void TheFireButtonDarkensWhileAnythingHoldsIt(string holder)
+    {
+        var image = _h.World.Find(PlayerRig.FireButtonName)!.GetBehaviour<Engine.UI.Image>()!;
+        var normal = image.DrawColor;
+        var centre = Engine.Input.ScreenSpace.ToWindow(image.GetScreenRect().Center, _h.World.Input.ScreenSize);
+        if (holder == "pointer") { _h.World.Input.PointerDown(3, centre); _h.StepFrames(1); }
+        else Keys([holder]);
+        Assert.True(_player.firing);
+        Assert.Equal(normal.R * PlayerRig.FirePressedTint.R, image.DrawColor.R, 3);
+        if (holder == "pointer") { _h.World.Input.PointerUp(3, centre); _h.World.Input.PointerLeave(3); _h.StepFrames(1); }
+        else Keys([]);
+        Assert.Equal(normal, image.DrawColor);
+    }
+
     [Theory]
     [InlineData(100, false)]
     [InlineData(250, false)]

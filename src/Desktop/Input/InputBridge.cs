@@ -45,6 +45,11 @@ internal sealed class InputBridge
     private bool _mouseInside;
     private bool _looking;
     private Vector2 _lastMouse = new(float.NaN);
+    // Raw button events (X's numbering: 1 left, 3 right) that Raylib's polls have not shown: a
+    // press not yet seen down, and whole clicks that came and went between two polls.
+    private const int RawLeft = 1, RawRight = 3;
+    private readonly bool[] _rawPressUnseen = new bool[4];
+    private readonly int[] _rawClicksUnseen = new int[4];
 
     /// <summary>Sensitivity, inverted aim and the keys of the actions; null keeps the built-in keys and a sensitivity of 1.</summary>
     public DesktopSettings? Settings { get; set; }
@@ -73,15 +78,48 @@ internal sealed class InputBridge
         _presses = presses;
         var input = world.Input;
         input.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        _focused = Raylib.IsWindowFocused();
+        if (!_focused) DropRawClicks();   // clicks on other windows
         FeedMouse(input, new MouseSample(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right)));
         FeedTouches(input);
-        _focused = Raylib.IsWindowFocused();
         FeedKeys(world, shortcuts, _raylibKeyDown, _raylibKeyPressed);
+        _rawClicksUnseen[RawRight] = 0;
+    }
+
+    /// <summary>
+    /// A button went down or up, as the display server reported it (see <see cref="X11ButtonPresses"/>).
+    /// Only clicks that Raylib's own polls missed come of it; call it before this frame's feed.
+    /// </summary>
+    internal void RawButton(int button, bool pressed)
+    {
+        if (button is not (RawLeft or RawRight)) return;
+        if (pressed) _rawPressUnseen[button] = true;
+        else if (_rawPressUnseen[button])
+        {
+            _rawPressUnseen[button] = false;
+            _rawClicksUnseen[button]++;
+        }
+    }
+
+    /// <summary>Forgets the raw clicks not yet fed: they were meant for something else (the host's own panel, another window).</summary>
+    public void DropRawClicks()
+    {
+        Array.Clear(_rawPressUnseen);
+        Array.Clear(_rawClicksUnseen);
+    }
+
+    /// <summary>Raylib saw the button down this frame, so the raw events have nothing to add.</summary>
+    private void SeenDown(int button)
+    {
+        _rawPressUnseen[button] = false;
+        _rawClicksUnseen[button] = 0;
     }
 
     internal void FeedMouse(InputSystem input, MouseSample mouse)
     {
+        if (mouse.LeftPressed || mouse.LeftDown) SeenDown(RawLeft);
+        if (mouse.RightDown) SeenDown(RawRight);
         var position = mouse.Position;
         bool moved = position != _lastMouse;
         var scale = MouseDragScale;
@@ -101,6 +139,13 @@ internal sealed class InputBridge
             input.PointerUp(MousePointer, position);
             _mouseDown = false;
         }
+        else if (!_mouseDown && _rawClicksUnseen[RawLeft] > 0 && mouse.Inside)
+        {
+            // A click between two polls: press and release here, in this frame.
+            input.PointerDown(MousePointer, position);
+            input.PointerUp(MousePointer, position);
+        }
+        _rawClicksUnseen[RawLeft] = 0;
         if (_mouseInside && !mouse.Inside && !_mouseDown) input.PointerLeave(MousePointer);
         _mouseInside = mouse.Inside;
         _lastMouse = position;
@@ -195,7 +240,9 @@ internal sealed class InputBridge
     private bool RaylibKeyPressed(int k)
     {
         var (_, key, button) = Keys[k];
-        return _focused && button is null && _presses is not null && _presses.WasPressed(key);
+        if (!_focused) return false;
+        if (button is MouseButton.Right) return _rawClicksUnseen[RawRight] > 0;
+        return button is null && _presses is not null && _presses.WasPressed(key);
     }
 
     /// <summary>
