@@ -20,9 +20,13 @@ public static class RewardButtons
     /// <summary>The button, inactive, at the bottom right of its parent (the menu moves it where it likes).</summary>
     public static SceneObject Build(World world, SceneObject parent)
     {
-        var button = ShopUi.Button(world, parent, Name, "reward_watch", new Vector2(1f, 0f), new Vector2(-155f, 70f), new Vector2(270f, 76f), new Color(0.55f, 0.3f, 0.75f), 28);
+        var button = ShopUi.Button(world, parent, Name, "reward_watch", new Vector2(1f, 0f), new Vector2(-165f, 70f), new Vector2(290f, 76f), new Color(0.55f, 0.3f, 0.75f), 26);
         var obj = button.SceneObject;
         ShopUi.Picture(world, obj, "Coin", ShopIcons.Coin, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(36f, 36f));
+        // The caption keeps clear of the coin.
+        var caption = obj.FindChild(Name + "Caption")!.GetBehaviour<UiRect>()!;
+        caption.AnchoredPosition = new Vector2(24f, 0f);
+        caption.SizeDelta = new Vector2(-56f, 0f);
         var reward = obj.AddBehaviour(new RewardVideoButton { showInstantly = false, confirmShowAd = Dialog() });
         obj.AddBehaviour(new RewardController { button = reward });
         obj.SetActive(false);

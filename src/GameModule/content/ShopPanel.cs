@@ -72,8 +72,8 @@ public static class ShopPanel
         var face = ShopUi.Fill(world, row, "Face", ShopUi.Card, 2f);
         var avatarFrame = ShopUi.Box(world, face, "AvatarFrame", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(100f, 100f), new Color(0f, 0f, 0f, 0.35f));
         var avatar = ShopUi.Picture(world, avatarFrame, "Avatar", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
-        var name = ShopUi.TextAt(world, face, "Name", null, new Vector2(0f, 1f), new Vector2(370f, -28f), new Vector2(440f, 40f), 30, TextAnchor.MiddleLeft, ShopUi.Title, FontStyle.Bold);
-        var description = ShopUi.TextAt(world, face, "Description", null, new Vector2(0f, 0f), new Vector2(370f, 38f), new Vector2(440f, 60f), 20, TextAnchor.UpperLeft, ShopUi.Body);
+        var name = ShopUi.TextAt(world, face, "Name", null, new Vector2(0f, 1f), new Vector2(335f, -28f), new Vector2(370f, 40f), 30, TextAnchor.MiddleLeft, ShopUi.Title, FontStyle.Bold);
+        var description = ShopUi.TextAt(world, face, "Description", null, new Vector2(0f, 0f), new Vector2(335f, 40f), new Vector2(370f, 60f), 20, TextAnchor.UpperLeft, ShopUi.Body);
         var pips = ShopUi.Box(world, face, "Pips", new Vector2(1f, 0.5f), new Vector2(-410f, 0f), new Vector2(200f, 30f), Color.Clear);
         pips.AddBehaviour(new ShopStackLayout { vertical = false, spacing = 6f });
         var price = ShopUi.Price(world, face, "Price", new Vector2(1f, 0.5f), new Vector2(-235f, 0f));

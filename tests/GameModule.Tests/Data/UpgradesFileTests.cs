@@ -18,7 +18,8 @@ public class UpgradesFileTests
             var e = UpgradeCatalogue.BuiltInEntries[i];
             var u = data[i];
             Assert.Equal((e.Name, e.Description, e.MaxUpgradeLevel, e.StartPrice, 0), (u.Name, u.Description, u.MaxUpgradeLevel, u.Price, u.CurrentUpgradeLevel));
-            Assert.Equal(e.Icon.ToColor32(), u.Sprite!.Texture.GetPixel(0, 0));
+            // The picture is the upgrade's drawing in its colour.
+            Assert.Equal(ShopIcons.Upgrade(e.Name, e.Icon).Texture.Pixels.ToArray(), u.Sprite!.Texture.Pixels.ToArray());
         }
     }
 

@@ -32,7 +32,7 @@ public class FreePrizeManager : Behaviour
     internal Func<DateTime> LocalNow = () => DateTime.Now;
 
     // The countdown's texts, made once per second value and kept, so the timer settles into allocating nothing.
-    private static readonly string?[] s_countdownTexts = new string?[REWARD_TIME_SECONDS];
+    private static readonly string?[] s_countdownTexts = new string?[REWARD_TIME_SECONDS + 1];
 
     private Action? _showPrize, _closePopup;
 
