@@ -72,6 +72,9 @@ public static class MenuScene
             closeAllOtherWindows = false,
         });
         desktop.Back.OnClick.AddListener(desktopElement.Close);
+        // Taller than the other panels, it reaches the gold's corner on narrow windows.
+        desktopElement.ElementOpened += () => gold.SetActive(false);
+        desktopElement.ElementClosed += () => gold.SetActive(true);
         Element(nav, controls.Panel, controls.Back, main.Controls);
         Element(nav, share.Panel, share.Back, main.Share);
         Opened(shopElement, main.Shop, gold);
