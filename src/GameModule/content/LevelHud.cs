@@ -76,23 +76,23 @@ public static class LevelHud
     /// <summary>Top left: a heart and a red bar on a dark plate.</summary>
     private static GUIPlayerInfo BuildHealthBar(World world, SceneObject hud)
     {
-        var plate = UiKit.Box(world, "HealthPanel", hud, UiKit.TopLeft, new Vector2(20f, -20f), new Vector2(420f, 60f), pivot: UiKit.TopLeft);
+        var plate = UiKit.Box(world, "HealthPanel", hud, UiKit.TopLeft, new Vector2(20f, -20f), new Vector2(370f, 60f), pivot: UiKit.TopLeft);
         UiKit.Fill(plate, new Color(0f, 0f, 0f, 0.45f));
         var heart = UiKit.Box(world, "Heart", plate, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(46f, 46f), pivot: new Vector2(0f, 0.5f));
         heart.AddBehaviour(new Image { Sprite = LevelHudArt.HealthHeart, RaycastTarget = false, PreserveAspect = true });
-        var bar = UiKit.Bar(world, plate, "HealthBar", HealthColor, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(346f, 34f), pivot: new Vector2(0f, 0.5f));
+        var bar = UiKit.Bar(world, plate, "HealthBar", HealthColor, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(296f, 34f), pivot: new Vector2(0f, 0.5f));
         return plate.AddBehaviour(new GUIPlayerInfo { healthBar = bar });
     }
 
     /// <summary>Top centre: the goal's progress in bold on a dark pill (the game state writes it).</summary>
     private static Label BuildMissionText(World world, SceneObject hud)
     {
-        var pill = UiKit.Box(world, "MissionPanel", hud, UiKit.TopCentre, new Vector2(0f, -20f), new Vector2(560f, 60f), pivot: UiKit.TopCentre);
+        var pill = UiKit.Box(world, "MissionPanel", hud, UiKit.TopCentre, new Vector2(0f, -20f), new Vector2(460f, 60f), pivot: UiKit.TopCentre);
         UiKit.Fill(pill, new Color(0f, 0f, 0f, 0.45f));
-        var rule = UiKit.Box(world, "MissionRule", pill, UiKit.BottomCentre, Vector2.Zero, new Vector2(560f, 3f), pivot: new Vector2(0.5f, 0f));
+        var rule = UiKit.Box(world, "MissionRule", pill, UiKit.BottomCentre, Vector2.Zero, new Vector2(460f, 3f), pivot: new Vector2(0.5f, 0f));
         UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.8f));
         var label = UiKit.Text(world, pill, MissionTextName, null, 30, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true,
-            UiKit.Centre, new Vector2(0f, 2f), new Vector2(540f, 56f));
+            UiKit.Centre, new Vector2(0f, 2f), new Vector2(440f, 56f));
         label.WordWrap = false;
         return label;
     }
@@ -127,19 +127,19 @@ public static class LevelHud
     {
         var holder = UiKit.Stretched(world, "FragmentIndicator", hud);
         var shown = UiKit.Stretched(world, "WeaponIndicationMessage", holder);
-        var plate = UiKit.Box(world, "FragmentPanel", shown, UiKit.TopLeft, new Vector2(20f, -96f), new Vector2(420f, 112f), pivot: UiKit.TopLeft);
+        var plate = UiKit.Box(world, "FragmentPanel", shown, UiKit.TopLeft, new Vector2(20f, -96f), new Vector2(370f, 112f), pivot: UiKit.TopLeft);
         UiKit.Fill(plate, new Color(0f, 0f, 0f, 0.5f));
         var title = UiKit.Text(world, plate, "FragmentTitle", LevelHudKeys.Fragments, 24, TextAnchor.MiddleLeft, UiKit.AccentColor, bold: true,
-            UiKit.TopLeft, new Vector2(14f, -6f), new Vector2(400f, 32f), pivot: UiKit.TopLeft);
-        var row = UiKit.Box(world, "FragmentRow", plate, UiKit.BottomCentre, new Vector2(0f, 40f), new Vector2(400f, 56f));
-        row.AddBehaviour(new UiKitRow { spacing = 62f });
+            UiKit.TopLeft, new Vector2(14f, -6f), new Vector2(350f, 32f), pivot: UiKit.TopLeft);
+        var row = UiKit.Box(world, "FragmentRow", plate, UiKit.BottomCentre, new Vector2(0f, 40f), new Vector2(350f, 56f));
+        row.AddBehaviour(new UiKitRow { spacing = 60f });
 
-        var banner = UiKit.Box(world, "NewGunBanner", shown, UiKit.TopCentre, new Vector2(0f, -130f), new Vector2(760f, 70f), pivot: UiKit.TopCentre);
+        var banner = UiKit.Box(world, "NewGunBanner", shown, UiKit.TopCentre, new Vector2(0f, -236f), new Vector2(760f, 90f), pivot: UiKit.TopCentre);
         // The backing comes first, so it is drawn under the text; it shows only while the text does, at the text's alpha.
         var bannerBack = UiKit.Stretched(world, "NewGunBack", banner);
         UiKit.Fill(bannerBack, new Color(0f, 0f, 0f, 0.6f));
         var newGun = UiKit.Text(world, banner, "NewGunText", LevelHudKeys.NewGun, 30, TextAnchor.MiddleCenter, new Color(1f, 0.84f, 0.35f), bold: true,
-            UiKit.Centre, Vector2.Zero, new Vector2(740f, 70f));
+            UiKit.Centre, Vector2.Zero, new Vector2(720f, 86f));
         bannerBack.AddBehaviour(new UiKitFollow { source = newGun });
         newGun.SceneObject.SetActive(false);
         shown.SetActive(false);
@@ -159,7 +159,7 @@ public static class LevelHud
     {
         var canvas = UiKit.Canvas(world, "PauseButtonCanvas", PauseButtonSortOrder, hud).SceneObject;
         var button = UiKit.Button(world, canvas, PauseButtonName, "", new Color(0.1f, 0.12f, 0.15f, 0.8f),
-            UiKit.TopRight, new Vector2(-20f, -20f), new Vector2(84f, 84f), PauseKeys, captionIsKey: false, pivot: UiKit.TopRight);
+            UiKit.TopRight, new Vector2(-20f, -40f), new Vector2(84f, 84f), PauseKeys, captionIsKey: false, pivot: UiKit.TopRight);
         foreach (float x in new[] { -13f, 13f })
         {
             var bar = UiKit.Box(world, x < 0f ? "BarLeft" : "BarRight", button.SceneObject, UiKit.Centre, new Vector2(x, 0f), new Vector2(14f, 42f));

@@ -21,8 +21,8 @@ public static class LoadingScreen
     {
         var canvas = UiKit.Canvas(world, CanvasName, SortOrder, parent).SceneObject;
         var screen = UiKit.Backdrop(world, canvas, ScreenName, new Color(0.035f, 0.04f, 0.05f));
-        var glow = UiKit.Box(world, "Glow", screen, UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 260f));
-        UiKit.Fill(glow, new Color(0.96f, 0.58f, 0.16f, 0.05f));
+        var rule = UiKit.Box(world, "TitleRule", screen, UiKit.Centre, new Vector2(0f, 55f), new Vector2(520f, 3f));
+        UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.8f));
         UiKit.Text(world, screen, "GameTitle", LevelHudKeys.GameTitle, 84, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true,
             UiKit.Centre, new Vector2(0f, 110f), new Vector2(1000f, 110f));
         UiKit.Text(world, screen, "Caption", LevelHudKeys.Loading, 32, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true,

@@ -129,7 +129,9 @@ public static class UiKit
             Alignment = TextAnchor.MiddleCenter,
             Color = Color.White,
             FontStyle = FontStyle.Bold,
-            WordWrap = false,
+            // A long caption (some languages' "next level") goes onto two lines rather than past the edges.
+            WordWrap = true,
+            LineSpacing = 0.9f,
             Text = captionIsKey ? "" : caption,
         });
         if (captionIsKey) label.SceneObject.AddBehaviour(new UILocalization { _key = caption });

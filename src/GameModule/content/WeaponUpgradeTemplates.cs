@@ -100,7 +100,7 @@ public static class WeaponUpgradeTemplates
     private static readonly Material RifleBody = new("RifleBody") { Color = new Color(0.2f, 0.24f, 0.18f) };
     private static readonly Material RifleMetal = new("RifleMetal") { Color = new Color(0.1f, 0.1f, 0.11f) };
     private static readonly Material RifleLens = new("RifleLens") { Color = new Color(0.3f, 0.6f, 0.9f), EmissionColor = new Color(0.1f, 0.3f, 0.5f) };
-    private static readonly Material PlasmaBody = new("PlasmaBody") { Color = new Color(0.55f, 0.58f, 0.62f) };
+    private static readonly Material PlasmaBody = new("PlasmaBody") { Color = new Color(0.40f, 0.43f, 0.48f) };
     private static readonly Material PlasmaDark = new("PlasmaDark") { Color = new Color(0.14f, 0.15f, 0.18f) };
     private static readonly Material PlasmaCoil = new("PlasmaCoil") { Color = new Color(0.3f, 0.9f, 1f), EmissionColor = new Color(0.2f, 0.8f, 1f) };
 

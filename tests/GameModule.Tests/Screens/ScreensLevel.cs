@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.UI;
+using Pellam;
+using Tarnwick.Content;
+using Tarnwick.Data;
+using Tarnwick.Data.Levels;
+using Tarnwick.Game;
+using ArenaDriver = Veldrun.FieldOps.Game;
+
+namespace GameModule.Tests.Screens;
+
+/// <summary>
+/// A level scene put together as a level is: a "boot" scene holds the language service, the data
+/// registry and the save component; each level's scene has the player rig (firing the real bullet)
+/// on three waypoints, the arena driver, an empty pool, the game state with its upgrades, and the
+/// HUD and screens from <see cref="LevelHud.Build"/>. "menu" is an empty scene.
+/// </summary>
+public sealed class ScreensLevel
+{
+    public const string BootScene = "boot";
+    public const string MenuScene = "menu";
+
+    public readonly GameFixture Game;
+    public readonly LevelData Levels;
+
+    public PlayerRigParts Rig { get; private set; } = null!;
+    public GameState State { get; private set; } = null!;
+    public LevelHudParts Hud { get; private set; } = null!;
+    public ArenaDriver Driver { get; private set; } = null!;
+
+    /// <summary>Called while a level scene is built, after its standard parts.</summary>
+    public Action<World, ScreensLevel>? Extra;
+
+    public ScreensLevel(string locale = "en_US.UTF-8", Template? bullet = null, params Level[] levels)
+    {
+        Game = new GameFixture(locale: locale);
+        Levels = new LevelData { Name = "ScreenLevels", levels = levels };
+        World.SceneRegistry.Add(BootScene, BuildBoot);
+        World.SceneRegistry.Add(MenuScene, w => w.CreateObject("MenuMarker"));
+        foreach (var level in levels)
+            if (World.SceneRegistry.Find(level.sceneName) is null) World.SceneRegistry.Add(level.sceneName, w => BuildLevel(w, bullet ?? PlayerTemplates.Bullet));
+        Assert.True(World.Scenes.Load(BootScene));
+        Game.Frames(1);
+    }
+
+    public ScreensLevel(params Level[] levels) : this("en_US.UTF-8", null, levels) { }
+
+    public World World => Game.World;
+    public Level Current => Levels.CurrentLevel;
+
+    /// <summary>Makes level <paramref name="index"/> current, loads its scene and runs its first frame.</summary>
+    public void Play(int index = 0)
+    {
+        Levels.CurrentLevelIndex = index;
+        Assert.True(World.Scenes.Load(Levels.CurrentLevel.sceneName));
+        Game.Frames(1);
+    }
+
+    public static LevelKill KillLevel(string scene, int needKills = 20, int reward = 50, int fragments = 0) =>
+        new() { Name = scene, sceneName = scene, needKills = needKills, reward = reward, weaponFragmentsOnLevel = fragments, opened = true, spawnInterval = 1000f };
+
+    /// <summary>The shortcut a key press reaches now, chosen as the host chooses: the first enabled shortcut for the key whose control a tap on its centre would hit.</summary>
+    public IReadOnlyList<KeyShortcut> Reachable(string key)
+    {
+        var found = new List<KeyShortcut>();
+        foreach (var shortcut in World.FindAll<KeyShortcut>())
+        {
+            if (!shortcut.IsActiveAndEnabled || !shortcut.Listens(key)) continue;
+            var rect = shortcut.GetBehaviour<UiRect>();
+            if (rect is null) continue;
+            var hit = World.Input.EventSystem.Raycast(rect.GetScreenRect().Center);
+            if (hit is not null && hit.Transform.IsChildOf(shortcut.Transform)) found.Add(shortcut);
+        }
+        return found;
+    }
+
+    /// <summary>A tap of the key: the control it reaches is pressed and let go through the virtual pointer path, then a frame runs. Returns the control pressed.</summary>
+    public SceneObject TapKey(string key, int pointer = 1000)
+    {
+        var reachable = Reachable(key);
+        // One control per key at a time, so the host's pick does not hang on the order it lists them in.
+        Assert.Single(reachable);
+        var target = reachable[0].SceneObject;
+        World.Input.PressVirtual(target, pointer);
+        World.Input.ReleaseVirtual(pointer);
+        Game.Frames(1);
+        return target;
+    }
+
+    private void BuildBoot(World w)
+    {
+        w.CreateObject("LocalizationService").AddBehaviour(new LocalizationService());
+        var registry = w.CreateObject("GameData");
+        var save = new SaveData();
+        registry.AddBehaviour(new GameData
+        {
+            levelData = Levels,
+            upgradeData = UpgradeCatalogue.BuiltIn(),
+            customiztionData = CustomizationCatalogue.BuiltIn(),
+            moneyData = new MoneyData { Name = "Money" },
+            saveData = save,
+        });
+        registry.AddBehaviour(save);
+    }
+
+    private void BuildLevel(World w, Template bullet)
+    {
+        w.CreateObject("Navigation").AddBehaviour(new NavMeshSurface { Size = new Vector3(60f, 0f, 60f), AgentRadius = 0.3f, LayerMask = Tarnwick.GameLayers.LevelGeometryMask });
+        w.CreateObject("Ground").AddBehaviour<GroundPlaneCollider>();
+        WaypointChain.Build(w, new[] { new Vector3(-4f, 0f, 0f), Vector3.Zero, new Vector3(4f, 0f, 0f) });
+        Rig = PlayerRig.Build(w, Vector3.Zero, 0f, bullet);
+        Driver = w.CreateObject("Game").AddBehaviour(new ArenaDriver { spawnInterval = 1000f });
+        w.CreateObject(ObjectPoolManager.ObjectName).AddBehaviour(new ObjectPoolManager { m_poolLibrary = new PoolLibrary() });
+        var stateObject = w.CreateObject("GameState");
+        State = stateObject.AddBehaviour(new GameState());
+        State.upgrades = stateObject.AddBehaviour<UpgradesApplier>();
+        Hud = LevelHud.Build(w, Rig, State);
+        Extra?.Invoke(w, this);
+    }
+}
