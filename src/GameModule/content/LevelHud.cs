@@ -159,7 +159,7 @@ public static class LevelHud
     {
         var canvas = UiKit.Canvas(world, "PauseButtonCanvas", PauseButtonSortOrder, hud).SceneObject;
         var button = UiKit.Button(world, canvas, PauseButtonName, "", new Color(0.1f, 0.12f, 0.15f, 0.8f),
-            UiKit.TopRight, new Vector2(-20f, -20f), new Vector2(84f, 84f), PauseKeys, captionIsKey: false, pivot: UiKit.TopRight);
+            UiKit.TopRight, new Vector2(-20f, -40f), new Vector2(84f, 84f), PauseKeys, captionIsKey: false, pivot: UiKit.TopRight);
         foreach (float x in new[] { -13f, 13f })
         {
             var bar = UiKit.Box(world, x < 0f ? "BarLeft" : "BarRight", button.SceneObject, UiKit.Centre, new Vector2(x, 0f), new Vector2(14f, 42f));

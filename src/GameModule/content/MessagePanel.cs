@@ -10,7 +10,7 @@ namespace Tarnwick.Content;
 /// <summary>
 /// The modal message panel: a shade over the game that takes every tap, a dialogue box along the
 /// bottom with the guide's name, the message, the short description in blue, a "next" button
-/// (Enter or Space) and a cross, and the guide's portrait beside the box. Both close buttons do
+/// (Enter) and a cross, and the guide's portrait beside the box. Both close buttons do
 /// what the message says (page on or close). It sits on a canvas of its own above the HUD.
 /// </summary>
 public static class MessagePanel
@@ -22,7 +22,8 @@ public static class MessagePanel
     public const string NextButtonName = "MessageNextButton";
     public const string CrossButtonName = "MessageCloseButton";
 
-    public static readonly string[] NextKeys = { KeyNames.Enter, KeyNames.Space };
+    /// <summary>Enter only: Space is the fire key, and a player still shooting must not skip a message unread.</summary>
+    public static readonly string[] NextKeys = { KeyNames.Enter };
     public static readonly Color ShortDescriptionColor = new(0.55f, 0.80f, 0.98f);
 
     public static readonly Vector2 BoxSize = new(860f, 300f);
@@ -40,8 +41,8 @@ public static class MessagePanel
             UiKit.TopLeft, new Vector2(30f, -16f), new Vector2(600f, 44f), pivot: UiKit.TopLeft);
         var rule = UiKit.Box(world, "NameRule", box, UiKit.TopLeft, new Vector2(30f, -64f), new Vector2(BoxSize.X - 120f, 2f), pivot: UiKit.TopLeft);
         UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.6f));
-        var text = UiKit.Text(world, box, "MessageText", null, 30, TextAnchor.UpperLeft, UiKit.TextColor, bold: false,
-            UiKit.TopLeft, new Vector2(30f, -80f), new Vector2(BoxSize.X - 60f, 130f), pivot: UiKit.TopLeft);
+        var text = UiKit.Text(world, box, "MessageText", null, 28, TextAnchor.UpperLeft, UiKit.TextColor, bold: false,
+            UiKit.TopLeft, new Vector2(30f, -76f), new Vector2(BoxSize.X - 60f, 140f), pivot: UiKit.TopLeft);
         text.LineSpacing = 1.05f;
         var shortText = UiKit.Text(world, box, "ShortDescription", null, 24, TextAnchor.MiddleLeft, ShortDescriptionColor, bold: true,
             bottomLeft, new Vector2(30f, 26f), new Vector2(BoxSize.X - 320f, 64f), pivot: bottomLeft);

@@ -30,7 +30,7 @@ public class ScreenKeysTests
     }
 
     [Fact]
-    public void TheMessagePagesOnWithEnterOrSpaceAndEscapeStillPausesAboveIt()
+    public void TheMessagePagesOnWithEnterAndEscapeStillPausesAboveIt()
     {
         var first = ScreensLevel.KillLevel("l1");
         first.description = new[] { LevelHudKeys.PauseHint, LevelHudKeys.GameOverHint, LevelHudKeys.NewGun };
@@ -46,8 +46,9 @@ public class ScreenKeysTests
         Assert.Equal(0f, level.World.Clock.TimeScale);
         Assert.Equal("The horde waits. Take a breath.", message.messageText!.Text);
 
-        // Space reaches the message's next button, not the fire button under the shade.
-        Assert.Same(message.closeButton!.SceneObject, level.TapKey(KeyNames.Space));
+        // Enter pages on; Space, the fire key, reaches nothing: the fire button is under the shade.
+        Assert.Empty(level.Reachable(KeyNames.Space));
+        Assert.Same(message.closeButton!.SceneObject, level.TapKey(KeyNames.Enter));
         Assert.Equal("The dead got the better of you this time.", message.messageText.Text);
 
         // Escape opens the pause screen over the message; continue lets the time run even with the message behind it.

@@ -1,0 +1,176 @@
+using System.Globalization;
+using Engine.Input;
+using Engine.Testing;
+using Engine.UI;
+using Tarnwick;
+using Tarnwick.Content;
+using Tarnwick.Data;
+using Tarnwick.Data.Levels;
+using Tarnwick.Game;
+using Veldrun.FieldOps;
+using ArenaDriver = Veldrun.FieldOps.Game;
+
+namespace GameModule.Tests.Levels;
+
+/// <summary>The level scenes as the data file builds them: what each holds, the order of their first frames, pausing.</summary>
+public class LevelSceneTests
+{
+    [Theory]
+    [InlineData("training", 0, 0, false)]
+    [InlineData("level1", 6, 3, false)]
+    [InlineData("level2", 10, 3, true)]
+    public void EachSceneHoldsWhatItsDescriptionSays(string scene, int maxCount, int fragmentPoints, bool boss)
+    {
+        var p = new LevelPlayer(scene);
+        var description = LevelCatalogue.Of(p.World).FindScene(scene)!;
+        Assert.Equal(scene, GameData.Instance!.levelData!.CurrentLevel.sceneName);
+        Assert.Equal(description.EnemyPositions.Length, p.Driver.enemySpawnPoints.Length);
+        Assert.Equal(description.Waypoints.Length, p.World.FindAll<PositionPoint>().Count);
+        Assert.Equal(maxCount, BotController.instance!.maxCount);
+        Assert.Equal(fragmentPoints, p.World.FindFirst<WeaponPointSpawner>()!.spawnPoints.Length);
+        Assert.Equal(boss, p.World.FindFirst<EnemyBoss>() is not null);
+        Assert.Equal(description.PlayerHp, p.Player.hp);
+        Assert.Equal(description.Sky, p.Rig.GetBehaviour<Engine.Rendering.Camera>()!.ClearColor);
+        Assert.Equal((description.Ambient, description.Fog), (p.World.Graphics.AmbientColor, p.World.Graphics.FogColor));
+        // The tutorial counts no goal, so its mission panel is not shown.
+        Assert.Equal(scene != "training", p.State.missionStateText!.SceneObject.ActiveInHierarchy);
+        // The gun sits in its mount, which holds only it, so an upgrade swaps the model and nothing else.
+        var mount = p.World.Find(LevelScene.GunMountName)!.Transform;
+        Assert.Equal(1, mount.ChildCount);
+        Assert.Same(p.Player.gunObject, mount.GetChild(0).SceneObject);
+        Assert.Same(mount, p.World.FindFirst<PlayerWeaponFragmentsUpgrade>()!.baseWeapon);
+        var tutorial = p.World.FindFirst<Tutorial>()!;
+        Assert.Equal(TutorialSetup.MessageKeys, tutorial.messages);
+        Assert.Equal(TutorialSetup.ShortKeys, tutorial.shortMessages);
+        Assert.Equal(description.ZombiePos1, tutorial.zombiePos1!.Position);
+        Assert.Equal(scene == "training", tutorial.state is not null);
+        Assert.Empty(p.Game.Headless.Errors);
+    }
+
+    [Fact]
+    public void TheTutorialQuietsTheGravesAfterTheDriverTookTheLevelsInterval()
+    {
+        // The level's own interval is not the quiet one here, so only the order of first frames can give 3600.
+        var game = new GameFixture();
+        game.World.SceneRegistry.Add("boot", w => GameRegistry.Ensure(w).levelData![0].spawnInterval = 4f);
+        Assert.True(game.World.Scenes.Load("boot"));
+        Assert.True(game.World.Scenes.Load("training"));
+        game.Frames(1);
+        Assert.Equal(4f, GameData.Instance!.levelData!.CurrentLevel.spawnInterval);
+        Assert.Equal(Tutorial.QuietSpawnInterval, ArenaDriver.instance!.spawnInterval);
+    }
+
+    [Fact]
+    public void TheComboIsCountedBeforeTheCountersAndTheCountersBeforeTheFinishScreenReadsThem()
+    {
+        var p = new LevelPlayer("level1");
+        while (p.MessageOpen) p.CloseMessage();
+        var level = (LevelKill)GameData.Instance!.levelData!.CurrentLevel;
+
+        p.Driver.EnemyDied("ZombieWalker");
+        p.Driver.EnemyDied("ZombieWalker");
+        // The second death's combo is 2 when the counters read it.
+        Assert.Equal((15, 9), (p.State.scoresCounter!.scores, p.State.xpCounter!.xp));
+
+        for (int i = 2; i < level.needKills; i++) p.Driver.EnemyDied("ZombieWalker");
+        Assert.True(p.FinishShown);
+        int combo = level.needKills;
+        Assert.Equal((5 * combo + 5).ToString(CultureInfo.InvariantCulture), p.Finish.scoresText!.Text);
+        Assert.Equal((2 * combo + 5).ToString(CultureInfo.InvariantCulture), p.Finish.xpText!.Text);
+    }
+
+    [Fact]
+    public void EscapePausesTheLevelAndOnThePauseScreenContinuesIt()
+    {
+        var p = new LevelPlayer("level1");
+        while (p.MessageOpen) p.CloseMessage();
+        var pause = p.World.FindFirst<PauseState>()!;
+        Assert.Equal(1f, p.World.Clock.TimeScale);
+
+        Tap(p, KeyNames.Escape);
+        Assert.True(pause.gamePauseScreen!.ActiveSelf);
+        Assert.Equal(0f, p.World.Clock.TimeScale);
+        double paused = p.World.Clock.ScaledTime;
+        p.Frames(30);
+        Assert.Equal(paused, p.World.Clock.ScaledTime);
+
+        Tap(p, KeyNames.Escape);
+        Assert.False(pause.gamePauseScreen.ActiveSelf);
+        Assert.Equal(1f, p.World.Clock.TimeScale);
+
+        // Paused again, the menu button leaves for the menu scene behind the loading screen.
+        Tap(p, KeyNames.Escape);
+        p.Game.Click(pause.menuButton!.SceneObject);
+        Assert.True(p.World.FindFirst<SceneLoader>()!.loading!.ActiveInHierarchy);
+    }
+
+    /// <summary>A key tap as the host gives it: the first control bound to the key that a tap at its centre would reach.</summary>
+    private static void Tap(LevelPlayer p, string key)
+    {
+        var input = p.World.Input;
+        foreach (var shortcut in p.World.FindAll<KeyShortcut>())
+        {
+            if (!shortcut.IsActiveAndEnabled || !shortcut.Listens(key)) continue;
+            var hit = input.EventSystem.Raycast(shortcut.GetBehaviour<UiRect>()!.GetScreenRect().Center);
+            if (hit is null || !hit.Transform.IsChildOf(shortcut.Transform)) continue;
+            input.PressVirtual(shortcut.SceneObject, 40);
+            input.ReleaseVirtual(40);
+            p.Frames(1);
+            return;
+        }
+        Assert.Fail($"no control on the screen takes {key}");
+    }
+
+    [Fact]
+    public void ALevelAddedToTheDataFileIsAScenePlayingItsLevel()
+    {
+        var folder = Directory.CreateTempSubdirectory("levels-data-").FullName;
+        foreach (var file in Directory.GetFiles(DataFiles.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(folder, LevelCatalogueLoader.FileName), LevelFileTests.WithFourthLevel());
+        var h = new HeadlessWorld();
+        GameBootstrap.Configure(h.World, folder);
+        h.World.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
+
+        Assert.True(h.World.Scenes.Load("level3"));
+        h.StepFrames(1);
+        var level = Assert.IsType<LevelKill>(GameData.Instance!.levelData!.CurrentLevel);
+        Assert.Equal(("Level3", 45, 3), (level.Name, level.needKills, GameData.Instance.levelData.CurrentLevelIndex));
+        Assert.NotNull(h.World.FindFirst<EnemyBoss>());
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void ALevelsFileThatCannotBeReadCostsOneLineAndTheGameStillPlaysTheBuiltInLevels()
+    {
+        var folder = Directory.CreateTempSubdirectory("levels-broken-").FullName;
+        foreach (var file in Directory.GetFiles(DataFiles.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(folder, LevelCatalogueLoader.FileName), "{ \"levels\": [ { \"name\": \"Tutorial\", ");
+        var h = new HeadlessWorld();
+        GameBootstrap.Configure(h.World, folder);
+        h.World.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
+
+        Assert.Equal(new[] { $"{Path.Combine(folder, LevelCatalogueLoader.FileName)}: the file is not valid JSON (line 1); using the built-in levels" }, h.Errors);
+        Assert.True(h.World.Scenes.Load("training"));
+        h.StepFrames(1);
+        Assert.IsType<LevelTutorial>(GameData.Instance!.levelData!.CurrentLevel);
+        Assert.True(h.World.FindFirst<GameMessage>()!.messageObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void APlayingKillLevelAllocatesNothingPerFrame()
+    {
+        var p = new LevelPlayer("level1");
+        while (p.MessageOpen) p.CloseMessage();
+        // Strikes on the character spawn hit effects, which are made anew each time: these zombies only chase.
+        foreach (var enemy in p.World.FindAll<Enemy>(includeInactive: true)) enemy.atk_range = 0f;
+        // Past the first zombies out of the graves and the spawner's ring, and the fragment boxes.
+        p.Frames(20 * 60);
+        Assert.True(BotController.instance!.currentCount > 0);
+        Assert.NotEmpty(p.World.FindAll<AddWeaponPoint>());
+
+        long allocated = Engine.Tests.SteadyAllocation.Of(() => p.Frames(300)); // a grave spawns every 4 s
+
+        Assert.Equal(0, allocated);
+        Assert.True(p.Player.hp > 0f);
+    }
+}
