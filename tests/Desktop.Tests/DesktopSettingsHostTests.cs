@@ -37,7 +37,7 @@ public class DesktopSettingsHostTests
         HelpPanel.FillRows(rows, settings);
         Assert.Equal("Backspace,  D / Right", rows[0].Keys);
         Assert.Equal("Q", rows[4].Keys);
-        Assert.Equal("Space / MouseRight", rows[2].Keys);
+        Assert.Equal("Space / Right mouse button", rows[2].Keys);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class ControlsPanelView : Behaviour
         for (int i = 0; i < keyTexts.Length; i++)
         {
             string text;
-            if (i < actions) text = settings?.KeysText((DesktopSettings.Action)i) ?? string.Join(" / ", DesktopSettings.DefaultKeysOf((DesktopSettings.Action)i));
+            if (i < actions) text = settings is null ? "" : DesktopSettingsPanel.KeysText(settings, (DesktopSettings.Action)i);
             else
             {
                 string key = ControlsPanel.FixedKeys[i - actions];

@@ -66,6 +66,22 @@ public static class DesktopSettingsPanel
         return view;
     }
 
+    /// <summary>Prefix of the keys that name the keys which are words ("desk_keyname_Space"); letters and digits stand as they are.</summary>
+    public const string KeyNamePrefix = "desk_keyname_";
+
+    /// <summary>An action's keys as the player reads them, in the current language ("A / Left arrow").</summary>
+    public static string KeysText(DesktopSettings settings, DesktopSettings.Action action)
+    {
+        var keys = settings.KeysOf(action);
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (i > 0) text.Append(" / ");
+            text.Append(keys[i].Length == 1 ? keys[i] : HudTexts.Text(KeyNamePrefix + keys[i]));
+        }
+        return text.ToString();
+    }
+
     /// <summary>The row's name on the left, looked up in the current language; an empty key leaves the place empty.</summary>
     internal static SceneObject Row(World world, SceneObject parent, int row, string nameKey)
     {

@@ -96,7 +96,7 @@ public class DesktopSettingsPanelView : Behaviour
         for (int a = 0; a < actionValues.Length; a++)
         {
             var action = (DesktopSettings.Action)a;
-            Set(actionValues[a], _rebinding == action ? HudTexts.Text(DesktopSettingsPanel.PressKeyKey) : settings.KeysText(action));
+            Set(actionValues[a], _rebinding == action ? HudTexts.Text(DesktopSettingsPanel.PressKeyKey) : DesktopSettingsPanel.KeysText(settings, action));
         }
         Set(windowModeValue, HudTexts.Text(DesktopSettingsPanel.WindowModeKeys[(int)settings.Mode]));
         Set(windowSizeValue, DesktopSettings.FormatSize(settings.WindowWidth, settings.WindowHeight));

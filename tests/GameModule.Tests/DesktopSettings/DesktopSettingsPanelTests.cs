@@ -44,8 +44,8 @@ public class DesktopSettingsPanelTests
     {
         var fire = _panel.actionButtons[(int)DesktopSettings.Action.Fire];
         var fireText = _panel.actionValues[(int)DesktopSettings.Action.Fire];
-        Assert.Equal("Space / MouseRight", fireText.Text);
-        Assert.Equal("Space / MouseRight", _controls.keyTexts[2].Text);
+        Assert.Equal("Space / Right mouse button", fireText.Text);
+        Assert.Equal("Space / Right mouse button", _controls.keyTexts[2].Text);
 
         Click(fire);
         Assert.Equal("Press a key...", fireText.Text);
@@ -54,7 +54,7 @@ public class DesktopSettingsPanelTests
         _game.Frames(1);
         Assert.Equal("A", fireText.Text);
         Assert.Equal("A", _controls.keyTexts[2].Text);
-        Assert.Equal("Left", _controls.keyTexts[0].Text);
+        Assert.Equal("Left arrow", _controls.keyTexts[0].Text);
         Assert.Equal("A", _game.World.Preferences.GetString(DesktopSettings.KeysKeyPrefix + "Fire"));
 
         // A second click gives up; so does the panel closing.
@@ -69,8 +69,8 @@ public class DesktopSettingsPanelTests
         Assert.Equal("A", fireText.Text);
 
         Click(_panel.resetButton!);
-        Assert.Equal("Space / MouseRight", fireText.Text);
-        Assert.Equal("A / Left", _controls.keyTexts[0].Text);
+        Assert.Equal("Space / Right mouse button", fireText.Text);
+        Assert.Equal("A / Left arrow", _controls.keyTexts[0].Text);
     }
 
     [Fact]
@@ -93,6 +93,7 @@ public class DesktopSettingsPanelTests
 
         _service.Localization = "Russian";
         Assert.Equal("Выкл.", _panel.vsyncValue!.Text);
+        Assert.Equal("Пробел / Правая кнопка мыши", _panel.actionValues[(int)DesktopSettings.Action.Fire].Text);
         Assert.Equal("Полный экран", _panel.windowModeValue.Text);
         _service.Localization = "French";
         Assert.Equal("Désactivé", _panel.vsyncValue.Text);

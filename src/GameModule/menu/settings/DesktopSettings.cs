@@ -111,8 +111,14 @@ public sealed class DesktopSettings
         return null;
     }
 
-    /// <summary>The keys of an action as the player reads them ("A / Left").</summary>
-    public string KeysText(Action action) => string.Join(" / ", _keys[(int)action]);
+    /// <summary>The keys of an action as an English-reading player reads them ("Space / Right mouse button"); the menu's panels say it in the current language.</summary>
+    public string KeysText(Action action)
+    {
+        var keys = _keys[(int)action];
+        var shown = new string[keys.Length];
+        for (int i = 0; i < keys.Length; i++) shown[i] = keys[i] == KeyNames.MouseRight ? "Right mouse button" : keys[i];
+        return string.Join(" / ", shown);
+    }
 
     public void SetSensitivityPercent(int percent)
     {
