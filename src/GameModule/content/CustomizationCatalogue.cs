@@ -28,7 +28,7 @@ public static class CustomizationCatalogue
     // 120 gold, so the cheapest outfit is about two levels' pay and the finest about ten.
     public static readonly SkinEntry[] BuiltInSkins =
     {
-        new(0, "plain", new Color(0.86f, 0.68f, 0.55f), Jeans),
+        new(0, "plain", new Color(0.22f, 0.36f, 0.55f), new Color(0.22f, 0.22f, 0.25f)),
         new(0, "leather", new Color(0.62f, 0.44f, 0.32f), new Color(0.18f, 0.18f, 0.2f)),
         new(0, "hoodie", new Color(0.38f, 0.25f, 0.18f), Jeans),
         new(150, "camo", new Color(0.30f, 0.42f, 0.26f), new Color(0.45f, 0.38f, 0.24f)),
@@ -38,8 +38,8 @@ public static class CustomizationCatalogue
         new(300, "biker", new Color(0.15f, 0.15f, 0.17f), new Color(0.45f, 0.3f, 0.2f)),
         new(300, "hazard", new Color(0.85f, 0.55f, 0.15f), new Color(0.2f, 0.2f, 0.22f)),
         new(500, "tracksuit", new Color(0.55f, 0.25f, 0.60f), new Color(0.95f, 0.8f, 0.2f)),
-        new(0, "tshirt", new Color(0.90f, 0.80f, 0.70f), new Color(0.75f, 0.2f, 0.15f)),
-        new(0, "overalls", new Color(0.72f, 0.52f, 0.40f), new Color(0.25f, 0.35f, 0.5f)),
+        new(0, "tshirt", new Color(0.93f, 0.93f, 0.9f), new Color(0.75f, 0.2f, 0.15f)),
+        new(0, "overalls", new Color(0.75f, 0.3f, 0.25f), new Color(0.25f, 0.35f, 0.5f)),
         new(0, "sweater", new Color(0.48f, 0.33f, 0.24f), new Color(0.85f, 0.8f, 0.65f)),
         new(750, "hazmat", new Color(0.95f, 0.85f, 0.30f), new Color(0.2f, 0.2f, 0.2f)),
         new(400, "convict", new Color(0.92f, 0.9f, 0.85f), new Color(0.12f, 0.12f, 0.14f)),
@@ -76,9 +76,22 @@ public static class CustomizationCatalogue
     /// <summary>A fresh catalogue of the shipped items, nothing owned, position 0 of each worn.</summary>
     public static CustomizationData BuiltIn() => Of(BuiltInSkins, BuiltInHairs, BuiltInHats);
 
+    /// <summary>The text keys of every item's name, per catalogue made here.</summary>
+    public sealed record LookNames(string[] Skins, string[] Hairs, string[] Hats);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<CustomizationData, LookNames> s_names = new();
+
+    /// <summary>The name keys of a catalogue's items ("look_skin_camo", "look_hat_cap"...), or null for one made elsewhere.</summary>
+    public static LookNames? NamesOf(CustomizationData data) => s_names.TryGetValue(data, out var names) ? names : null;
+
     public static CustomizationData Of(IReadOnlyList<SkinEntry> skins, IReadOnlyList<DressEntry> hairs, IReadOnlyList<DressEntry> hats)
     {
         var data = new CustomizationData { Name = "Customization", skins = new Skin[skins.Count], hairs = Dresses(hairs, "Hair"), hats = Dresses(hats, "Hat") };
+        var names = new LookNames(new string[skins.Count], new string[hairs.Count], new string[hats.Count]);
+        for (int i = 0; i < skins.Count; i++) names.Skins[i] = "look_skin_" + skins[i].Pattern;
+        for (int i = 0; i < hairs.Count; i++) names.Hairs[i] = "look_hair_" + hairs[i].Shape;
+        for (int i = 0; i < hats.Count; i++) names.Hats[i] = "look_hat_" + hats[i].Shape;
+        s_names.AddOrUpdate(data, names);
         for (int i = 0; i < skins.Count; i++)
             data.skins[i] = new Skin { price = skins[i].Price, playerSkin = SkinPatterns.Paint(skins[i].Pattern, skins[i].Colour, skins[i].Accent, $"Skin{i} {skins[i].Pattern}") };
         return data;

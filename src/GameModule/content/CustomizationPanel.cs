@@ -18,7 +18,7 @@ public static class CustomizationPanel
     public const string Name = "CustomizationPanel";
 
     /// <summary>What a browser card is made of.</summary>
-    public readonly record struct Browser(Button Left, Button Right, Button Buy, Label Price);
+    public readonly record struct Browser(Button Left, Button Right, Button Buy, Label Price, Label ItemName, SceneObject Owned);
 
     /// <summary>The pieces tests and the menu reach for.</summary>
     public sealed class Parts
@@ -87,6 +87,9 @@ public static class CustomizationPanel
             dressPriceText = hats.Price,
         });
         logic.AddBehaviour(new LookStage { panel = root, stage = model.Stage });
+        NameItems(logic, skins, LookNameLabel.Kind.Skin, skinController, null);
+        NameItems(logic, hairs, LookNameLabel.Kind.Hair, null, hairController);
+        NameItems(logic, hats, LookNameLabel.Kind.Hat, null, hatController);
         root.SetActive(false);
         model.Stage.SetActive(false);
         return new Parts
@@ -106,12 +109,16 @@ public static class CustomizationPanel
     private static Browser BrowserCard(World world, SceneObject column, string name, string titleKey, float y)
     {
         var card = ShopUi.Framed(world, column, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(430f, 170f));
-        ShopUi.TextAt(world, card, "Caption", titleKey, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(400f, 40f), 28, TextAnchor.MiddleCenter, ShopUi.Title, FontStyle.Bold);
-        var left = ShopUi.Glyph(world, card, "Left", "<", new Vector2(0f, 0.5f), new Vector2(52f, -14f), new Vector2(72f, 72f), ShopUi.Neutral);
-        var right = ShopUi.Glyph(world, card, "Right", ">", new Vector2(1f, 0.5f), new Vector2(-52f, -14f), new Vector2(72f, 72f), ShopUi.Neutral);
-        var price = ShopUi.Price(world, card, "Price", new Vector2(0.5f, 0.5f), new Vector2(-10f, 12f));
-        ShopUi.TextAt(world, card, "Owned", "look_owned", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 50f), 24, TextAnchor.MiddleCenter, new Color(0.55f, 0.9f, 0.5f), FontStyle.Bold);
-        var buy = ShopUi.Button(world, card, "Buy", "shop_buy", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 54f), ShopUi.Buy);
-        return new Browser(left, right, buy, price);
+        ShopUi.TextAt(world, card, "Caption", titleKey, new Vector2(0.5f, 0.5f), new Vector2(0f, 64f), new Vector2(400f, 30f), 20, TextAnchor.MiddleCenter, ShopUi.Body, FontStyle.Bold);
+        var itemName = ShopUi.TextAt(world, card, "ItemName", null, new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(254f, 40f), 24, TextAnchor.MiddleCenter, ShopUi.Title, FontStyle.Bold);
+        var left = ShopUi.Glyph(world, card, "Left", "<", new Vector2(0f, 0.5f), new Vector2(52f, -4f), new Vector2(72f, 72f), ShopUi.Neutral);
+        var right = ShopUi.Glyph(world, card, "Right", ">", new Vector2(1f, 0.5f), new Vector2(-52f, -4f), new Vector2(72f, 72f), ShopUi.Neutral);
+        var price = ShopUi.Price(world, card, "Price", new Vector2(0.5f, 0.5f), new Vector2(-10f, -6f));
+        var owned = ShopUi.TextAt(world, card, "Owned", "look_owned", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(180f, 50f), 24, TextAnchor.MiddleCenter, new Color(0.55f, 0.9f, 0.5f), FontStyle.Bold);
+        var buy = ShopUi.Button(world, card, "Buy", "shop_buy", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(180f, 50f), ShopUi.Buy);
+        return new Browser(left, right, buy, price, itemName, owned.SceneObject.Transform.Parent!.SceneObject);
     }
+
+    private static void NameItems(SceneObject logic, Browser browser, LookNameLabel.Kind kind, CustomizationSkinController? skins, CustomizationDressController? dresses) =>
+        logic.AddBehaviour(new LookNameLabel { kind = kind, skins = skins, dresses = dresses, text = browser.ItemName, ownedMark = browser.Owned, buyButton = browser.Buy });
 }

@@ -45,9 +45,14 @@ public static class LookModel
         var sun = world.CreateObject("StageLight", stage);
         sun.Transform.Rotation = Engine.Mathematics.MathEx.Euler(45f, 150f, 0f);
         sun.AddBehaviour(new DirectionalLight { Intensity = 1.1f, CastShadows = true });
+        // The host lights a frame with the scene's first sun, which may be the menu's, from anywhere:
+        // two lamps of the stage's own light the model from the front whatever that sun does.
+        var key = world.CreateObject("StageKey", stage);
+        key.Transform.LocalPosition = new Vector3(1.2f, 2.4f, 2.6f);
+        key.AddBehaviour(new PointLight { Color = new Color(1f, 0.95f, 0.88f), Range = 7f, Intensity = 1.3f });
         var fill = world.CreateObject("StageFill", stage);
-        fill.Transform.LocalPosition = new Vector3(-1.5f, 2.2f, 2f);
-        fill.AddBehaviour(new PointLight { Color = new Color(1f, 0.9f, 0.75f), Range = 6f, Intensity = 0.8f });
+        fill.Transform.LocalPosition = new Vector3(-1.6f, 1.6f, 2.2f);
+        fill.AddBehaviour(new PointLight { Color = new Color(0.8f, 0.88f, 1f), Range = 6f, Intensity = 0.7f });
 
         var eye = world.CreateObject("StageCamera", stage);
         // Seen from the front, the stage's +x is on the screen's left: looking past the model on that

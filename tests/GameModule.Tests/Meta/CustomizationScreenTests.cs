@@ -141,4 +141,30 @@ public class CustomizationScreenTests
         Assert.Equal(2, panel.Skins.currentIndexSkin);
         Assert.Same(meta.Looks.skins[2].playerSkin, WornTexture(panel));
     }
+
+    [Fact]
+    public void EachCardNamesTheItemItShowsAndMarksItOwnedExactlyWhenThereIsNothingToBuy()
+    {
+        var (meta, panel) = Open(gold: 0);
+        Assert.Equal("Survivor", panel.SkinBrowser.ItemName.Text);
+        Assert.Equal("Short", panel.HairBrowser.ItemName.Text);
+        Assert.True(panel.SkinBrowser.Owned.ActiveSelf);
+        for (int i = 0; i < 5; i++) meta.Click(panel.SkinBrowser.Right);
+        Assert.Equal("Police", panel.SkinBrowser.ItemName.Text);
+        Assert.False(panel.SkinBrowser.Owned.ActiveSelf);
+        meta.Click(panel.HatBrowser.Left);
+        Assert.Equal("Beret", panel.HatBrowser.ItemName.Text);
+    }
+
+    [Fact]
+    public void EveryShippedLookAndUpgradeHasItsTexts()
+    {
+        // The tables are checked against the English one elsewhere; this checks the English one holds every text the shop asks for.
+        var english = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "content", "Localization", "English.txt"))
+            .Select(line => line.Split(',')[0]).ToHashSet();
+        var names = CustomizationCatalogue.NamesOf(CustomizationCatalogue.BuiltIn())!;
+        var keys = names.Skins.Concat(names.Hairs).Concat(names.Hats)
+            .Concat(UpgradeCatalogue.BuiltInEntries.SelectMany(e => new[] { e.Name, e.Description }));
+        Assert.Empty(keys.Where(k => !english.Contains(k)));
+    }
 }
