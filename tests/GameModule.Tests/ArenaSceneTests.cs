@@ -18,7 +18,7 @@ public class ArenaSceneTests
     private World W => _game.World;
 
     [Fact]
-    public void TheGameStartsInTheArenaWithEveryPoolItsSpawnersAskFor()
+    public void TheArenaLoadsWithEveryPoolItsSpawnersAskFor()
     {
         Assert.True(W.Scenes.Load(ArenaScene.Name));
         _game.Frames(2);
@@ -56,8 +56,10 @@ public class ArenaSceneTests
         Assert.Empty(_game.Headless.Errors);
 
         // Last: a new world becomes the thread's current one, and the arena's registry is then out of reach.
+        // The game starts in the menu; the arena stays a scene the host can be asked for by name.
         var world = new Engine.Testing.HeadlessWorld().World;
-        Assert.Equal(ArenaScene.Name, GameBootstrap.Configure(world));
+        GameBootstrap.Configure(world);
+        Assert.NotNull(world.SceneRegistry.Find(ArenaScene.Name));
     }
 
     [Fact]

@@ -37,6 +37,7 @@ public static class LevelScene
         world.CreateObject("LocalizationService").AddBehaviour(new LocalizationService());
 
         OutdoorSetting.Daylight(world, scene.Fog, scene.SunPitch, scene.SunYaw, scene.SunColour);
+        world.Graphics.AmbientColor = scene.Ambient;
         OutdoorSetting.Walkable(world, ArenaYard.WalkableCentre, ArenaYard.WalkableSize);
         ArenaYard.Build(world);
         WaypointChain.Build(world, scene.Waypoints);
@@ -44,12 +45,15 @@ public static class LevelScene
 
         var rig = PlayerRig.Build(world, scene.Waypoints[scene.StartWaypoint], 0f, PlayerTemplates.Bullet);
         rig.Player.hp = scene.PlayerHp;
+        rig.Camera.GetBehaviour<Engine.Rendering.Camera>()!.ClearColor = scene.Sky;
         // After the character, which it looks for when it is created.
         var upgrades = world.CreateObject("UpgradesApplier").AddBehaviour<UpgradesApplier>();
         BuildGunUpgrades(world, rig);
 
         var state = world.CreateObject(GameStateName).AddBehaviour(new GameState { upgrades = upgrades });
         var hud = LevelHud.Build(world, rig, state);
+        // A tutorial has no goal to count, so its mission panel would stand empty.
+        if (!registry.levelData!.CurrentLevel.RefreshGameInfo) hud.MissionText.Transform.Parent?.SceneObject.SetActive(false);
         state.tutorial = TutorialSetup.Build(world, scene, hud.Message);
         BuildFragmentSpawner(world, scene);
 

@@ -25,7 +25,10 @@ public sealed record LevelSceneDescription
     /// <summary>Where the scene stands in the file's list, for the error lines that concern it.</summary>
     public int Index { get; init; }
 
+    /// <summary>The sky overhead (the camera's clear colour); the horizon takes the fog's colour.</summary>
+    public Color Sky { get; init; } = new(0.55f, 0.68f, 0.82f);
     public Color Fog { get; init; } = new(0.62f, 0.66f, 0.70f);
+    public Color Ambient { get; init; } = new(0.38f, 0.40f, 0.46f);
     public float SunPitch { get; init; } = 48f;
     public float SunYaw { get; init; } = -30f;
     public Color SunColour { get; init; } = new(1f, 0.93f, 0.82f);
@@ -95,7 +98,8 @@ public sealed record LevelSceneDescription
         new()
         {
             Name = "level2", Level = "Level2", Index = 2, StartWaypoint = 2, PlayerHp = 100f,
-            Fog = new Color(0.46f, 0.44f, 0.50f), SunPitch = 22f, SunYaw = 60f, SunColour = new Color(1f, 0.72f, 0.52f),
+            Sky = new Color(0.42f, 0.40f, 0.58f), Fog = new Color(0.86f, 0.58f, 0.42f), Ambient = new Color(0.36f, 0.31f, 0.36f),
+            SunPitch = 22f, SunYaw = 60f, SunColour = new Color(1f, 0.72f, 0.52f),
             Waypoints = YardWaypoints, EnemyPositions = YardGraves,
             FragmentPoints = new Vector3[] { new(16f, 0f, 14f), new(-10f, 0f, 28f), new(4f, 0f, 38f) },
             MaxCount = 10, SpawnTime = 1.5f, Boss = new Vector3(0f, 0f, 30f), Pools = Sizes(16, 12, 8, 4),

@@ -18,11 +18,12 @@ public static class GameBootstrap
         GameLayers.ConfigurePhysics(world.Physics);
         Content.DataFiles.Load(world, dataFolder);
         Content.LocalizationFiles.AddTo(world);
-        // The arena comes first, so the game starts in it until there is a menu.
+        // The menu comes first: it is the scene the game starts in.
+        Content.MenuScene.Register(world.SceneRegistry);
         Content.ArenaScene.Register(world.SceneRegistry);
         Content.SandboxScene.Register(world.SceneRegistry);
         Content.LevelScene.Register(world);
-        return world.SceneRegistry.Find("menu") is not null ? "menu" : world.SceneRegistry.Count > 0 ? world.SceneRegistry.All[0].Name : "";
+        return Content.MenuScene.Name;
     }
 
     /// <summary>A headless world configured as the host configures its own, with a 1280 x 720 screen and the scene loaded (tests, benchmarks).</summary>

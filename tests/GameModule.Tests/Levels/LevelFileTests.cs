@@ -49,7 +49,7 @@ public class LevelFileTests
         { "scenes[1].boss", null, "scenes[1].boss is missing; using no boss" },
         { "scenes[0].tutorial.zombiePos2", "[3, 0, -9]", "scenes[0].tutorial.zombiePos2 must be a point [x, y, z] inside the yard (found [3,0,-9]); using [3, 0, 14]" },
         { "scenes[2].lighting.sunPitch", "120", "scenes[2].lighting.sunPitch must be at most 90, a sun above the horizon (found 120); using the built-in value 22" },
-        { "scenes[2].lighting.fog", "[1, 1]", "scenes[2].lighting.fog must be a colour [r, g, b] with each part from 0 to 1 (found [1,1]); using the built-in colour [0.46, 0.44, 0.5]" },
+        { "scenes[2].lighting.fog", "[1, 1]", "scenes[2].lighting.fog must be a colour [r, g, b] with each part from 0 to 1 (found [1,1]); using the built-in colour [0.86, 0.58, 0.42]" },
         { "scenes[1].arena", "\"castle\"", "scenes[1].arena must be one of yard (found \"castle\"); using \"yard\"" },
         { "scenes[1].pools.ZombieRunner", null, "scenes[1].pools.ZombieRunner is missing; using 8 copies" },
         { "scenes[1].pools.TutorialZombie2", "0", "scenes[1].pools.TutorialZombie2 must be a whole number of 1 or more (found 0); using the built-in value 1" },

@@ -30,6 +30,10 @@ public class LevelSceneTests
         Assert.Equal(fragmentPoints, p.World.FindFirst<WeaponPointSpawner>()!.spawnPoints.Length);
         Assert.Equal(boss, p.World.FindFirst<EnemyBoss>() is not null);
         Assert.Equal(description.PlayerHp, p.Player.hp);
+        Assert.Equal(description.Sky, p.Rig.GetBehaviour<Engine.Rendering.Camera>()!.ClearColor);
+        Assert.Equal((description.Ambient, description.Fog), (p.World.Graphics.AmbientColor, p.World.Graphics.FogColor));
+        // The tutorial counts no goal, so its mission panel is not shown.
+        Assert.Equal(scene != "training", p.State.missionStateText!.SceneObject.ActiveInHierarchy);
         // The gun sits in its mount, which holds only it, so an upgrade swaps the model and nothing else.
         var mount = p.World.Find(LevelScene.GunMountName)!.Transform;
         Assert.Equal(1, mount.ChildCount);

@@ -16,7 +16,7 @@ public static class LevelSceneDescriptionLoader
     private const string AllScenes = "using the built-in levels";
 
     private static readonly string[] SceneFields = { "name", "level", "arena", "lighting", "player", "enemyPositions", "fragmentPoints", "spawner", "boss", "tutorial", "pools" };
-    private static readonly string[] LightingFields = { "fog", "sunPitch", "sunYaw", "sunColour" };
+    private static readonly string[] LightingFields = { "sky", "fog", "ambient", "sunPitch", "sunYaw", "sunColour" };
     private static readonly string[] PlayerFields = { "hp", "waypoints", "startWaypoint" };
     private static readonly string[] SpawnerFields = { "maxCount", "spawnTime", "spawnMinRadius", "spawnMaxRadius", "spawnDestroyRadius" };
     private static readonly string[] TutorialFields = { "zombiePos1", "zombiePos2" };
@@ -80,13 +80,15 @@ public static class LevelSceneDescriptionLoader
             arena = b.Arena;
         }
 
-        Color fog = b.Fog, sun = b.SunColour;
+        Color sky = b.Sky, fog = b.Fog, ambient = b.Ambient, sun = b.SunColour;
         float pitch = b.SunPitch, yaw = b.SunYaw;
         string lighting = Field(path, "lighting");
         if (r.Object(item, path, "lighting", "using the built-in lighting", out var light))
         {
             r.CheckFields(light, lighting, LightingFields);
+            sky = r.Colour(light, lighting, "sky", sky);
             fog = r.Colour(light, lighting, "fog", fog);
+            ambient = r.Colour(light, lighting, "ambient", ambient);
             pitch = r.Number(light, lighting, "sunPitch", pitch, NumberRule.AboveZero);
             if (pitch > 90f)
             {
@@ -162,7 +164,9 @@ public static class LevelSceneDescriptionLoader
             Level = level,
             Arena = arena,
             Index = index,
+            Sky = sky,
             Fog = fog,
+            Ambient = ambient,
             SunPitch = pitch,
             SunYaw = yaw,
             SunColour = sun,

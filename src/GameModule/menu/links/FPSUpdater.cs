@@ -25,9 +25,10 @@ public class FPSUpdater : Behaviour
 
     protected override void OnFrame()
     {
-        // A frame of no game time (the game held still) has no rate; the last one stands.
+        // A frame of no game time (the game held still) has no rate; the last one stands. The small
+        // allowance keeps a step of 1/30 s, which a float holds a hair long, at 30 and not 29.
         float step = World.Clock.DeltaTime;
-        if (step > 0f) fps = (int)Math.Min(int.MaxValue, 1.0 / step);
+        if (step > 0f) fps = (int)Math.Min(int.MaxValue, 1.0 / step + 1e-4);
     }
 
     private IEnumerator Display()
