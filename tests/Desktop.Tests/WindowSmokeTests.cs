@@ -66,22 +66,25 @@ public class WindowSmokeTests
         AssertOutdoorSceneDrawn(png);
     }
 
-    [Fact]
-    public void TheArenaIsTheDefaultSceneAndIsDrawnWithoutErrors()
+    [Theory]
+    // No --scene: the game starts in the menu, whose backdrop is the yard.
+    [InlineData(null, "Running scene 'menu'")]
+    [InlineData("arena", "Navigation: mesh")]
+    public void TheMenuIsTheDefaultSceneAndTheArenaStillOpensBothDrawnWithoutErrors(string? scene, string logged)
     {
         HostProcess.RequireDisplay();
         var folder = HostProcess.TempFolder();
         var data = Path.Combine(folder, "data");
-        var shot = Path.Combine(folder, "arena.png");
-        // No --scene: the game starts in the arena.
-        var run = HostProcess.Run(["--frames", "420", "--fixed-step", "--seed", "3", "--screenshot", shot, "--data-dir", data]);
+        var shot = Path.Combine(folder, (scene ?? "default") + ".png");
+        string[] common = ["--frames", "420", "--fixed-step", "--seed", "3", "--screenshot", shot, "--data-dir", data];
+        var run = HostProcess.Run(scene is null ? common : ["--scene", scene, .. common]);
         Assert.True(run.ExitCode == 0, run.Error);
 
         var png = PngImage.Read(shot);
         AssertOutdoorSceneDrawn(png);
 
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
-        Assert.Contains("Navigation: mesh", log);
+        Assert.Contains(logged, log);
         Assert.DoesNotContain("[error]", log);
         Assert.Contains("timing:", run.Output);
     }

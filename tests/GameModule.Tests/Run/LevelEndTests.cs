@@ -133,10 +133,12 @@ public class LevelEndTests
     }
 
     [Theory]
-    [InlineData("NextLevelButton", 1, "kill-2")]
-    [InlineData("WinRestartButton", 0, "kill-1")]
-    [InlineData("WinMenuButton", 0, LevelRun.MenuScene)]
-    public void TheFinishScreensButtonsLeaveThroughTheLoaderAndKeepTheGamePaused(string buttonName, int index, string scene)
+    // The buttons leave the time scale at the finish screen's 0: a level starts paused behind its start
+    // message, and the menu sets 1 itself as it loads.
+    [InlineData("NextLevelButton", 1, "kill-2", 0f)]
+    [InlineData("WinRestartButton", 0, "kill-1", 0f)]
+    [InlineData("WinMenuButton", 0, LevelRun.MenuScene, 1f)]
+    public void TheFinishScreensButtonsLeaveThroughTheLoaderAndTheNextSceneSetsItsOwnTimeScale(string buttonName, int index, string scene, float timeScaleAfter)
     {
         var run = TwoKillLevels(needKills: 1);
         run.Play(0);
@@ -148,7 +150,7 @@ public class LevelEndTests
         Assert.Equal(index, run.Levels.CurrentLevelIndex);
         run.Frames(run.World.Scenes.AsyncLoadFrames + 1);
         Assert.Equal(scene, run.World.Scenes.ActiveScene!.Name);
-        Assert.Equal(0f, run.World.Clock.TimeScale);
+        Assert.Equal(timeScaleAfter, run.World.Clock.TimeScale);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ namespace GameModule.Tests.Screens;
 /// A level scene put together as a level is: a "boot" scene holds the language service, the data
 /// registry and the save component; each level's scene has the player rig (firing the real bullet)
 /// on three waypoints, the arena driver, an empty pool, the game state with its upgrades, and the
-/// HUD and screens from <see cref="LevelHud.Build"/>. "menu" is an empty scene.
+/// HUD and screens from <see cref="LevelHud.Build"/>. "menu" is the game's menu, or an empty scene where the game has none.
 /// </summary>
 public sealed class ScreensLevel
 {
@@ -41,7 +41,8 @@ public sealed class ScreensLevel
         Game = new GameFixture(locale: locale);
         Levels = new LevelData { Name = "ScreenLevels", levels = levels };
         World.SceneRegistry.Add(BootScene, BuildBoot);
-        World.SceneRegistry.Add(MenuScene, w => w.CreateObject("MenuMarker"));
+        // The game's own menu, where the game registers one; the screens only need a scene of that name to leave to.
+        if (World.SceneRegistry.Find(MenuScene) is null) World.SceneRegistry.Add(MenuScene, w => w.CreateObject("MenuMarker"));
         foreach (var level in levels)
             if (World.SceneRegistry.Find(level.sceneName) is null) World.SceneRegistry.Add(level.sceneName, w => BuildLevel(w, bullet ?? PlayerTemplates.Bullet));
         Assert.True(World.Scenes.Load(BootScene));
