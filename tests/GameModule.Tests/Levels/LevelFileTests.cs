@@ -112,6 +112,24 @@ public class LevelFileTests
         Assert.Same(LevelCatalogue.BuiltIn, broken);
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    [InlineData("French")]
+    public void EveryTextTheLevelsShowHasALineInEachLanguageTable(string language)
+    {
+        var h = new Engine.Testing.HeadlessWorld();
+        Tarnwick.GameBootstrap.Configure(h.World);
+        var grid = CSVReader.SplitCsvGrid(h.World.Resources.LoadText("Localization/" + language)!);
+        var texts = new Dictionary<string, string>();
+        for (int y = 1; y < grid.GetLength(1); y++)
+            if (grid[0, y] is { Length: > 0 } key && grid.GetLength(0) > 1 && grid[1, y] is { Length: > 0 } text) texts[key] = text;
+
+        var keys = LevelCatalogue.Of(h.World).Levels.SelectMany(l => l.Description).Concat(TutorialSetup.MessageKeys).Concat(TutorialSetup.ShortKeys).ToList();
+        Assert.Equal(4 + 12, keys.Count);
+        Assert.All(keys, key => Assert.True(texts.ContainsKey(key), $"{language} has no text for {key}"));
+    }
+
     /// <summary>The shipped file with a fourth level, a copy of the second kill level with its own scene and kill count.</summary>
     internal static string WithFourthLevel()
     {

@@ -23,7 +23,6 @@ public sealed class LevelPlayer
 
     public readonly GameFixture Game;
     public readonly string SaveFolder;
-    private bool _firing;
 
     public LevelPlayer(string scene, int seed = 7)
     {
@@ -41,7 +40,6 @@ public sealed class LevelPlayer
     public PlayerController Player => World.FindFirst<PlayerController>()!;
     public ArenaDriver Driver => ArenaDriver.instance!;
     public GameCamera Rig => World.FindFirst<GameCamera>()!;
-    public LevelsOfTheRegistry Levels => new(GameData.Instance!.levelData!);
 
     public bool MessageOpen => Message.messageObject!.ActiveSelf;
     public string MessageText => Message.messageText!.Text;
@@ -60,18 +58,14 @@ public sealed class LevelPlayer
     public void HoldFire()
     {
         Game.PointerDown(FirePointer, GameFixture.CentreOf(World.Find(PlayerRig.FireButtonName)!));
-        _firing = true;
         Game.Frames(1);
     }
 
     public void ReleaseFire()
     {
         Game.PointerUp(FirePointer, GameFixture.CentreOf(World.Find(PlayerRig.FireButtonName)!));
-        _firing = false;
         Game.Frames(1);
     }
-
-    public bool Firing => _firing;
 
     /// <summary>One drag (two frames) that turns the view toward the point; true, with no drag and no frame, once it is within half a degree.</summary>
     public bool AimAt(Vector3 point)

@@ -48,6 +48,31 @@ public class LevelSceneTests
     }
 
     [Fact]
+    public void TwoCompletedFragmentSetsPutTheRifleInTheMountInPlaceOfTheRigsGun()
+    {
+        var game = new GameFixture();
+        game.World.SceneRegistry.Add("boot", w => GameRegistry.Ensure(w));
+        Assert.True(game.World.Scenes.Load("boot"));
+        // After the save component has loaded (a new game), as if both kill levels' fragments were found.
+        var levels = GameData.Instance!.levelData!;
+        levels[1].CollectedWeaponFragments = 3;
+        levels[2].CollectedWeaponFragments = 3;
+        Assert.True(game.World.Scenes.Load("level1"));
+        game.Frames(1);
+
+        var mount = game.World.Find(LevelScene.GunMountName)!.Transform;
+        var player = game.World.FindFirst<PlayerController>()!;
+        Assert.Equal(1, mount.ChildCount);
+        Assert.StartsWith(WeaponUpgradeTemplates.Upgrade2NewWeapon.Name, mount.GetChild(0).SceneObject.Name);
+        Assert.Same(mount.GetChild(0).SceneObject, player.gunObject);
+        Assert.True(player.gun_tip!.IsChildOf(mount));
+        Assert.Same(WeaponUpgradeTemplates.Upgrade1NewBullets, player.bullet_template);
+        // The rig's own gun is gone, not left in the character's hands beside the rifle.
+        Assert.Null(game.World.Find(PlayerRig.GunName));
+        Assert.Empty(game.Headless.Errors);
+    }
+
+    [Fact]
     public void TheTutorialQuietsTheGravesAfterTheDriverTookTheLevelsInterval()
     {
         // The level's own interval is not the quiet one here, so only the order of first frames can give 3600.
