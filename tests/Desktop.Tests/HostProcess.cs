@@ -6,7 +6,11 @@ namespace Desktop.Tests;
 /// <summary>Runs the built host (Desktop.dll beside the tests) as a child process, as a player would start it.</summary>
 internal static class HostProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Error);
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        /// <summary>Everything the child said, for a failed assertion's message.</summary>
+        public string Describe() => $"exit code {ExitCode}\n--- stderr\n{Error}\n--- stdout\n{Output}";
+    }
 
     /// <param name="environment">Variables to set for the child; a null value removes the variable.</param>
     public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutMs = 120_000,

@@ -8,8 +8,8 @@ public class WindowSmokeTests
     {
         HostProcess.RequireDisplay();
         var data = HostProcess.TempFolder();
-        var (code, _, error) = HostProcess.Run(["--frames", "30", "--data-dir", data]);
-        Assert.True(code == 0, error);
+        var run = HostProcess.Run(["--frames", "30", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Describe());
     }
 
     [Fact]

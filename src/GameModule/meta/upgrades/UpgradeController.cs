@@ -18,8 +18,9 @@ public class UpgradeController : Behaviour
     public NavigationElement? upgradeNavigationElement;
     public Transform? container;
     public UpgradeData? data;
-    public static SaveData? saveData;
-    public static MoneyData? moneyData;
+    /// <summary>Static as the shop's helpers are; per thread, like the game's other statics, so each test world sees its own.</summary>
+    [ThreadStatic] public static SaveData? saveData;
+    [ThreadStatic] public static MoneyData? moneyData;
     public List<SceneObject> upgradesElementList = new();
 
     private Action? _fill;
