@@ -234,7 +234,7 @@ public static class UiKit
         var rule = Box(world, name + "Rule", panel, TopCentre, new Vector2(0f, -92f), new Vector2(panelSize.X - 120f, 3f), TopCentre);
         Fill(rule, AccentColor.WithAlpha(0.8f));
         var back = Button(world, panel, name + "Back", "menu_back", PlainButton, BottomLeft, new Vector2(28f, 24f), new Vector2(200f, 58f),
-            keys: new[] { KeyNames.Escape }, pivot: BottomLeft);
+            keys: new[] { KeyNames.Escape }, fontSize: 30, pivot: BottomLeft);
         return (panel, back);
     }
 
