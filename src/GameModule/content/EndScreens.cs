@@ -104,9 +104,9 @@ public static class EndScreens
         var band = UiKit.Box(world, name + "Row", body, UiKit.TopCentre, new Vector2(0f, -190f - row * 66f), new Vector2(620f, 56f));
         UiKit.Fill(band, new Color(1f, 1f, 1f, row % 2 == 0 ? 0.06f : 0.03f));
         UiKit.Text(world, band, name + "Caption", captionKey, 30, TextAnchor.MiddleLeft, UiKit.MutedTextColor, bold: false,
-            new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(360f, 50f), pivot: new Vector2(0f, 0.5f));
+            UiKit.MiddleLeft, new Vector2(20f, 0f), new Vector2(360f, 50f), pivot: UiKit.MiddleLeft);
         var value = UiKit.Text(world, band, name + "Value", null, 34, TextAnchor.MiddleRight, valueColour, bold: true,
-            new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(240f, 50f), pivot: new Vector2(1f, 0.5f));
+            UiKit.MiddleRight, new Vector2(-20f, 0f), new Vector2(240f, 50f), pivot: UiKit.MiddleRight);
         value.WordWrap = false;
         return value;
     }

@@ -65,7 +65,7 @@ public static class ShopPanel
     {
         var world = row.World;
         row.Layer = LayerTable.UI;
-        row.AddBehaviour<UiRect>().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        row.AddBehaviour<UiRect>().Place(UiKit.TopCentre, Vector2.Zero, new Vector2(RowWidth, RowHeight));
         UiKit.Fill(row, UiKit.BorderColor, raycastTarget: true);
         var face = UiKit.Stretched(world, "Face", row, 2f);
         UiKit.Fill(face, UiKit.CardColor);
@@ -93,7 +93,7 @@ public static class ShopPanel
     private static void BuildPip(SceneObject pip)
     {
         pip.Layer = LayerTable.UI;
-        pip.AddBehaviour<UiRect>().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(18f, 28f));
+        pip.AddBehaviour<UiRect>().Place(UiKit.MiddleLeft, Vector2.Zero, new Vector2(18f, 28f));
         pip.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.06f, 0.9f), RaycastTarget = false });
         UiKit.Fill(UiKit.Stretched(pip.World, UpgradeElement.EnabledChildName, pip, 3f), new Color(0.45f, 0.85f, 0.35f));
     }
