@@ -25,9 +25,7 @@ public static class ControlsPanel
 
     public static ControlsPanelView Build(World world, SceneObject parent)
     {
-        var root = world.CreateObject(Name, parent);
-        root.Layer = LayerTable.UI;
-        root.AddBehaviour<UiRect>().Stretch();
+        var root = UiKit.Stretched(world, Name, parent);
         var view = root.AddBehaviour<ControlsPanelView>();
         view.settings = DesktopSettings.Of(world);
         view.keyTexts = new Label[RowKeys.Length];

@@ -45,13 +45,16 @@ public static class CustomizationPanel
 
     public static Parts BuildParts(World world, SceneObject parent)
     {
-        var root = ShopUi.Fill(world, parent, Name, Color.Clear);
-        var bar = ShopUi.Box(world, root, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(1280f, 96f), new Color(0.05f, 0.05f, 0.06f, 0.85f));
-        ShopUi.TextAt(world, bar, "Title", "look_title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 70f), 48, TextAnchor.MiddleCenter, ShopUi.Title, FontStyle.Bold);
-        ShopUi.GoldCounter(world, bar, new Vector2(1f, 0.5f), new Vector2(-140f, 0f));
-        var back = ShopUi.Button(world, bar, "Back", "shop_back", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(170f, 60f), ShopUi.Neutral);
+        var root = UiKit.Stretched(world, Name, parent);
+        var bar = UiKit.Box(world, "TopBar", root, UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(1280f, 96f));
+        UiKit.Fill(bar, UiKit.PanelColor, raycastTarget: true);
+        UiKit.Text(world, bar, "Title", "look_title", 48, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true, UiKit.Centre, Vector2.Zero, new Vector2(700f, 70f));
+        UiKit.GoldCounter(world, bar, "Gold", "Amount", UiKit.MiddleRight, new Vector2(-140f, 0f));
+        var back = UiKit.Button(world, bar, "Back", "shop_back", UiKit.PlainButton, UiKit.MiddleLeft, new Vector2(110f, 0f), new Vector2(170f, 60f), fontSize: 28);
 
-        var column = ShopUi.Box(world, root, "Browsers", new Vector2(0f, 0.5f), new Vector2(260f, -48f), new Vector2(460f, 600f), new Color(0.05f, 0.05f, 0.06f, 0.7f));
+        // Lighter than a panel: the model stands right beside it.
+        var column = UiKit.Box(world, "Browsers", root, UiKit.MiddleLeft, new Vector2(260f, -48f), new Vector2(460f, 600f));
+        UiKit.Fill(column, UiKit.PanelColor.WithAlpha(0.7f), raycastTarget: true);
         var skins = BrowserCard(world, column, "Skins", "look_skins", 190f);
         var hairs = BrowserCard(world, column, "Hairs", "look_hairs", 0f);
         var hats = BrowserCard(world, column, "Hats", "look_hats", -190f);
@@ -108,15 +111,15 @@ public static class CustomizationPanel
 
     private static Browser BrowserCard(World world, SceneObject column, string name, string titleKey, float y)
     {
-        var card = ShopUi.Framed(world, column, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(430f, 170f));
-        ShopUi.TextAt(world, card, "Caption", titleKey, new Vector2(0.5f, 0.5f), new Vector2(0f, 64f), new Vector2(400f, 30f), 20, TextAnchor.MiddleCenter, ShopUi.Body, FontStyle.Bold);
-        var itemName = ShopUi.TextAt(world, card, "ItemName", null, new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(254f, 40f), 24, TextAnchor.MiddleCenter, ShopUi.Title, FontStyle.Bold);
-        var left = ShopUi.Glyph(world, card, "Left", "<", new Vector2(0f, 0.5f), new Vector2(52f, -4f), new Vector2(72f, 72f), ShopUi.Neutral);
-        var right = ShopUi.Glyph(world, card, "Right", ">", new Vector2(1f, 0.5f), new Vector2(-52f, -4f), new Vector2(72f, 72f), ShopUi.Neutral);
-        var price = ShopUi.Price(world, card, "Price", new Vector2(0.5f, 0.5f), new Vector2(-10f, -6f));
-        var owned = ShopUi.TextAt(world, card, "Owned", "look_owned", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(180f, 50f), 24, TextAnchor.MiddleCenter, new Color(0.55f, 0.9f, 0.5f), FontStyle.Bold);
-        var buy = ShopUi.Button(world, card, "Buy", "shop_buy", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(180f, 50f), ShopUi.Buy);
-        return new Browser(left, right, buy, price, itemName, owned.SceneObject.Transform.Parent!.SceneObject);
+        var card = UiKit.Card(world, column, name, UiKit.Centre, new Vector2(0f, y), new Vector2(430f, 170f));
+        UiKit.Text(world, card, "Caption", titleKey, 20, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true, UiKit.Centre, new Vector2(0f, 64f), new Vector2(400f, 30f));
+        var itemName = UiKit.Text(world, card, "ItemName", null, 24, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true, UiKit.Centre, new Vector2(0f, 34f), new Vector2(254f, 40f));
+        var left = UiKit.Glyph(world, card, "Left", "<", UiKit.PlainButton, UiKit.MiddleLeft, new Vector2(52f, -4f), new Vector2(72f, 72f));
+        var right = UiKit.Glyph(world, card, "Right", ">", UiKit.PlainButton, UiKit.MiddleRight, new Vector2(-52f, -4f), new Vector2(72f, 72f));
+        var price = UiKit.Price(world, card, "Price", UiKit.Centre, new Vector2(-10f, -6f));
+        var owned = UiKit.Text(world, card, "Owned", "look_owned", 24, TextAnchor.MiddleCenter, new Color(0.55f, 0.9f, 0.5f), bold: true, UiKit.BottomCentre, new Vector2(0f, 34f), new Vector2(180f, 50f));
+        var buy = UiKit.Button(world, card, "Buy", "shop_buy", UiKit.GoButton, UiKit.BottomCentre, new Vector2(0f, 34f), new Vector2(180f, 50f), fontSize: 28);
+        return new Browser(left, right, buy, price, itemName, owned.SceneObject);
     }
 
     private static void NameItems(SceneObject logic, Browser browser, LookNameLabel.Kind kind, CustomizationSkinController? skins, CustomizationDressController? dresses) =>

@@ -35,15 +35,10 @@ public static class DesktopSettingsPanel
     public static readonly string[] ActionKeys = { "desk_key_left", "desk_key_right", "desk_key_fire", "desk_key_back" };
     public static readonly string[] WindowModeKeys = { "desk_mode_windowed", "desk_mode_fullscreen", "desk_mode_borderless" };
 
-    private static readonly Color RowButton = new(0.22f, 0.26f, 0.34f, 0.95f);
-    private static readonly Color TextColour = new(0.92f, 0.93f, 0.95f, 1f);
-
     public static DesktopSettingsPanelView Build(World world, SceneObject parent)
     {
         var settings = DesktopSettings.Of(world);
-        var root = world.CreateObject(Name, parent);
-        root.Layer = LayerTable.UI;
-        root.AddBehaviour<UiRect>().Stretch();
+        var root = UiKit.Stretched(world, Name, parent);
         var view = root.AddBehaviour<DesktopSettingsPanelView>();
         view.settings = settings;
 
@@ -108,10 +103,7 @@ public static class DesktopSettingsPanel
     /// <summary>A label stretched over its parent.</summary>
     internal static Label Text(World world, SceneObject parent, string name, TextAnchor alignment)
     {
-        var obj = world.CreateObject(name, parent);
-        obj.Layer = LayerTable.UI;
-        obj.AddBehaviour<UiRect>().Stretch();
-        return obj.AddBehaviour(new Label { FontSize = FontSize, Alignment = alignment, Color = TextColour, WordWrap = false });
+        return UiKit.Stretched(world, name, parent).AddBehaviour(new Label { FontSize = FontSize, Alignment = alignment, Color = UiKit.TextColor, WordWrap = false });
     }
 
     /// <summary>A box on the right half of a row, from <paramref name="from"/> to <paramref name="to"/> of the row's width.</summary>
@@ -124,7 +116,7 @@ public static class DesktopSettingsPanel
         rect.AnchorMax = new Vector2(to, 1f);
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = new Vector2(-4f, 0f);
-        if (button) obj.AddBehaviour(new Image { Color = RowButton });
+        if (button) UiKit.Fill(obj, UiKit.PlainButton, raycastTarget: true);
         return obj;
     }
 

@@ -11,9 +11,8 @@ namespace Tarnwick.Content;
 /// rebinding: a click on an action's key asks the host for the next key pressed (the row says
 /// "press a key" meanwhile); a second click, or the panel closing, gives up.
 /// </summary>
-public class DesktopSettingsPanelView : Behaviour
+public class DesktopSettingsPanelView : DesktopPanelView
 {
-    public DesktopSettings? settings;
     public Label? sensitivityValue, invertValue, windowModeValue, windowSizeValue, vsyncValue, frameCapValue;
     public UiButton? sensitivityDown, sensitivityUp, invertButton, resetButton, windowModeDown, windowModeUp;
     public UiButton? windowSizeDown, windowSizeUp, vsyncButton, frameCapDown, frameCapUp;
@@ -21,42 +20,14 @@ public class DesktopSettingsPanelView : Behaviour
     public Label[] actionValues = System.Array.Empty<Label>();
 
     private DesktopSettings.Action? _rebinding;
-    private System.Action? _refresh;
     private System.Action<string>? _keyPressed;
-    private LocalizationService? _service;
 
     /// <summary>The action waiting for its new key, if any.</summary>
     public DesktopSettings.Action? Rebinding => _rebinding;
 
-    private bool _started;
-
-    // The rows are built after this behaviour, and the language service may come up later in the
-    // same scene, so the first frame is where both are certain.
-    protected override void OnFirstFrame()
-    {
-        _started = true;
-        Listen();
-    }
-
-    protected override void OnActivated()
-    {
-        if (_started) Listen();
-    }
-
-    private void Listen()
-    {
-        _refresh ??= Refresh;
-        if (settings is not null) settings.Changed += _refresh;
-        _service = LocalizationService.Instance;
-        if (_service is not null) _service.OnChangeLocalization += _refresh;
-        Refresh();
-    }
-
     protected override void OnDeactivated()
     {
-        if (settings is not null && _refresh is not null) settings.Changed -= _refresh;
-        if (_service is not null && _refresh is not null) _service.OnChangeLocalization -= _refresh;
-        _service = null;
+        base.OnDeactivated();
         StopRebinding();
     }
 
@@ -88,7 +59,7 @@ public class DesktopSettingsPanelView : Behaviour
         if (settings is null || !settings.Rebind(action, key)) Refresh();
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         if (settings is null) return;
         Set(sensitivityValue, settings.MouseSensitivity.ToString("0.0", CultureInfo.InvariantCulture));

@@ -28,7 +28,6 @@ public static class EndScreens
     public static readonly string[] ContinueKeys = { KeyNames.Escape };
     public static readonly string[] GoOnKeys = { KeyNames.Enter };
 
-    public static readonly Color GoldColor = new(1f, 0.82f, 0.3f);
     public static readonly Color DangerColor = new(0.95f, 0.3f, 0.25f);
 
     private static readonly Vector2 WideButton = new(380f, 80f);
@@ -67,12 +66,12 @@ public static class EndScreens
         var screen = UiKit.Stretched(world, FinishScreenName, canvas);
         UiKit.Backdrop(world, screen, "Shade", UiKit.BackdropColor);
         var body = UiKit.Panel(world, screen, "FinishPanel", UiKit.Centre, new Vector2(0f, 10f), new Vector2(760f, 600f), LevelHudKeys.FinishTitle);
-        var stars = UiKit.Text(world, body, "Stars", null, 44, TextAnchor.MiddleCenter, GoldColor, bold: true,
+        var stars = UiKit.Text(world, body, "Stars", null, 44, TextAnchor.MiddleCenter, UiKit.GoldColor, bold: true,
             UiKit.TopCentre, new Vector2(0f, -112f), new Vector2(400f, 56f));
         stars.Text = "\u2605 \u2605 \u2605";
 
         var timeText = StatRow(world, body, "Time", LevelHudKeys.FinishTime, 0, UiKit.TextColor);
-        var money = StatRow(world, body, "Gold", LevelHudKeys.FinishGold, 1, GoldColor);
+        var money = StatRow(world, body, "Gold", LevelHudKeys.FinishGold, 1, UiKit.GoldColor);
         var score = StatRow(world, body, "Score", LevelHudKeys.FinishScore, 2, UiKit.TextColor);
         var xp = StatRow(world, body, "Xp", LevelHudKeys.FinishXp, 3, new Color(0.55f, 0.85f, 1f));
 
@@ -105,9 +104,9 @@ public static class EndScreens
         var band = UiKit.Box(world, name + "Row", body, UiKit.TopCentre, new Vector2(0f, -190f - row * 66f), new Vector2(620f, 56f));
         UiKit.Fill(band, new Color(1f, 1f, 1f, row % 2 == 0 ? 0.06f : 0.03f));
         UiKit.Text(world, band, name + "Caption", captionKey, 30, TextAnchor.MiddleLeft, UiKit.MutedTextColor, bold: false,
-            new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(360f, 50f), pivot: new Vector2(0f, 0.5f));
+            UiKit.MiddleLeft, new Vector2(20f, 0f), new Vector2(360f, 50f), pivot: UiKit.MiddleLeft);
         var value = UiKit.Text(world, band, name + "Value", null, 34, TextAnchor.MiddleRight, valueColour, bold: true,
-            new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(240f, 50f), pivot: new Vector2(1f, 0.5f));
+            UiKit.MiddleRight, new Vector2(-20f, 0f), new Vector2(240f, 50f), pivot: UiKit.MiddleRight);
         value.WordWrap = false;
         return value;
     }

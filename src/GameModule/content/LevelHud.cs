@@ -78,9 +78,9 @@ public static class LevelHud
     {
         var plate = UiKit.Box(world, "HealthPanel", hud, UiKit.TopLeft, new Vector2(20f, -20f), new Vector2(370f, 60f), pivot: UiKit.TopLeft);
         UiKit.Fill(plate, new Color(0f, 0f, 0f, 0.45f));
-        var heart = UiKit.Box(world, "Heart", plate, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(46f, 46f), pivot: new Vector2(0f, 0.5f));
+        var heart = UiKit.Box(world, "Heart", plate, UiKit.MiddleLeft, new Vector2(8f, 0f), new Vector2(46f, 46f), pivot: UiKit.MiddleLeft);
         heart.AddBehaviour(new Image { Sprite = LevelHudArt.HealthHeart, RaycastTarget = false, PreserveAspect = true });
-        var bar = UiKit.Bar(world, plate, "HealthBar", HealthColor, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(296f, 34f), pivot: new Vector2(0f, 0.5f));
+        var bar = UiKit.Bar(world, plate, "HealthBar", HealthColor, UiKit.MiddleLeft, new Vector2(62f, 0f), new Vector2(296f, 34f), pivot: UiKit.MiddleLeft);
         return plate.AddBehaviour(new GUIPlayerInfo { healthBar = bar });
     }
 
@@ -89,7 +89,7 @@ public static class LevelHud
     {
         var pill = UiKit.Box(world, "MissionPanel", hud, UiKit.TopCentre, new Vector2(0f, -20f), new Vector2(460f, 60f), pivot: UiKit.TopCentre);
         UiKit.Fill(pill, new Color(0f, 0f, 0f, 0.45f));
-        var rule = UiKit.Box(world, "MissionRule", pill, UiKit.BottomCentre, Vector2.Zero, new Vector2(460f, 3f), pivot: new Vector2(0.5f, 0f));
+        var rule = UiKit.Box(world, "MissionRule", pill, UiKit.BottomCentre, Vector2.Zero, new Vector2(460f, 3f), pivot: UiKit.BottomCentre);
         UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.8f));
         var label = UiKit.Text(world, pill, MissionTextName, null, 30, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true,
             UiKit.Centre, new Vector2(0f, 2f), new Vector2(440f, 56f));
@@ -100,7 +100,7 @@ public static class LevelHud
     /// <summary>Right of centre: the orange banner with "COMBO" over the count, fading together.</summary>
     private static GUIComboCounter BuildCombo(World world, SceneObject hud)
     {
-        var holder = UiKit.Box(world, "Combo", hud, new Vector2(1f, 0.5f), new Vector2(-40f, 150f), new Vector2(250f, 125f), pivot: new Vector2(1f, 0.5f));
+        var holder = UiKit.Box(world, "Combo", hud, UiKit.MiddleRight, new Vector2(-40f, 150f), new Vector2(250f, 125f), pivot: UiKit.MiddleRight);
         var banner = UiKit.Stretched(world, "ComboHit", holder);
         var image = banner.AddBehaviour(new Image { Sprite = LevelHudArt.ComboBanner, RaycastTarget = false });
         var count = UiKit.Text(world, banner, "ComboCount", null, 64, TextAnchor.MiddleCenter, Color.White, bold: true,

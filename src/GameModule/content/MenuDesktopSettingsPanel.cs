@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using static Tarnwick.Content.MenuWidgets;
 using UiButton = Engine.UI.Button;
 
 namespace Tarnwick.Content;
@@ -15,11 +14,11 @@ internal static class MenuDesktopSettingsPanel
 
     public static Parts Build(World world, SceneObject root)
     {
-        var (panel, back) = SubPanel(world, root, PanelName, "menu_more_settings", Size);
+        var (panel, back) = UiKit.SubPanel(world, root, PanelName, "menu_more_settings", Size);
         // It opens over the settings panel, which must not show through.
-        panel.GetBehaviour<Engine.UI.Image>()!.Color = new Engine.Rendering.Color(0.05f, 0.06f, 0.08f, 0.98f);
+        panel.GetBehaviour<Engine.UI.Image>()!.Color = UiKit.PanelColor.WithAlpha(0.98f);
         // Room for the rows between the title and the back button.
-        var rows = Node(world, panel, "Rows", TopCentre, new Vector2(0f, -108f), new Vector2(700f, Size.Y - 108f - 96f));
+        var rows = UiKit.Box(world, "Rows", panel, UiKit.TopCentre, new Vector2(0f, -108f), new Vector2(700f, Size.Y - 108f - 96f), UiKit.TopCentre);
         var view = DesktopSettingsPanel.Build(world, rows);
         return new Parts(panel, back, view);
     }

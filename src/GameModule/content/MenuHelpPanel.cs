@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using static Tarnwick.Content.MenuWidgets;
 using UiButton = Engine.UI.Button;
 
 namespace Tarnwick.Content;
@@ -14,8 +13,8 @@ internal static class MenuHelpPanel
 
     public static Parts Build(World world, SceneObject root)
     {
-        var (panel, back) = SubPanel(world, root, PanelName, "menu_controls_title");
-        var rows = Node(world, panel, "Rows", TopCentre, new Vector2(0f, -104f), new Vector2(700f, SubPanelSize.Y - 104f - 92f));
+        var (panel, back) = UiKit.SubPanel(world, root, PanelName, "menu_controls_title");
+        var rows = UiKit.Box(world, "Rows", panel, UiKit.TopCentre, new Vector2(0f, -104f), new Vector2(700f, UiKit.SubPanelSize.Y - 104f - 92f), UiKit.TopCentre);
         ControlsPanel.Build(world, rows);
         return new Parts(panel, back);
     }

@@ -4,7 +4,6 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Tarnwick.Utils;
-using static Tarnwick.Content.MenuWidgets;
 using UiButton = Engine.UI.Button;
 
 namespace Tarnwick.Content;
@@ -35,38 +34,42 @@ internal static class MenuMainPanel
 
     public static Parts Build(World world, SceneObject root)
     {
-        var panel = Fill(world, root, PanelName);
+        var panel = UiKit.Stretched(world, PanelName, root);
 
         // A dark strip behind the column that fades out to its right, so the texts stand on calm ground.
         Band(world, panel, 0f, 470f, 0.58f);
         for (int i = 0; i < 5; i++) Band(world, panel, 470f + i * 14f, 14f, 0.58f * (4 - i) / 5f);
 
-        Headline(world, panel, "Title", "menu_title", 60, TopLeft, new Vector2(ColumnX - 4f, -46f), new Vector2(820f, 80f), TextAnchor.MiddleLeft, new Color(1f, 0.93f, 0.82f));
-        Text(world, panel, "Tagline", "menu_tagline", 24, TopLeft, new Vector2(ColumnX, -128f), new Vector2(720f, 34f), TextAnchor.MiddleLeft, AccentColour, bold: true);
+        UiKit.Headline(world, panel, "Title", "menu_title", 60, TextAnchor.MiddleLeft, new Color(1f, 0.93f, 0.82f),
+            UiKit.TopLeft, new Vector2(ColumnX - 4f, -46f), new Vector2(820f, 80f), UiKit.TopLeft);
+        UiKit.Text(world, panel, "Tagline", "menu_tagline", 24, TextAnchor.MiddleLeft, UiKit.AccentColor, bold: true,
+            UiKit.TopLeft, new Vector2(ColumnX, -128f), new Vector2(720f, 34f), UiKit.TopLeft);
 
-        var column = Node(world, panel, "Column", TopLeft, new Vector2(ColumnX, ColumnTop), new Vector2(ButtonSize.X, 600f));
+        var column = UiKit.Box(world, "Column", panel, UiKit.TopLeft, new Vector2(ColumnX, ColumnTop), new Vector2(ButtonSize.X, 600f), UiKit.TopLeft);
         float y = 0f;
-        var play = ColumnButton(world, column, PlayName, "menu_play", ref y, AccentColour, 72f, 38);
+        var play = ColumnButton(world, column, PlayName, "menu_play", ref y, UiKit.AccentColor, 72f, 38);
         var shop = ColumnButton(world, column, ShopName, "menu_shop", ref y, null, ButtonSize.Y, 30);
         var looks = ColumnButton(world, column, LooksName, "menu_looks", ref y, null, ButtonSize.Y, 30);
         var settings = ColumnButton(world, column, SettingsName, "menu_settings", ref y, null, ButtonSize.Y, 30);
         var controls = ColumnButton(world, column, ControlsName, "menu_controls", ref y, null, ButtonSize.Y, 30);
-        var quit = ColumnButton(world, column, QuitName, "menu_quit", ref y, DangerColour, ButtonSize.Y, 30, new[] { KeyNames.Escape });
+        var quit = ColumnButton(world, column, QuitName, "menu_quit", ref y, UiKit.WarnButton, ButtonSize.Y, 30, new[] { KeyNames.Escape });
 
-        var share = Button(world, panel, ShareName, "menu_share", BottomRight, new Vector2(-24f - 170f - 14f, 24f), new Vector2(170f, 54f), fontSize: 26);
-        var rate = Button(world, panel, RateName, "menu_rate", BottomRight, new Vector2(-24f, 24f), new Vector2(170f, 54f), fontSize: 26);
+        var share = UiKit.Button(world, panel, ShareName, "menu_share", UiKit.PlainButton, UiKit.BottomRight, new Vector2(-24f - 170f - 14f, 24f), new Vector2(170f, 54f),
+            fontSize: 26, pivot: UiKit.BottomRight);
+        var rate = UiKit.Button(world, panel, RateName, "menu_rate", UiKit.PlainButton, UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(170f, 54f),
+            fontSize: 26, pivot: UiKit.BottomRight);
         rate.SceneObject.AddBehaviour<RateApp>();
 
         // The free prize stands above share and rate, in gold.
-        var prize = Button(world, panel, FreePrizeName, "menu_free_prize", BottomRight, new Vector2(-24f, 92f), new Vector2(354f, 64f), new Color(0.78f, 0.58f, 0.12f), 30);
-        var coin = Node(world, prize.SceneObject, "Coin", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(40f, 40f), new Vector2(0f, 0.5f));
-        coin.AddBehaviour(new Image { Sprite = MenuSprites.Coin(), PreserveAspect = true, RaycastTarget = false });
+        var prize = UiKit.Button(world, panel, FreePrizeName, "menu_free_prize", new Color(0.78f, 0.58f, 0.12f), UiKit.BottomRight, new Vector2(-24f, 92f), new Vector2(354f, 64f),
+            fontSize: 30, pivot: UiKit.BottomRight);
+        UiKit.Picture(world, prize.SceneObject, "Coin", ShopIcons.Coin, UiKit.MiddleLeft, new Vector2(16f, 0f), new Vector2(40f, 40f), UiKit.MiddleLeft);
         // The caption steps right of the coin.
         var caption = prize.SceneObject.FindChild(FreePrizeName + "Label")!.GetBehaviour<UiRect>()!;
         caption.AnchoredPosition = new Vector2(24f, 0f);
         caption.SizeDelta = new Vector2(-48f, 0f);
         // The reward button's place, above the free prize; it stays hidden while no video provider can pay its reward.
-        var rewardSlot = Node(world, panel, "RewardSlot", BottomRight, new Vector2(-24f, 170f), new Vector2(354f, 76f));
+        var rewardSlot = UiKit.Box(world, "RewardSlot", panel, UiKit.BottomRight, new Vector2(-24f, 170f), new Vector2(354f, 76f), UiKit.BottomRight);
         RewardButtons.Build(world, rewardSlot);
 
         return new Parts(panel, column, play, shop, looks, settings, controls, share, rate, quit, prize);
@@ -87,7 +90,8 @@ internal static class MenuMainPanel
     /// <summary>The next button of the column, below the ones before it.</summary>
     public static UiButton ColumnButton(World world, SceneObject column, string name, string key, ref float y, Color? colour, float height, int fontSize, string[]? keys = null)
     {
-        var button = Button(world, column, name, key, TopLeft, new Vector2(0f, y), new Vector2(ButtonSize.X, height), colour, fontSize, keys);
+        var button = UiKit.Button(world, column, name, key, colour ?? UiKit.PlainButton, UiKit.TopLeft, new Vector2(0f, y), new Vector2(ButtonSize.X, height),
+            keys, fontSize: fontSize, pivot: UiKit.TopLeft);
         y -= height + ButtonGap;
         return button;
     }

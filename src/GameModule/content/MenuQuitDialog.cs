@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
-using static Tarnwick.Content.MenuWidgets;
 using UiButton = Engine.UI.Button;
 
 namespace Tarnwick.Content;
@@ -22,13 +21,14 @@ internal static class MenuQuitDialog
 
     public static Parts Build(World world, SceneObject root)
     {
-        var dim = Fill(world, root, PanelName);
-        dim.AddBehaviour(new Image { Color = new Color(0f, 0f, 0f, 0.6f) });
-        var box = Panel(world, dim, "QuitBox", Centre, Vector2.Zero, new Vector2(600f, 260f), new Color(0.08f, 0.09f, 0.12f, 0.96f));
-        Text(world, box, "QuitQuestion", "menu_quit_question", 32, TopCentre, new Vector2(0f, -40f), new Vector2(540f, 90f), TextAnchor.MiddleCenter, TextColour, bold: true)
-            .WordWrap = true;
-        var yes = Button(world, box, YesName, "menu_quit_yes", BottomCentre, new Vector2(-130f, 34f), new Vector2(220f, 62f), DangerColour, keys: new[] { KeyNames.Enter }, pivot: new Vector2(0.5f, 0f));
-        var no = Button(world, box, NoName, "menu_quit_no", BottomCentre, new Vector2(130f, 34f), new Vector2(220f, 62f), keys: new[] { KeyNames.Escape }, pivot: new Vector2(0.5f, 0f));
+        var dim = UiKit.Backdrop(world, root, PanelName, UiKit.BackdropColor);
+        var box = UiKit.Card(world, dim, "QuitBox", UiKit.Centre, Vector2.Zero, new Vector2(600f, 260f));
+        UiKit.Text(world, box, "QuitQuestion", "menu_quit_question", 32, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true,
+            UiKit.TopCentre, new Vector2(0f, -40f), new Vector2(540f, 90f), UiKit.TopCentre);
+        var yes = UiKit.Button(world, box, YesName, "menu_quit_yes", UiKit.WarnButton, UiKit.BottomCentre, new Vector2(-130f, 34f), new Vector2(220f, 62f),
+            new[] { KeyNames.Enter }, fontSize: 30, pivot: UiKit.BottomCentre);
+        var no = UiKit.Button(world, box, NoName, "menu_quit_no", UiKit.PlainButton, UiKit.BottomCentre, new Vector2(130f, 34f), new Vector2(220f, 62f),
+            new[] { KeyNames.Escape }, fontSize: 30, pivot: UiKit.BottomCentre);
         yes.OnClick.AddListener(world.Quit);
         return new Parts(dim, yes, no);
     }

@@ -33,9 +33,7 @@ public static class MenuScene
         var data = GameRegistry.Ensure(world);
         MenuBackdrop.Build(world);
 
-        var root = world.CreateObject(CanvasName);
-        root.Layer = LayerTable.UI;
-        root.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f });
+        var root = UiKit.Canvas(world, CanvasName, 0).SceneObject;
         var gold = MenuHeader.Build(world, root);
 
         var main = MenuMainPanel.Build(world, root);

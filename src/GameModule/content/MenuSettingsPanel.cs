@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Tarnwick.Menu.Settings;
-using static Tarnwick.Content.MenuWidgets;
 using UiButton = Engine.UI.Button;
 
 namespace Tarnwick.Content;
@@ -21,18 +20,19 @@ internal static class MenuSettingsPanel
 
     public static Parts Build(World world, SceneObject root)
     {
-        var (panel, back) = SubPanel(world, root, PanelName, "menu_settings_title");
+        var (panel, back) = UiKit.SubPanel(world, root, PanelName, "menu_settings_title");
         // The selectors live on an object that is always shown, so the stored quality and sound take
         // effect when the menu loads, not only once the panel is first opened.
         var selectors = world.CreateObject("Settings");
-        var quality = Selector(world, panel, QualityName, "menu_quality", -126f, RowWidth);
+        var quality = UiKit.Selector(world, panel, QualityName, "menu_quality", -126f, RowWidth);
         selectors.AddBehaviour(new GraphicSettingsController { moveLeftButton = quality.Left, moveRightButton = quality.Right, textCurrentQuailty = quality.Value });
-        var sound = Selector(world, panel, SoundName, "menu_sound", -204f, RowWidth);
+        var sound = UiKit.Selector(world, panel, SoundName, "menu_sound", -204f, RowWidth);
         selectors.AddBehaviour(new SoundSettings { moveLeftButton = sound.Left, moveRightButton = sound.Right, textCurrentState = sound.Value });
-        var language = Selector(world, panel, LanguageName, "menu_language", -282f, RowWidth);
+        var language = UiKit.Selector(world, panel, LanguageName, "menu_language", -282f, RowWidth);
         selectors.AddBehaviour(new LanguageSettings { moveLeftButton = language.Left, moveRightButton = language.Right, textCurrentLanguage = language.Value });
         // The desktop's own settings (mouse, keys, window) have a panel of their own.
-        var more = Button(world, panel, MoreName, "menu_more_settings", TopCentre, new Vector2(0f, -372f), new Vector2(RowWidth, 60f), AccentColour, 28);
+        var more = UiKit.Button(world, panel, MoreName, "menu_more_settings", UiKit.AccentColor, UiKit.TopCentre, new Vector2(0f, -372f), new Vector2(RowWidth, 60f),
+            fontSize: 28, pivot: UiKit.TopCentre);
         return new Parts(panel, back, more);
     }
 }

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Tarnwick.Utils;
-using static Tarnwick.Content.MenuWidgets;
 using UiButton = Engine.UI.Button;
 
 namespace Tarnwick.Content;
@@ -17,13 +16,17 @@ internal static class MenuSharePanel
 
     public static Parts Build(World world, SceneObject root)
     {
-        var (panel, back) = SubPanel(world, root, PanelName, "menu_share_title");
-        Text(world, panel, "ShareHint", "menu_share_hint", 24, TopCentre, new Vector2(0f, -130f), new Vector2(680f, 40f), TextAnchor.MiddleCenter, DimTextColour, pivot: new Vector2(0.5f, 1f));
+        var (panel, back) = UiKit.SubPanel(world, root, PanelName, "menu_share_title");
+        UiKit.Text(world, panel, "ShareHint", "menu_share_hint", 24, TextAnchor.MiddleCenter, UiKit.MutedTextColor, bold: false,
+            UiKit.TopCentre, new Vector2(0f, -130f), new Vector2(680f, 40f), UiKit.TopCentre);
         var size = new Vector2(420f, 64f);
         // Network names are the same in every language.
-        var facebook = Button(world, panel, "FacebookButton", "Facebook", TopCentre, new Vector2(0f, -200f), size, new Color(0.23f, 0.35f, 0.60f), 30, localized: false);
-        var vk = Button(world, panel, "VkButton", "VK", TopCentre, new Vector2(0f, -280f), size, new Color(0.27f, 0.45f, 0.66f), 30, localized: false);
-        var twitter = Button(world, panel, "TwitterButton", "X", TopCentre, new Vector2(0f, -360f), size, new Color(0.12f, 0.12f, 0.14f), 30, localized: false);
+        var facebook = UiKit.Button(world, panel, "FacebookButton", "Facebook", new Color(0.23f, 0.35f, 0.60f), UiKit.TopCentre, new Vector2(0f, -200f), size,
+            captionIsKey: false, fontSize: 30, pivot: UiKit.TopCentre);
+        var vk = UiKit.Button(world, panel, "VkButton", "VK", new Color(0.27f, 0.45f, 0.66f), UiKit.TopCentre, new Vector2(0f, -280f), size,
+            captionIsKey: false, fontSize: 30, pivot: UiKit.TopCentre);
+        var twitter = UiKit.Button(world, panel, "TwitterButton", "X", new Color(0.12f, 0.12f, 0.14f), UiKit.TopCentre, new Vector2(0f, -360f), size,
+            captionIsKey: false, fontSize: 30, pivot: UiKit.TopCentre);
         // On an object that is always shown, so the buttons are wired when the menu loads.
         var share = world.CreateObject("Share").AddBehaviour(new ShareRefs
         {

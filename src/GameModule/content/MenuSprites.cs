@@ -2,7 +2,7 @@ using Engine.Rendering;
 
 namespace Tarnwick.Content;
 
-/// <summary>The menu's few pictures, drawn in code: the opened and closed level cards and the gold coin.</summary>
+/// <summary>The menu's few pictures, drawn in code: the opened and closed level cards (the coin is the shop's, <see cref="ShopIcons.Coin"/>).</summary>
 internal static class MenuSprites
 {
     private const int CardSize = 64;
@@ -12,28 +12,6 @@ internal static class MenuSprites
 
     /// <summary>A dark card crossed by faint stripes: a level not opened yet.</summary>
     public static Sprite ClosedLevel() => Card("ClosedLevel", new Color32(46, 50, 58), new Color32(78, 84, 96), stripes: true);
-
-    public static Sprite Coin()
-    {
-        const int size = 48;
-        var texture = new Texture2D(size, size, "Coin");
-        float centre = (size - 1) / 2f, outer = size / 2f - 1f, inner = outer - 5f;
-        var rim = new Color32(196, 132, 24);
-        var face = new Color32(255, 208, 72);
-        var shine = new Color32(255, 236, 150);
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = x - centre, dy = y - centre;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            var colour = d > outer ? Color32.Transparent
-                : d > inner ? rim
-                : dx - dy < -10f && d < inner - 3f ? shine
-                : face;
-            texture.SetPixel(x, y, colour);
-        }
-        return new Sprite(texture, name: "Coin");
-    }
 
     /// <summary>A small padlock in the card's bottom-right corner (rows count from the bottom).</summary>
     private static void DrawLock(Texture2D texture, Color32 colour)

@@ -47,7 +47,7 @@ public static class MessagePanel
         var shortText = UiKit.Text(world, box, "ShortDescription", null, 24, TextAnchor.MiddleLeft, ShortDescriptionColor, bold: true,
             bottomLeft, new Vector2(30f, 26f), new Vector2(BoxSize.X - 320f, 64f), pivot: bottomLeft);
         var next = UiKit.Button(world, box, NextButtonName, LevelHudKeys.MessageNext, UiKit.GoButton,
-            new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(230f, 72f), NextKeys, pivot: new Vector2(1f, 0f));
+            UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(230f, 72f), NextKeys, pivot: UiKit.BottomRight);
         var cross = UiKit.Button(world, box, CrossButtonName, "\u2715", UiKit.PlainButton,
             UiKit.TopRight, new Vector2(-16f, -16f), new Vector2(56f, 56f), captionIsKey: false, fontSize: 30, pivot: UiKit.TopRight);
 

@@ -20,11 +20,12 @@ public static class RewardButtons
     /// <summary>The button, inactive, at the bottom right of its parent (the menu moves it where it likes).</summary>
     public static SceneObject Build(World world, SceneObject parent)
     {
-        var button = ShopUi.Button(world, parent, Name, "reward_watch", new Vector2(1f, 0f), new Vector2(-165f, 70f), new Vector2(290f, 76f), new Color(0.55f, 0.3f, 0.75f), 26);
+        // Purple, apart from every other button: it is the one that would play a video.
+        var button = UiKit.Button(world, parent, Name, "reward_watch", new Color(0.55f, 0.3f, 0.75f), UiKit.BottomRight, new Vector2(-165f, 70f), new Vector2(290f, 76f), fontSize: 26);
         var obj = button.SceneObject;
-        ShopUi.Picture(world, obj, "Coin", ShopIcons.Coin, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(36f, 36f));
+        UiKit.Picture(world, obj, "Coin", ShopIcons.Coin, UiKit.MiddleLeft, new Vector2(30f, 0f), new Vector2(36f, 36f));
         // The caption keeps clear of the coin.
-        var caption = obj.FindChild(Name + "Caption")!.GetBehaviour<UiRect>()!;
+        var caption = obj.FindChild(Name + "Label")!.GetBehaviour<UiRect>()!;
         caption.AnchoredPosition = new Vector2(24f, 0f);
         caption.SizeDelta = new Vector2(-56f, 0f);
         var reward = obj.AddBehaviour(new RewardVideoButton { showInstantly = false, confirmShowAd = Dialog() });
@@ -41,11 +42,11 @@ public static class RewardButtons
         var world = root.World;
         root.Layer = LayerTable.UI;
         root.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f, SortOrder = 100 });
-        var dim = ShopUi.Fill(world, root, "Dim", new Color(0f, 0f, 0f, 0.6f));
-        var card = ShopUi.Framed(world, dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 300f));
-        ShopUi.TextAt(world, card, "Question", "reward_confirm", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(500f, 120f), 32, TextAnchor.MiddleCenter, Color.White);
-        var ok = ShopUi.Button(world, card, "Ok", "reward_ok", new Vector2(0.5f, 0f), new Vector2(-130f, 64f), new Vector2(220f, 70f), ShopUi.Buy);
-        var cancel = ShopUi.Button(world, card, "Cancel", "reward_cancel", new Vector2(0.5f, 0f), new Vector2(130f, 64f), new Vector2(220f, 70f), ShopUi.Danger, 24);
+        var dim = UiKit.Backdrop(world, root, "Dim", UiKit.BackdropColor);
+        var card = UiKit.Card(world, dim, "Card", UiKit.Centre, Vector2.Zero, new Vector2(560f, 300f));
+        UiKit.Text(world, card, "Question", "reward_confirm", 32, TextAnchor.MiddleCenter, UiKit.TextColor, bold: false, UiKit.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 120f));
+        var ok = UiKit.Button(world, card, "Ok", "reward_ok", UiKit.GoButton, UiKit.BottomCentre, new Vector2(-130f, 64f), new Vector2(220f, 70f), fontSize: 28);
+        var cancel = UiKit.Button(world, card, "Cancel", "reward_cancel", UiKit.WarnButton, UiKit.BottomCentre, new Vector2(130f, 64f), new Vector2(220f, 70f), fontSize: 24);
         root.AddBehaviour(new ShowAdConfirmationStopTime { ok = ok, cancel = cancel });
     });
 }

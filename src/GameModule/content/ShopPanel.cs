@@ -29,14 +29,12 @@ public static class ShopPanel
     /// </summary>
     public static SceneObject Build(World world, SceneObject parent, out BackButtonNavigationElement navigation)
     {
-        var root = ShopUi.Fill(world, parent, Name, ShopUi.Backdrop);
-        ShopUi.TextAt(world, root, "Title", "shop_title", new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(700f, 70f), 48, TextAnchor.MiddleCenter, ShopUi.Title, FontStyle.Bold);
-        ShopUi.GoldCounter(world, root, new Vector2(1f, 1f), new Vector2(-140f, -48f));
-        var back = ShopUi.Button(world, root, "Back", "shop_back", new Vector2(0f, 1f), new Vector2(110f, -48f), new Vector2(170f, 60f), ShopUi.Neutral);
+        var root = UiKit.Backdrop(world, parent, Name, UiKit.PanelColor);
+        UiKit.Text(world, root, "Title", "shop_title", 48, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true, UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(700f, 70f));
+        UiKit.GoldCounter(world, root, "Gold", "Amount", UiKit.TopRight, new Vector2(-140f, -48f));
+        var back = UiKit.Button(world, root, "Back", "shop_back", UiKit.PlainButton, UiKit.TopLeft, new Vector2(110f, -48f), new Vector2(170f, 60f), fontSize: 28);
 
-        var container = ShopUi.Box(world, root, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(RowWidth, RowHeight), Color.Clear);
-        var rect = container.GetBehaviour<UiRect>()!;
-        rect.Pivot = new Vector2(0.5f, 1f);
+        var container = UiKit.Box(world, "Rows", root, UiKit.TopCentre, new Vector2(0f, -100f), new Vector2(RowWidth, RowHeight), UiKit.TopCentre);
         container.AddBehaviour(new ShopStackLayout { vertical = true, spacing = UpgradeController.RowSpacing });
 
         navigation = NavigationOf(world, parent, root, back);
@@ -67,17 +65,19 @@ public static class ShopPanel
     {
         var world = row.World;
         row.Layer = LayerTable.UI;
-        row.AddBehaviour<UiRect>().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowWidth, RowHeight));
-        row.AddBehaviour(new Image { Color = ShopUi.CardEdge });
-        var face = ShopUi.Fill(world, row, "Face", ShopUi.Card, 2f);
-        var avatarFrame = ShopUi.Box(world, face, "AvatarFrame", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(100f, 100f), new Color(0f, 0f, 0f, 0.35f));
-        var avatar = ShopUi.Picture(world, avatarFrame, "Avatar", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
-        var name = ShopUi.TextAt(world, face, "Name", null, new Vector2(0f, 1f), new Vector2(335f, -28f), new Vector2(370f, 40f), 30, TextAnchor.MiddleLeft, ShopUi.Title, FontStyle.Bold);
-        var description = ShopUi.TextAt(world, face, "Description", null, new Vector2(0f, 0f), new Vector2(335f, 40f), new Vector2(370f, 60f), 20, TextAnchor.UpperLeft, ShopUi.Body);
-        var pips = ShopUi.Box(world, face, "Pips", new Vector2(1f, 0.5f), new Vector2(-410f, 0f), new Vector2(200f, 30f), Color.Clear);
+        row.AddBehaviour<UiRect>().Place(UiKit.TopCentre, Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        UiKit.Fill(row, UiKit.BorderColor, raycastTarget: true);
+        var face = UiKit.Stretched(world, "Face", row, 2f);
+        UiKit.Fill(face, UiKit.CardColor);
+        var avatarFrame = UiKit.Box(world, "AvatarFrame", face, UiKit.MiddleLeft, new Vector2(66f, 0f), new Vector2(100f, 100f));
+        UiKit.Fill(avatarFrame, new Color(0f, 0f, 0f, 0.35f));
+        var avatar = UiKit.Picture(world, avatarFrame, "Avatar", null, UiKit.Centre, Vector2.Zero, new Vector2(88f, 88f));
+        var name = UiKit.Text(world, face, "Name", null, 30, TextAnchor.MiddleLeft, UiKit.AccentColor, bold: true, UiKit.TopLeft, new Vector2(335f, -28f), new Vector2(370f, 40f));
+        var description = UiKit.Text(world, face, "Description", null, 20, TextAnchor.UpperLeft, UiKit.TextColor, bold: false, UiKit.BottomLeft, new Vector2(335f, 40f), new Vector2(370f, 60f));
+        var pips = UiKit.Box(world, "Pips", face, UiKit.MiddleRight, new Vector2(-410f, 0f), new Vector2(200f, 30f));
         pips.AddBehaviour(new ShopStackLayout { vertical = false, spacing = 6f });
-        var price = ShopUi.Price(world, face, "Price", new Vector2(1f, 0.5f), new Vector2(-235f, 0f));
-        var buy = ShopUi.Button(world, face, "Buy", "shop_buy", new Vector2(1f, 0.5f), new Vector2(-82f, 0f), new Vector2(130f, 64f), ShopUi.Buy);
+        var price = UiKit.Price(world, face, "Price", UiKit.MiddleRight, new Vector2(-235f, 0f));
+        var buy = UiKit.Button(world, face, "Buy", "shop_buy", UiKit.GoButton, UiKit.MiddleRight, new Vector2(-82f, 0f), new Vector2(130f, 64f), fontSize: 28);
         row.AddBehaviour(new UpgradeElement
         {
             avatar = avatar,
@@ -93,9 +93,8 @@ public static class ShopPanel
     private static void BuildPip(SceneObject pip)
     {
         pip.Layer = LayerTable.UI;
-        pip.AddBehaviour<UiRect>().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(18f, 28f));
+        pip.AddBehaviour<UiRect>().Place(UiKit.MiddleLeft, Vector2.Zero, new Vector2(18f, 28f));
         pip.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.06f, 0.9f), RaycastTarget = false });
-        var lit = ShopUi.Fill(pip.World, pip, UpgradeElement.EnabledChildName, new Color(0.45f, 0.85f, 0.35f), 3f);
-        lit.GetBehaviour<Image>()!.RaycastTarget = false;
+        UiKit.Fill(UiKit.Stretched(pip.World, UpgradeElement.EnabledChildName, pip, 3f), new Color(0.45f, 0.85f, 0.35f));
     }
 }

@@ -4,33 +4,44 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
+using Tarnwick.Data;
 using UiButton = Engine.UI.Button;
 
 namespace Tarnwick.Content;
 
 /// <summary>
-/// The building blocks of the level's screens, so every panel, caption and button shares one look:
-/// dark translucent panels with a thin light border and an orange title rule, big rounded buttons
-/// with bold captions. Every visible word is a localization key shown through <see cref="UILocalization"/>.
-/// Positions are canvas units (1280 x 720 reference, y upward), relative to an anchor of the parent.
+/// The building blocks of every screen (menu, shop, level), so every panel, caption and button shares
+/// one look: dark translucent panels with a thin light border and an orange title rule, big rounded
+/// buttons with bold captions, gold for money. Every visible word is a localization key shown through
+/// <see cref="UILocalization"/>. Positions are canvas units (1280 x 720 reference, y upward),
+/// relative to an anchor of the parent; a box's pivot is its centre unless given.
 /// </summary>
 public static class UiKit
 {
     public static readonly Color PanelColor = new(0.06f, 0.07f, 0.09f, 0.9f);
+    /// <summary>A card standing on a panel: a shop row, a browser, a dialog.</summary>
+    public static readonly Color CardColor = new(0.15f, 0.16f, 0.18f, 0.96f);
     public static readonly Color BorderColor = new(1f, 1f, 1f, 0.16f);
     public static readonly Color AccentColor = new(0.96f, 0.58f, 0.16f);
     public static readonly Color BackdropColor = new(0f, 0f, 0f, 0.6f);
     public static readonly Color TextColor = new(0.96f, 0.95f, 0.92f);
     public static readonly Color MutedTextColor = new(0.72f, 0.74f, 0.78f);
+    public static readonly Color GoldColor = new(1f, 0.83f, 0.3f);
+    /// <summary>Go on, buy, claim.</summary>
     public static readonly Color GoButton = new(0.22f, 0.6f, 0.3f);
     public static readonly Color PlainButton = new(0.26f, 0.32f, 0.42f);
+    /// <summary>The danger colour: quit, give up, cancel.</summary>
     public static readonly Color WarnButton = new(0.72f, 0.26f, 0.2f);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopCentre = new(0.5f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 MiddleLeft = new(0f, 0.5f);
+    public static readonly Vector2 MiddleRight = new(1f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>A canvas of its own (under <paramref name="parent"/> when given), drawn and hit-tested above those of lower sort order.</summary>
     public static Canvas Canvas(World world, string name, int sortOrder, SceneObject? parent = null)
@@ -155,5 +166,95 @@ public static class UiKit
         shine.AddBehaviour(new Image { Color = new Color(1f, 1f, 1f, 0.18f), RaycastTarget = false, FillMethod = ImageFillMethod.Horizontal });
         shine.AddBehaviour(new UiKitFollow { source = fill });
         return fill;
+    }
+
+    /// <summary>A card with a thin border, for things standing on a panel; returns the face, which children are laid out in.</summary>
+    public static SceneObject Card(World world, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        var edge = Box(world, name, parent, anchor, offset, size, pivot);
+        Fill(edge, BorderColor, raycastTarget: true);
+        var face = Stretched(world, name + "Face", edge, 2f);
+        Fill(face, CardColor);
+        return face;
+    }
+
+    /// <summary>A title with a soft drop shadow behind it, so it reads over the bright sky and the dark yard alike.</summary>
+    public static Label Headline(World world, SceneObject parent, string name, string key, int fontSize, TextAnchor alignment, Color colour,
+        Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        float drop = MathF.Max(2f, fontSize / 20f);
+        Text(world, parent, name + "Shadow", key, fontSize, alignment, new Color(0f, 0f, 0f, 0.65f), bold: true, anchor, offset + new Vector2(drop, -drop), size, pivot);
+        return Text(world, parent, name, key, fontSize, alignment, colour, bold: true, anchor, offset, size, pivot);
+    }
+
+    /// <summary>A button showing a symbol (an arrow, a cross) in place of a caption, sized to its height.</summary>
+    public static UiButton Glyph(World world, SceneObject parent, string name, string glyph, Color colour,
+        Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) =>
+        Button(world, parent, name, glyph, colour, anchor, offset, size, captionIsKey: false, fontSize: (int)(size.Y * 0.6f), pivot: pivot);
+
+    /// <summary>A picture kept to its own proportions; it catches no pointer.</summary>
+    public static Image Picture(World world, SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) =>
+        Box(world, name, parent, anchor, offset, size, pivot).AddBehaviour(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
+
+    /// <summary>
+    /// A selector row: its name on the left, then a left arrow, the current value and a right arrow,
+    /// its top edge <paramref name="top"/> below the top of the parent. Returns the arrows and the value
+    /// label for the behaviour that drives them.
+    /// </summary>
+    public static (UiButton Left, UiButton Right, Label Value) Selector(World world, SceneObject parent, string name, string key, float top, float width)
+    {
+        var row = Box(world, name, parent, TopCentre, new Vector2(0f, top), new Vector2(width, 64f), TopCentre);
+        Fill(row, new Color(1f, 1f, 1f, 0.06f));
+        Text(world, row, name + "Name", key, 28, TextAnchor.MiddleLeft, MutedTextColor, bold: false, MiddleLeft, new Vector2(24f, 0f), new Vector2(width * 0.42f, 56f), MiddleLeft);
+        float arrowsFrom = width * 0.46f;
+        var arrow = new Vector2(56f, 52f);
+        var left = Glyph(world, row, name + "Left", "<", PlainButton, MiddleLeft, new Vector2(arrowsFrom, 0f), arrow, MiddleLeft);
+        var right = Glyph(world, row, name + "Right", ">", PlainButton, MiddleRight, new Vector2(-16f, 0f), arrow, MiddleRight);
+        float valueWidth = width - arrowsFrom - arrow.X - 16f - arrow.X;
+        var value = Text(world, row, name + "Value", null, 28, TextAnchor.MiddleCenter, TextColor, bold: true,
+            MiddleLeft, new Vector2(arrowsFrom + arrow.X + valueWidth / 2f, 0f), new Vector2(valueWidth, 52f));
+        return (left, right, value);
+    }
+
+    /// <summary>The size of a sub-panel, centred a little below the middle so the gold stays clear above it.</summary>
+    public static readonly Vector2 SubPanelSize = new(800f, 560f);
+
+    /// <summary>
+    /// A centred sub-panel that catches the pointers over it, with its title on top and a back button
+    /// (also Escape) in its bottom-left corner; the content goes between them. Returns the panel and its back button.
+    /// </summary>
+    public static (SceneObject Panel, UiButton Back) SubPanel(World world, SceneObject parent, string name, string titleKey, Vector2? size = null)
+    {
+        var panelSize = size ?? SubPanelSize;
+        // Taller panels grow upwards as far as the gold allows, then downwards.
+        float lift = MathF.Min(0f, -40f + (panelSize.Y - SubPanelSize.Y) / 2f);
+        var panel = Box(world, name, parent, Centre, new Vector2(0f, lift), panelSize);
+        Fill(panel, PanelColor, raycastTarget: true);
+        Headline(world, panel, name + "Title", titleKey, 42, TextAnchor.MiddleCenter, TextColor, TopCentre, new Vector2(0f, -22f), new Vector2(panelSize.X - 60f, 60f), TopCentre);
+        var rule = Box(world, name + "Rule", panel, TopCentre, new Vector2(0f, -92f), new Vector2(panelSize.X - 120f, 3f), TopCentre);
+        Fill(rule, AccentColor.WithAlpha(0.8f));
+        var back = Button(world, panel, name + "Back", "menu_back", PlainButton, BottomLeft, new Vector2(28f, 24f), new Vector2(200f, 58f),
+            keys: new[] { KeyNames.Escape }, fontSize: 30, pivot: BottomLeft);
+        return (panel, back);
+    }
+
+    /// <summary>The player's gold: a coin and the balance beside it, kept up to date. Returns the pill and the amount's label.</summary>
+    public static (SceneObject Pill, Label Amount) GoldCounter(World world, SceneObject parent, string name, string amountName,
+        Vector2 anchor, Vector2 offset, Vector2? pivot = null)
+    {
+        var pill = Box(world, name, parent, anchor, offset, new Vector2(220f, 56f), pivot);
+        Fill(pill, new Color(0f, 0f, 0f, 0.45f));
+        Picture(world, pill, name + "Coin", ShopIcons.Coin, MiddleLeft, new Vector2(12f, 0f), new Vector2(44f, 44f), MiddleLeft);
+        var amount = Text(world, pill, amountName, null, 32, TextAnchor.MiddleLeft, GoldColor, bold: true, MiddleLeft, new Vector2(66f, 0f), new Vector2(144f, 50f), MiddleLeft);
+        pill.AddBehaviour(new MoneyTextRefresh { moneyText = amount });
+        return (pill, amount);
+    }
+
+    /// <summary>A price: a small coin and the amount beside it, the amount's label returned for the code to write.</summary>
+    public static Label Price(World world, SceneObject parent, string name, Vector2 anchor, Vector2 offset, int fontSize = 28)
+    {
+        var box = Box(world, name, parent, anchor, offset, new Vector2(150f, 44f));
+        Picture(world, box, name + "Coin", ShopIcons.Coin, MiddleLeft, new Vector2(20f, 0f), new Vector2(32f, 32f));
+        return Text(world, box, name + "Amount", null, fontSize, TextAnchor.MiddleLeft, GoldColor, bold: true, MiddleLeft, new Vector2(92f, 0f), new Vector2(104f, 40f));
     }
 }

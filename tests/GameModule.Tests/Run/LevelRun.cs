@@ -26,8 +26,8 @@ namespace GameModule.Tests.Run;
 /// </summary>
 public sealed class LevelRun
 {
-    public const string BootScene = "boot";
-    public const string MenuScene = "menu";
+    public const string BootScene = TestLevelScenes.BootScene;
+    public const string MenuScene = TestLevelScenes.MenuScene;
     public const float ComboCooldown = 3f;
     public static readonly AudioClip WinClip = new("win", new float[441], 1, 44100);
 
@@ -48,13 +48,7 @@ public sealed class LevelRun
     public LevelRun(params Level[] levels)
     {
         Levels = new LevelData { Name = "TestLevels", levels = levels };
-        World.SceneRegistry.Add(BootScene, BuildBoot);
-        // The game's own menu, where the game registers one; the screens only need a scene of that name to leave to.
-        if (World.SceneRegistry.Find(MenuScene) is null) World.SceneRegistry.Add(MenuScene, w => w.CreateObject("MenuMarker"));
-        foreach (var level in levels)
-            if (World.SceneRegistry.Find(level.sceneName) is null) World.SceneRegistry.Add(level.sceneName, BuildLevel);
-        Assert.True(World.Scenes.Load(BootScene));
-        Game.Frames(1);
+        TestLevelScenes.Start(Game, Levels, BuildLevel);
         Money.GoldChanged += () => SaveCountAtGoldChange.Add(Saves);
     }
 
@@ -90,27 +84,9 @@ public sealed class LevelRun
         for (int i = 0; i < count; i++) Driver.EnemyDied("Zombie");
     }
 
-    private void BuildBoot(World w)
-    {
-        w.CreateObject("LocalizationService").AddBehaviour(new LocalizationService());
-        var registry = w.CreateObject("GameData");
-        var save = new SaveData();
-        registry.AddBehaviour(new GameData
-        {
-            levelData = Levels,
-            upgradeData = UpgradeCatalogue.BuiltIn(),
-            customiztionData = CustomizationCatalogue.BuiltIn(),
-            moneyData = new MoneyData { Name = "Money" },
-            saveData = save,
-        });
-        registry.AddBehaviour(save);
-    }
-
     private void BuildLevel(World w)
     {
-        w.CreateObject("Navigation").AddBehaviour(new NavMeshSurface { Size = new Vector3(60f, 0f, 60f), AgentRadius = 0.3f, LayerMask = Tarnwick.GameLayers.LevelGeometryMask });
-        w.CreateObject("Ground").AddBehaviour<GroundPlaneCollider>();
-        WaypointChain.Build(w, new[] { new Vector3(-4f, 0f, 0f), Vector3.Zero, new Vector3(4f, 0f, 0f) });
+        TestLevelScenes.BuildGround(w);
         var rig = PlayerRig.Build(w, Vector3.Zero, 0f, _shots.Template);
         var parts = new LevelParts { Rig = rig };
         var hud = rig.Hud.SceneObject;

@@ -22,8 +22,8 @@ namespace GameModule.Tests.Screens;
 /// </summary>
 public sealed class ScreensLevel
 {
-    public const string BootScene = "boot";
-    public const string MenuScene = "menu";
+    public const string BootScene = TestLevelScenes.BootScene;
+    public const string MenuScene = TestLevelScenes.MenuScene;
 
     public readonly GameFixture Game;
     public readonly LevelData Levels;
@@ -40,13 +40,7 @@ public sealed class ScreensLevel
     {
         Game = new GameFixture(locale: locale);
         Levels = new LevelData { Name = "ScreenLevels", levels = levels };
-        World.SceneRegistry.Add(BootScene, BuildBoot);
-        // The game's own menu, where the game registers one; the screens only need a scene of that name to leave to.
-        if (World.SceneRegistry.Find(MenuScene) is null) World.SceneRegistry.Add(MenuScene, w => w.CreateObject("MenuMarker"));
-        foreach (var level in levels)
-            if (World.SceneRegistry.Find(level.sceneName) is null) World.SceneRegistry.Add(level.sceneName, w => BuildLevel(w, bullet ?? PlayerTemplates.Bullet));
-        Assert.True(World.Scenes.Load(BootScene));
-        Game.Frames(1);
+        TestLevelScenes.Start(Game, Levels, w => BuildLevel(w, bullet ?? PlayerTemplates.Bullet));
     }
 
     public ScreensLevel(params Level[] levels) : this("en_US.UTF-8", null, levels) { }
@@ -93,27 +87,9 @@ public sealed class ScreensLevel
         return target;
     }
 
-    private void BuildBoot(World w)
-    {
-        w.CreateObject("LocalizationService").AddBehaviour(new LocalizationService());
-        var registry = w.CreateObject("GameData");
-        var save = new SaveData();
-        registry.AddBehaviour(new GameData
-        {
-            levelData = Levels,
-            upgradeData = UpgradeCatalogue.BuiltIn(),
-            customiztionData = CustomizationCatalogue.BuiltIn(),
-            moneyData = new MoneyData { Name = "Money" },
-            saveData = save,
-        });
-        registry.AddBehaviour(save);
-    }
-
     private void BuildLevel(World w, Template bullet)
     {
-        w.CreateObject("Navigation").AddBehaviour(new NavMeshSurface { Size = new Vector3(60f, 0f, 60f), AgentRadius = 0.3f, LayerMask = Tarnwick.GameLayers.LevelGeometryMask });
-        w.CreateObject("Ground").AddBehaviour<GroundPlaneCollider>();
-        WaypointChain.Build(w, new[] { new Vector3(-4f, 0f, 0f), Vector3.Zero, new Vector3(4f, 0f, 0f) });
+        TestLevelScenes.BuildGround(w);
         Rig = PlayerRig.Build(w, Vector3.Zero, 0f, bullet);
         Driver = w.CreateObject("Game").AddBehaviour(new ArenaDriver { spawnInterval = 1000f });
         w.CreateObject(ObjectPoolManager.ObjectName).AddBehaviour(new ObjectPoolManager { m_poolLibrary = new PoolLibrary() });

@@ -1,0 +1,48 @@
+using Engine.Core;
+using Tarnwick.Menu.Settings;
+
+namespace Tarnwick.Content;
+
+/// <summary>
+/// A desktop panel that shows the settings as they are, in the current language: while shown it
+/// redraws whenever either changes.
+/// </summary>
+public abstract class DesktopPanelView : Behaviour
+{
+    public DesktopSettings? settings;
+
+    private System.Action? _refresh;
+    private LocalizationService? _service;
+    private bool _started;
+
+    // The rows are built after this behaviour, and the language service may come up later in the
+    // same scene, so the first frame is where both are certain.
+    protected override void OnFirstFrame()
+    {
+        _started = true;
+        Listen();
+    }
+
+    protected override void OnActivated()
+    {
+        if (_started) Listen();
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (settings is not null && _refresh is not null) settings.Changed -= _refresh;
+        if (_service is not null && _refresh is not null) _service.OnChangeLocalization -= _refresh;
+        _service = null;
+    }
+
+    private void Listen()
+    {
+        _refresh ??= Refresh;
+        if (settings is not null) settings.Changed += _refresh;
+        _service = LocalizationService.Instance;
+        if (_service is not null) _service.OnChangeLocalization += _refresh;
+        Refresh();
+    }
+
+    public abstract void Refresh();
+}
