@@ -68,9 +68,12 @@ internal static class MenuMainPanel
         var caption = prize.SceneObject.FindChild(FreePrizeName + "Label")!.GetBehaviour<UiRect>()!;
         caption.AnchoredPosition = new Vector2(24f, 0f);
         caption.SizeDelta = new Vector2(-48f, 0f);
-        // The reward button's place, above the free prize; it stays hidden while no video provider can pay its reward.
+        // The reward button above the free prize. No video provider is attached, so its question ends
+        // without a video and without gold, but the button and its dialog work as they will with one.
         var rewardSlot = UiKit.Box(world, "RewardSlot", panel, UiKit.BottomRight, new Vector2(-24f, 170f), new Vector2(354f, 76f), UiKit.BottomRight);
-        RewardButtons.Build(world, rewardSlot);
+        var reward = RewardButtons.Build(world, rewardSlot);
+        UiRect.Of(reward).Stretch();
+        reward.SetActive(true);
 
         return new Parts(panel, column, play, shop, looks, settings, controls, share, rate, quit, prize);
     }

@@ -193,6 +193,9 @@ public class LevelSceneTests
         Assert.True(BotController.instance!.currentCount > 0);
         Assert.NotEmpty(p.World.FindAll<AddWeaponPoint>());
 
+        // The arena driver logs a line at every grave spawn, and the test world keeps every line in a
+        // list: room made beforehand, so that list growing is not taken for the game's own allocation.
+        p.Game.Headless.Infos.Capacity = p.Game.Headless.Infos.Count + 4096;
         long allocated = Engine.Tests.SteadyAllocation.Of(() => p.Frames(300)); // a grave spawns every 4 s
 
         Assert.Equal(0, allocated);

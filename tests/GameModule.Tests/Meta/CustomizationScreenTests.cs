@@ -165,6 +165,7 @@ public class CustomizationScreenTests
         var names = CustomizationCatalogue.NamesOf(CustomizationCatalogue.BuiltIn())!;
         var keys = names.Skins.Concat(names.Hairs).Concat(names.Hats)
             .Concat(UpgradeCatalogue.BuiltInEntries.SelectMany(e => new[] { e.Name, e.Description }));
-        Assert.Empty(keys.Where(k => !english.Contains(k)));
+        var missing = keys.Where(k => !english.Contains(k)).ToList();
+        Assert.True(missing.Count == 0, "no English text for: " + string.Join(", ", missing));
     }
 }
