@@ -16,7 +16,7 @@ internal static class MenuDesktopSettingsPanel
     {
         var (panel, back) = UiKit.SubPanel(world, root, PanelName, "menu_more_settings", Size);
         // It opens over the settings panel, which must not show through.
-        panel.GetBehaviour<Engine.UI.Image>()!.Color = UiKit.PanelColor.WithAlpha(0.98f);
+        panel.GetBehaviour<Engine.UI.Image>()!.Color = UiKit.PanelColor.WithAlpha(1f);
         // Room for the rows between the title and the back button.
         var rows = UiKit.Box(world, "Rows", panel, UiKit.TopCentre, new Vector2(0f, -108f), new Vector2(700f, Size.Y - 108f - 96f), UiKit.TopCentre);
         var view = DesktopSettingsPanel.Build(world, rows);
