@@ -54,7 +54,15 @@ public class LookInLevelTests
         Assert.Equal((Skin, Hair, Hat), (meta.Looks.skinCurrentIndex, meta.Looks.hairCurrentIndex, meta.Looks.hatCurrentIndex));
         panel.Navigation.Close();
 
-        AssertWears(meta, LoadLevel(meta), Skin, Hair, Hat);
+        var look = LoadLevel(meta);
+        AssertWears(meta, look, Skin, Hair, Hat);
+        // Dressing one kind again replaces that kind's piece and leaves the other kind's.
+        var (oldHair, hat) = (look.instantiatedHair!, look.instantiatedHat!);
+        look.instantiatedHair = look.InstatiateDress(meta.Looks.hairs, Hair, look.hairTransform);
+        meta.Frames(1);
+        Assert.False(oldHair.IsLive);
+        Assert.True(hat.IsLive && look.instantiatedHair!.IsLive);
+        Assert.Same(look.instantiatedHair.Transform, Assert.Single(look.hairTransform!.Children));
 
         var restarted = new MetaWorld(meta.Folder);
         Assert.True(restarted.Looks.skins[Skin].bought);

@@ -7,11 +7,11 @@ using Engine.UI;
 /// <summary>Shows the frame rate on the label of its object, redrawn every 0.16 seconds of game time.</summary>
 public class FPSUpdater : Behaviour
 {
-    public const float RefreshSeconds = 0.16f;
-    public const string Suffix = " FPS";
-
     public Label? text;
     public int fps;
+
+    public const float RefreshSeconds = 0.16f;
+    public const string Suffix = " FPS";
 
     // Texts of the rates seen so far, so a steady rate redraws without making a new string.
     private static readonly string?[] s_texts = new string?[1001];

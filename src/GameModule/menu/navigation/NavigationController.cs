@@ -16,9 +16,17 @@ public class NavigationController : Behaviour
 
     protected override void OnCreated()
     {
-        allNavigationElements = World.FindAll<NavigationElement>().ToArray();
+        allNavigationElements = GatherShownElements();
         elementCallStack = new Stack<NavigationElement>();
         startElement?.Open();
+    }
+
+    /// <summary>Every element on an object shown now, switched on or not: a switched-off panel still closes with the others.</summary>
+    private NavigationElement[] GatherShownElements()
+    {
+        var all = World.FindAll<NavigationElement>(includeInactive: true);
+        all.RemoveAll(e => !e.SceneObject.ActiveInHierarchy);
+        return all.ToArray();
     }
 
     public static void CloseAllNavigationElements()

@@ -10,12 +10,12 @@ namespace Tarnwick.Menu.Settings;
 /// </summary>
 public class GraphicSettingsController : Behaviour
 {
-    public const string PreferenceKey = "indQual";
-
     public UiButton? moveRightButton;
     public UiButton? moveLeftButton;
     public Label? textCurrentQuailty;
     public string[] namesQualitySettings = Array.Empty<string>();
+
+    public const string PreferenceKey = "indQual";
 
     private Action? _right;
     private Action? _left;

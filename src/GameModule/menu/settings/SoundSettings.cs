@@ -11,8 +11,6 @@ namespace Tarnwick.Menu.Settings;
 /// </summary>
 public class SoundSettings : Behaviour
 {
-    public const string PreferenceKey = "sndState";
-
     public enum SoundState
     {
         On = 0,
@@ -23,6 +21,8 @@ public class SoundSettings : Behaviour
     public UiButton? moveLeftButton;
     public Label? textCurrentState;
     public EnumGenerator<SoundState>? soundEnumerator;
+
+    public const string PreferenceKey = "sndState";
 
     private Action? _change;
     private Action? _relabel;

@@ -18,14 +18,19 @@ public class CustomizationOnPlayer : Behaviour
     {
         data = GameData.Instance?.customiztionData;
         if (data is null) return;
-        instantiatedHair = InstatiateDress(data.hairs, data.hairCurrentIndex, hairTransform, instantiatedHair);
-        instantiatedHat = InstatiateDress(data.hats, data.hatCurrentIndex, hatTransform, instantiatedHat);
+        instantiatedHair = InstatiateDress(data.hairs, data.hairCurrentIndex, hairTransform);
+        instantiatedHat = InstatiateDress(data.hats, data.hatCurrentIndex, hatTransform);
         if (playerSkinnedMeshRenderer is not null) ApplySkin(data.skins, data.skinCurrentIndex, playerSkinnedMeshRenderer.Material);
     }
 
-    /// <summary>Replaces the previous instance of one kind with the item at <paramref name="position"/>; null when it shows nothing.</summary>
-    public SceneObject? InstatiateDress(Dress[] items, int position, Transform? attachment, SceneObject? previous)
+    /// <summary>
+    /// Replaces the previous instance of the kind <paramref name="items"/> lists (the hairs or the
+    /// hats) with the item at <paramref name="position"/>; null when it shows nothing. The other
+    /// kind's instance stays.
+    /// </summary>
+    public SceneObject? InstatiateDress(Dress[] items, int position, Transform? attachment)
     {
+        var previous = ReferenceEquals(items, data?.hats) ? instantiatedHat : ReferenceEquals(items, data?.hairs) ? instantiatedHair : null;
         if (previous.Exists()) World.Remove(previous);
         if ((uint)position >= (uint)items.Length) return null;
         return Wear(World, items[position], attachment);

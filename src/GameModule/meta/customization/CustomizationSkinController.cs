@@ -16,12 +16,6 @@ namespace Tarnwick.Menu.Customization;
 /// </summary>
 public class CustomizationSkinController : Behaviour
 {
-    /// <summary>The model's child whose skinned renderer wears the skin.</summary>
-    public const string BaseChildName = "Base";
-
-    /// <summary>Degrees turned per frame while the panel is open.</summary>
-    public const float TurnPerFrame = 0.1f;
-
     public Transform? playerModelTransform;
     public NavigationElement? customizationElement;
     public Button? rightButtonChangeSkin;
@@ -35,6 +29,12 @@ public class CustomizationSkinController : Behaviour
     public int currentIndexSkin;
     public Quaternion START_ROTATION = MathEx.Euler(0f, 15f, 0f);
     public bool rotateModel;
+
+    /// <summary>The model's child whose skinned renderer wears the skin.</summary>
+    public const string BaseChildName = "Base";
+
+    /// <summary>Degrees turned per frame while the panel is open.</summary>
+    public const float TurnPerFrame = 0.1f;
 
     private Action? _rotate, _stop, _saveOnExit, _redraw, _right, _left, _buy;
     private TurnRoutine? _turn;

@@ -15,9 +15,6 @@ namespace Tarnwick.Menu.FreePrize;
 /// </summary>
 public class FreePrizeManager : Behaviour
 {
-    public const string PreferenceKey = "freePrize";
-    public const int REWARD_TIME_SECONDS = 3600;
-
     public int minPrize = 20;
     public int maxPrize = 60;
     public Image? imageBackground;
@@ -27,6 +24,8 @@ public class FreePrizeManager : Behaviour
     public Button? getRewardButton;
     public Label? prizeText;
     public Button? closePrizeMenuButton;
+    public const int REWARD_TIME_SECONDS = 3600;
+    public const string PreferenceKey = "freePrize";
 
     /// <summary>The local date and time; tests set their own clock.</summary>
     internal Func<DateTime> LocalNow = () => DateTime.Now;

@@ -7,9 +7,9 @@ namespace Tarnwick.Rewards;
 /// <summary>Gives a reward button its reward: 50 gold, saved at once.</summary>
 public class RewardController : Behaviour
 {
-    public const int RewardGold = 50;
-
     public RewardVideoButton? button;
+
+    public const int RewardGold = 50;
 
     protected override void OnFirstFrame() => button?.SetReward(Reward);
 

@@ -11,9 +11,6 @@ namespace Tarnwick.Menu.Upgrades;
 /// </summary>
 public class UpgradeController : Behaviour
 {
-    /// <summary>Space added below each row when the container is sized.</summary>
-    public const float RowSpacing = 30f;
-
     public Template? upgradeTemplate;
     public NavigationElement? upgradeNavigationElement;
     public Transform? container;
@@ -22,6 +19,9 @@ public class UpgradeController : Behaviour
     [ThreadStatic] public static SaveData? saveData;
     [ThreadStatic] public static MoneyData? moneyData;
     public List<SceneObject> upgradesElementList = new();
+
+    /// <summary>Space added below each row when the container is sized.</summary>
+    public const float RowSpacing = 30f;
 
     private Action? _fill;
     private MoneyData? _subscribedMoney;

@@ -8,9 +8,6 @@ namespace Tarnwick.Menu.Upgrades;
 /// <summary>One row of the shop: picture, title, description, level pips, the next level's price and a buy button.</summary>
 public class UpgradeElement : Behaviour
 {
-    /// <summary>The pip's child that shows the level as reached.</summary>
-    public const string EnabledChildName = "Enabled";
-
     public Image? avatar;
     public Label? priceText;
     public Button? buyButton;
@@ -21,6 +18,9 @@ public class UpgradeElement : Behaviour
     public List<SceneObject> indicatorElements = new();
     public UpgradeData.UpgradeInfo? element;
     public UpgradeController? upgradeControllerRef;
+
+    /// <summary>The pip's child that shows the level as reached.</summary>
+    public const string EnabledChildName = "Enabled";
 
     private Action? _click;
 

@@ -143,13 +143,17 @@ public class NavigationTests
         var a = Panel("A", main: true, new NavigationElement());
         var off = Panel("Off", main: true, new NavigationElement());
         off.SceneObject.SetActive(false);
+        // Switched off on a shown object it is gathered all the same, and closes with the others.
+        var asleep = Panel("Asleep", main: false, new NavigationElement());
+        asleep.Enabled = false;
         Controller(a);
-        Assert.Equal(new NavigationElement[] { a }, NavigationController.allNavigationElements);
+        Assert.Equal(new NavigationElement[] { a, asleep }, NavigationController.allNavigationElements);
+        Assert.False(asleep.element!.ActiveSelf);
 
         var b = Panel("B", main: true, new NavigationElement());
         b.Open();
         Controller(b);
         Assert.Equal(new[] { b }, NavigationController.elementCallStack!.ToArray());
-        Assert.Equal(2, NavigationController.allNavigationElements!.Length);
+        Assert.Equal(3, NavigationController.allNavigationElements!.Length);
     }
 }
