@@ -127,6 +127,21 @@ public class CustomizationScreenTests
     }
 
     [Fact]
+    public void AGoldChangeBeforeThePanelFirstOpensLeavesTheWornSkinOn()
+    {
+        var meta = new MetaWorld(gold: 0);
+        var panel = meta.Build(CustomizationPanel.BuildParts);
+        meta.Frames(1);
+        // Skins 0 and 10 are owned in a new game; the player wears 10, then claims a prize in the menu.
+        meta.Looks.skinCurrentIndex = 10;
+        meta.Money.Gold += 25;
+        Assert.Equal(10, meta.Looks.skinCurrentIndex);
+        panel.Navigation.Open();
+        Assert.Equal(10, panel.Skins.currentIndexSkin);
+        Assert.Same(meta.Looks.skins[10].playerSkin, WornTexture(panel));
+    }
+
+    [Fact]
     public void TheSkinBrowserShowsTheWornSkinEachTimeThePanelOpens()
     {
         var (meta, panel) = Open(gold: 0);

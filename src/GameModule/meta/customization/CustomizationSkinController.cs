@@ -38,6 +38,7 @@ public class CustomizationSkinController : Behaviour
 
     private Action? _rotate, _stop, _saveOnExit, _redraw, _right, _left, _buy;
     private TurnRoutine? _turn;
+    private bool _shown;
 
     protected override void OnFirstFrame()
     {
@@ -114,9 +115,21 @@ public class CustomizationSkinController : Behaviour
         saveData?.Save();
     }
 
-    public void RedrawItems() => ChangeSkin(currentIndexSkin);
+    /// <summary>
+    /// Redraws the skin shown. Before the panel first opened the browser shows nothing, and redrawing
+    /// its untouched position 0 would make skin 0 the worn one, so a gold change in the menu (a free
+    /// prize, a purchase in the shop) would take off the skin the player wears.
+    /// </summary>
+    public void RedrawItems()
+    {
+        if (_shown) ChangeSkin(currentIndexSkin);
+    }
 
-    public void SetInitialSkin() => currentIndexSkin = ChangeSkin(data!.skinCurrentIndex);
+    public void SetInitialSkin()
+    {
+        _shown = true;
+        currentIndexSkin = ChangeSkin(data!.skinCurrentIndex);
+    }
 
     public void RotateModel()
     {
