@@ -7,7 +7,7 @@ namespace Tarnwick.Game;
 /// <summary>A fragment box: a bullet entering it collects one fragment of the current level, and the box is gone.</summary>
 public class AddWeaponPoint : Behaviour
 {
-    public const string BulletLayerName = "Bullet";
+    internal const string BulletLayerName = "Bullet";
 
     public GameState? state;
 

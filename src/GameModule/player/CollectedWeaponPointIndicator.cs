@@ -11,12 +11,12 @@ namespace Tarnwick.Game;
 /// </summary>
 public class CollectedWeaponPointIndicator : Behaviour
 {
-    public const string EnabledChildName = "Enabled";
-    public const float FadeStep = 0.05f;
-    public const float ElementWait = 0.2f;
-    public const float ElementSteps = 6f;
-    public const float NewGunWait = 0.3f;
-    public const float NewGunSteps = 8f;
+    internal const string EnabledChildName = "Enabled";
+    internal const float FadeStep = 0.05f;
+    internal const float ElementWait = 0.2f;
+    internal const float ElementSteps = 6f;
+    internal const float NewGunWait = 0.3f;
+    internal const float NewGunSteps = 8f;
 
     public Label? textCollectedWeaponFragments;
     public SceneObject? weaponIndicationMessage;

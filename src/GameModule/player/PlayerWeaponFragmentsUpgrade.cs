@@ -10,9 +10,9 @@ namespace Tarnwick.Game;
 /// </summary>
 public class PlayerWeaponFragmentsUpgrade : Behaviour
 {
-    public const string GunTipName = "GunTip";
-    public const string LeftHandName = "LeftHandPosition";
-    public const string RightHandName = "RightHandPosition";
+    internal const string GunTipName = "GunTip";
+    internal const string LeftHandName = "LeftHandPosition";
+    internal const string RightHandName = "RightHandPosition";
 
     public PlayerController? player;
     public PlayerIK? playerIK;

@@ -126,6 +126,32 @@ public class HudTests
         Assert.Equal(1f, run.World.Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(0, new[] { "DOWN", "FIRE", "English" })]
+    [InlineData(1, new[] { "FIRE", "English" })]
+    [InlineData(2, new[] { "English" })]
+    public void ASequenceStartsAtItsIndexAndKeepsItsShortDescriptionAsGivenOnEveryPage(int start, string[] expected)
+    {
+        var run = Playing();
+        var message = run.Parts.Message;
+        int shown = 0;
+        message.MessageShown += () => shown++;
+        message.ShowSequenceWithPause(new[] { "hud_down", "hud_fire", "localization1" }, "hud_down", start);
+        var pages = new List<string>();
+        for (int page = 0; page < expected.Length; page++)
+        {
+            Assert.Equal(0f, run.World.Clock.TimeScale);
+            Assert.Equal("hud_down", message.shortDescriptionText!.Text);     // shown as given, not looked up
+            pages.Add(message.messageText!.Text);
+            Assert.Equal(0, shown);
+            run.Click(page % 2 == 0 ? message.closeButton! : message.closeButton2!);
+        }
+        Assert.Equal(expected, pages);
+        Assert.Equal(1, shown);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.False(message.messageObject!.ActiveSelf);
+    }
+
     [Fact]
     public void AKillLevelWithoutStartMessagesOpensNoPanelAndLeavesTheGameRunning()
     {

@@ -47,7 +47,6 @@ public class TutorialTests
         Assert.Equal(target, _shots);
     }
 
-    /// <summary>Closes messages 0 and 1 with a step between them, and message 2 after the pause; <paramref name="duringPause"/> runs in the pause.</summary>
     /// <summary>The one instance of a pool that is out: the pool keeps its instances, inactive, under a holder named after it.</summary>
     private SceneObject Lent(string pool)
     {
@@ -60,6 +59,7 @@ public class TutorialTests
 
     private const string ObjectPoolManagerName = "(Pellam)ObjectPoolManager";
 
+    /// <summary>Closes messages 0 and 1 with a step between them, and message 2 after the pause; <paramref name="duringPause"/> runs in the pause.</summary>
     private void ToTheShootingStep(Action? duringPause = null)
     {
         Close();

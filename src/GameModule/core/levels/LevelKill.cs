@@ -9,7 +9,7 @@ namespace Tarnwick.Data.Levels;
 /// </summary>
 public class LevelKill : Level
 {
-    public const string KilledKey = "killed";
+    internal const string KilledKey = "killed";
 
     public int needKills;
     public int kills;

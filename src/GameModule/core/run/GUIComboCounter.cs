@@ -13,7 +13,7 @@ using ArenaDriver = Veldrun.FieldOps.Game;
 [ExecutionOrder(FirstFrameOrder.Combo)]
 public class GUIComboCounter : Behaviour
 {
-    public const float FadeStep = 0.05f;
+    internal const float FadeStep = 0.05f;
 
     public float comboCooldown;
     public Label? text;

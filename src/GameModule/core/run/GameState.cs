@@ -18,7 +18,7 @@ namespace Tarnwick.Game;
 [ExecutionOrder(FirstFrameOrder.GameState)]
 public class GameState : Behaviour
 {
-    public const float MissionTextInterval = 0.3f;
+    internal const float MissionTextInterval = 0.3f;
 
     /// <summary>Raised once for every zombie death the arena driver announces, with the zombie's name.</summary>
     public event Action<string>? BotKilled;
@@ -106,19 +106,19 @@ public class GameState : Behaviour
         if (collected >= total) weaponPointIndicator.ShowInfoYouVeCollectedNewGun();
     }
 
-    private void OnBotKilled(string name)
+    public void OnBotKilled(string name)
     {
         killedEnemies++;
         BotKilled?.Invoke(name);
     }
 
-    private void OnPlayerMoved() => PlayerMoved?.Invoke();
+    public void OnPlayerMoved() => PlayerMoved?.Invoke();
 
-    private void OnBulletFired() => BulletFired?.Invoke();
+    public void OnBulletFired() => BulletFired?.Invoke();
 
-    private void OnTutorialFinished() => TutorialFinished?.Invoke();
+    public void OnTutorialFinished() => TutorialFinished?.Invoke();
 
-    private void CheckDeath(float health)
+    public void CheckDeath(float health)
     {
         if (health <= 0f) gameOverState?.Activate();
     }

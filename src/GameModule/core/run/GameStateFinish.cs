@@ -13,7 +13,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public class GameStateFinish : Behaviour
 {
-    public const string MenuSceneName = "menu";
+    internal const string MenuSceneName = "menu";
 
     public SceneObject? winMenu;
     public Label? timeToFinish;

@@ -12,11 +12,11 @@ namespace Tarnwick.Game;
 /// </summary>
 public class Tutorial : Behaviour
 {
-    public const float QuietSpawnInterval = 3600f;
-    public const string FirstZombiePool = "TutorialZombie1";
-    public const string SecondZombiePool = "TutorialZombie2";
-    public const int ShotsToFire = 6;
-    public const int ZombiesToKill = 2;
+    internal const float QuietSpawnInterval = 3600f;
+    internal const string FirstZombiePool = "TutorialZombie1";
+    internal const string SecondZombiePool = "TutorialZombie2";
+    internal const int ShotsToFire = 6;
+    internal const int ZombiesToKill = 2;
 
     public event Action? TutorialFinished;
 
@@ -67,14 +67,14 @@ public class Tutorial : Behaviour
         messageIndex++;
     }
 
-    private void ShowNextMessage()
+    public void ShowNextMessage()
     {
         ShowMessage(1);
         message!.MessageShown -= ShowNextMessage;
         state!.PlayerMoved += OnPlayerMoved;
     }
 
-    private void OnPlayerMoved()
+    public void OnPlayerMoved()
     {
         state!.PlayerMoved -= OnPlayerMoved;
         StartRoutine(Shooting(), nameof(Shooting));
@@ -87,7 +87,7 @@ public class Tutorial : Behaviour
         state!.BulletFired += OnBulletFired;
     }
 
-    private void OnBulletFired()
+    public void OnBulletFired()
     {
         if (bulletFired >= ShotsToFire - 1)
         {
@@ -112,7 +112,7 @@ public class Tutorial : Behaviour
         state!.BotKilled += OnBotsKilled;
     }
 
-    private void OnBotsKilled(string obj)
+    public void OnBotsKilled(string obj)
     {
         botsKilled++;
         if (botsKilled < ZombiesToKill) return;
@@ -121,14 +121,14 @@ public class Tutorial : Behaviour
         message!.MessageShown += ShowFinalMessage;
     }
 
-    private void ShowFinalMessage()
+    public void ShowFinalMessage()
     {
         message!.MessageShown -= ShowFinalMessage;
         ShowMessage(5);
         message.MessageShown += EndOfTutorial;
     }
 
-    private void EndOfTutorial()
+    public void EndOfTutorial()
     {
         message!.MessageShown -= EndOfTutorial;
         TutorialFinished?.Invoke();
