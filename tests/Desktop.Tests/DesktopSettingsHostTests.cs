@@ -25,19 +25,29 @@ public class DesktopSettingsHostTests
     }
 
     [Fact]
-    public void TheHelpPanelShowsTheKeysAsBound()
+    public void TheHelpPanelShowsTheKeysAsBoundInThePlayersLanguage()
     {
-        var settings = DesktopSettings.Of(new HeadlessWorld().World);
+        var headless = new HeadlessWorld(environment: v => v == "LANG" ? "ru_RU.UTF-8" : null);
+        Tarnwick.GameBootstrap.Configure(headless.World);
+        Assert.True(headless.World.Scenes.Load("menu"));
+        headless.StepFrames(1);
+        var settings = DesktopSettings.Of(headless.World);
         var rows = new (string Keys, string Action)[HelpPanel.Rows];
+
         HelpPanel.FillRows(rows, settings);
-        Assert.Equal("A / Left,  D / Right", rows[0].Keys);
-        Assert.Equal("Escape", rows[4].Keys);
+        Assert.Equal(("A / Стрелка влево", "Шаг на левую позицию"), rows[0]);
+        Assert.Equal(("Esc", "Пауза или назад"), rows[3]);
+        Assert.Equal("пауза", HelpPanel.Text(HelpPanel.PausedKey, "paused"));
+
         settings.Rebind(DesktopSettings.Action.Back, "Q");
         settings.Rebind(DesktopSettings.Action.MoveLeft, "Backspace");
+        LocalizationService.Instance!.Localization = "English";
         HelpPanel.FillRows(rows, settings);
-        Assert.Equal("Backspace,  D / Right", rows[0].Keys);
-        Assert.Equal("Q", rows[4].Keys);
+        Assert.Equal(("Backspace", "Step to the left position"), rows[0]);
+        Assert.Equal("Q", rows[3].Keys);
         Assert.Equal("Space / Right mouse button", rows[2].Keys);
+        Assert.Equal("F1  controls", HelpPanel.Text(HelpPanel.HintKey, "?"));
+        Assert.Empty(headless.Errors);
     }
 
     [Fact]

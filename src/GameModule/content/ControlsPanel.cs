@@ -23,6 +23,18 @@ public static class ControlsPanel
     /// <summary>The keys of the rows after the actions, which cannot be changed (the aim rows are looked up: they are words).</summary>
     public static readonly string[] FixedKeys = { "desk_keys_drag", "desk_keys_right_drag", "F5", "F11", "F1" };
 
+    /// <summary>Row <paramref name="row"/>'s keys as the player reads them: an action's as bound, or the fixed ones.</summary>
+    public static string KeysOf(DesktopSettings? settings, int row)
+    {
+        int actions = DesktopSettings.Actions.Length;
+        if (row < actions) return settings is null ? "" : DesktopSettingsPanel.KeysText(settings, (DesktopSettings.Action)row);
+        string key = FixedKeys[row - actions];
+        return key.StartsWith("desk_", System.StringComparison.Ordinal) ? HudTexts.Text(key) : key;
+    }
+
+    /// <summary>What row <paramref name="row"/>'s keys do, in the current language.</summary>
+    public static string ActionOf(int row) => HudTexts.Text(RowKeys[row]);
+
     public static ControlsPanelView Build(World world, SceneObject parent)
     {
         var root = UiKit.Stretched(world, Name, parent);

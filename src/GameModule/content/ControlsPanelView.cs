@@ -11,17 +11,6 @@ public class ControlsPanelView : DesktopPanelView
 
     public override void Refresh()
     {
-        int actions = DesktopSettings.Actions.Length;
-        for (int i = 0; i < keyTexts.Length; i++)
-        {
-            string text;
-            if (i < actions) text = settings is null ? "" : DesktopSettingsPanel.KeysText(settings, (DesktopSettings.Action)i);
-            else
-            {
-                string key = ControlsPanel.FixedKeys[i - actions];
-                text = key.StartsWith("desk_", System.StringComparison.Ordinal) ? HudTexts.Text(key) : key;
-            }
-            keyTexts[i].Text = text;
-        }
+        for (int i = 0; i < keyTexts.Length; i++) keyTexts[i].Text = ControlsPanel.KeysOf(settings, i);
     }
 }
