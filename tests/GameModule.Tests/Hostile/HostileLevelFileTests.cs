@@ -1,0 +1,55 @@
+using Tarnwick.Content;
+using static GameModule.Tests.Data.DataFileFixture;
+
+namespace GameModule.Tests.Hostile;
+
+/// <summary>
+/// A levels file edited into nonsense still gives a game that starts: the menu, the level list, a
+/// level started from it and each level scene on its own all run, and every refused value costs a
+/// line naming the file and the field.
+/// </summary>
+public class HostileLevelFileTests
+{
+    private static string Shipped => File.ReadAllText(Path.Combine(DataFiles.DefaultFolder, LevelCatalogueLoader.FileName));
+
+    public static TheoryData<string, string?, string?> Edits => new()
+    {
+        { "levels", "[]", "levels must be a list of one or more levels (found []); using the built-in levels" },
+        { "levels[1].sceneName", "\"nowhere\"", "levels[1].sceneName \"nowhere\" is not a scene of the file's scenes; level skipped" },
+        { "scenes[2].name", "\"level1\"", "scenes[2].name \"level1\" is already the name of scenes[1]; scene skipped" },
+        { "scenes[1].level", "\"Nobody\"", "scenes[1].level \"Nobody\" is not a level of the file's levels" },
+        { "levels[1].needKills", "0", "levels[1].needKills must be a whole number of 1 or more (found 0)" },
+        { "levels[1].needKills", "-3", "levels[1].needKills must be a whole number of 1 or more (found -3)" },
+        { "levels[1].needKills", "2147483647", null },
+        { "levels[1].needKills", "2147483648", "levels[1].needKills must be a whole number of 1 or more (found 2147483648)" },
+        { "levels[1].reward", "-150", "levels[1].reward must be a whole number of 0 or more (found -150)" },
+        { "levels[1].spawnInterval", "0", "levels[1].spawnInterval must be a number above 0 (found 0)" },
+        { "levels[1].spawnInterval", "-4", "levels[1].spawnInterval must be a number above 0 (found -4)" },
+        { "levels[1].spawnInterval", "\"NaN\"", "levels[1].spawnInterval must be a number above 0 (found \"NaN\")" },
+        { "levels[1].spawnInterval", "1e300", "levels[1].spawnInterval must be a number above 0 (found 1e300)" },
+        { "levels[1].spawnInterval", "1e-30", null },
+        { "levels[1].spawnInterval", "3e38", null },
+        { "levels[1].weaponFragmentsOnLevel", "-1", "levels[1].weaponFragmentsOnLevel must be a whole number of 0 or more (found -1)" },
+        { "scenes[1].player.waypoints", "[]", "scenes[1].player.waypoints must be a list of 1 or more points [x, y, z] (found [])" },
+        { "scenes[1].player.waypoints", "[[0, 0, 0]]", "scenes[1].player.startWaypoint must name one of the 1 waypoints, from 0 (found 2); using 0" },
+        { "scenes[1].enemyPositions", "[]", "scenes[1].enemyPositions must be a list of 1 or more points [x, y, z] (found [])" },
+        { "scenes[1].fragmentPoints", "[]", "levels[1].weaponFragmentsOnLevel is 3 but scene \"level1\" has no fragmentPoints; using 0" },
+        { "scenes[1].spawner.maxCount", "2147483647", null },
+        { "scenes[1].spawner.spawnTime", "1e-30", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void TheMenuTheLevelListAndEveryLevelSceneStillRun(string path, string? raw, string? line)
+    {
+        var start = new HostileStart(Edit(Shipped, path, raw)).Configure();
+        string label = Path.Combine(start.DataFolder, LevelCatalogueLoader.FileName);
+        if (line is null) Assert.Empty(start.Headless.Errors);
+        else Assert.Contains(start.Headless.Errors, e => e.StartsWith($"{label}: {line}", StringComparison.Ordinal));
+        var catalogue = LevelCatalogue.Of(start.World);
+
+        start.StartFromMenu(catalogue.Levels.Length - 1);
+        foreach (var scene in catalogue.Scenes) start.Run(scene.Name);
+        start.Run(MenuScene.Name);
+    }
+}
