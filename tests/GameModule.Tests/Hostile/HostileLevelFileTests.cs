@@ -29,13 +29,19 @@ public class HostileLevelFileTests
         { "levels[1].spawnInterval", "1e300", "levels[1].spawnInterval must be a number above 0 (found 1e300)" },
         { "levels[1].spawnInterval", "1e-30", null },
         { "levels[1].spawnInterval", "3e38", null },
-        { "levels[1].weaponFragmentsOnLevel", "-1", "levels[1].weaponFragmentsOnLevel must be a whole number of 0 or more (found -1)" },
+        { "levels[1].weaponFragmentsOnLevel", "-1", "levels[1].weaponFragmentsOnLevel must be a whole number from 0 to 100 (found -1)" },
         { "scenes[1].player.waypoints", "[]", "scenes[1].player.waypoints must be a list of 1 or more points [x, y, z] (found [])" },
         { "scenes[1].player.waypoints", "[[0, 0, 0]]", "scenes[1].player.startWaypoint must name one of the 1 waypoints, from 0 (found 2); using 0" },
         { "scenes[1].enemyPositions", "[]", "scenes[1].enemyPositions must be a list of 1 or more points [x, y, z] (found [])" },
         { "scenes[1].fragmentPoints", "[]", "levels[1].weaponFragmentsOnLevel is 3 but scene \"level1\" has no fragmentPoints; using 0" },
         { "scenes[1].spawner.maxCount", "2147483647", null },
         { "scenes[1].spawner.spawnTime", "1e-30", null },
+        { "levels[1].weaponFragmentsOnLevel", "2147483647", "levels[1].weaponFragmentsOnLevel must be a whole number from 0 to 100 (found 2147483647); using the built-in value 3" },
+        { "levels[1].weaponFragmentsOnLevel", "100", null },
+        { "levels[1].reward", "2147483647", null },
+        { "levels[0]", null, "scenes[0].level \"Tutorial\" is not a level of the file's levels" },
+        { "scenes[1].pools.ZombieWalker", "2147483647", "scenes[1].pools.ZombieWalker must be a whole number from 0 to 256 (found 2147483647); using the built-in value 14" },
+        { "scenes[1].pools.zombieBullet", "0", "scenes[1].pools.zombieBullet must be a whole number from 1 to 256 (found 0); using the built-in value 1" },
     };
 
     [Theory]

@@ -148,8 +148,8 @@ public sealed class DataFileReader
         return builtIn;
     }
 
-    /// <summary>A whole number of at least <paramref name="min"/>.</summary>
-    public int Count(JsonElement parent, string path, string key, int builtIn, int min = 0)
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public int Count(JsonElement parent, string path, string key, int builtIn, int min = 0, int max = int.MaxValue)
     {
         string field = Field(path, key);
         if (!TryGet(parent, key, out var value))
@@ -157,13 +157,14 @@ public sealed class DataFileReader
             Error(field, $"is missing; using the built-in value {Show(builtIn)}");
             return builtIn;
         }
-        return Count(value, field, builtIn, min);
+        return Count(value, field, builtIn, min, max);
     }
 
-    public int Count(JsonElement value, string field, int builtIn, int min = 0)
+    public int Count(JsonElement value, string field, int builtIn, int min = 0, int max = int.MaxValue)
     {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int count) && count >= min) return count;
-        Error(field, $"must be a whole number of {Show(min)} or more (found {Describe(value)}); using the built-in value {Show(builtIn)}");
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int count) && count >= min && count <= max) return count;
+        string range = max == int.MaxValue ? $"of {Show(min)} or more" : $"from {Show(min)} to {Show(max)}";
+        Error(field, $"must be a whole number {range} (found {Describe(value)}); using the built-in value {Show(builtIn)}");
         return builtIn;
     }
 

@@ -17,6 +17,9 @@ public static class LevelCatalogueLoader
     private const string WholeFile = "using the built-in levels";
     private const string Skipped = "level skipped";
 
+    /// <summary>Each fragment is a box in the yard and a pip on the HUD, all made as the level starts.</summary>
+    public const int MaxFragments = 100;
+
     private static readonly string[] TopFields = { "levels", "scenes" };
     private static readonly string[] KillFields = { "name", "kind", "sceneName", "description", "opened", "needKills", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
     private static readonly string[] TutorialFields = { "name", "kind", "sceneName", "description", "opened", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
@@ -116,7 +119,7 @@ public static class LevelCatalogueLoader
             Keys(r, item, path, b.Description, kill),
             Bool(r, item, path, "opened", b.Opened),
             kill ? r.Count(item, path, "needKills", b.NeedKills, 1) : 0,
-            r.Count(item, path, "weaponFragmentsOnLevel", b.WeaponFragmentsOnLevel),
+            r.Count(item, path, "weaponFragmentsOnLevel", b.WeaponFragmentsOnLevel, 0, MaxFragments),
             r.Count(item, path, "reward", b.Reward),
             r.Number(item, path, "spawnInterval", b.SpawnInterval, NumberRule.AboveZero));
     }
