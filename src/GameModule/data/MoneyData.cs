@@ -22,4 +22,7 @@ public class MoneyData : DataAsset
             GoldChanged?.Invoke();
         }
     }
+
+    /// <summary>The balance after earning <paramref name="amount"/>, held at the largest balance rather than wrapping below zero.</summary>
+    public static int Plus(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 }

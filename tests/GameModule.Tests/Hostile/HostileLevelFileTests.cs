@@ -1,4 +1,6 @@
 using Tarnwick.Content;
+using Tarnwick.Data;
+using Tarnwick.Game;
 using static GameModule.Tests.Data.DataFileFixture;
 
 namespace GameModule.Tests.Hostile;
@@ -22,7 +24,7 @@ public class HostileLevelFileTests
         { "levels[1].needKills", "-3", "levels[1].needKills must be a whole number of 1 or more (found -3)" },
         { "levels[1].needKills", "2147483647", null },
         { "levels[1].needKills", "2147483648", "levels[1].needKills must be a whole number of 1 or more (found 2147483648)" },
-        { "levels[1].reward", "-150", "levels[1].reward must be a whole number of 0 or more (found -150)" },
+        { "levels[1].reward", "-150", "levels[1].reward must be a whole number from 0 to 1000000 (found -150)" },
         { "levels[1].spawnInterval", "0", "levels[1].spawnInterval must be a number above 0 (found 0)" },
         { "levels[1].spawnInterval", "-4", "levels[1].spawnInterval must be a number above 0 (found -4)" },
         { "levels[1].spawnInterval", "\"NaN\"", "levels[1].spawnInterval must be a number above 0 (found \"NaN\")" },
@@ -38,7 +40,7 @@ public class HostileLevelFileTests
         { "scenes[1].spawner.spawnTime", "1e-30", null },
         { "levels[1].weaponFragmentsOnLevel", "2147483647", "levels[1].weaponFragmentsOnLevel must be a whole number from 0 to 100 (found 2147483647); using the built-in value 3" },
         { "levels[1].weaponFragmentsOnLevel", "100", null },
-        { "levels[1].reward", "2147483647", null },
+        { "levels[1].reward", "2147483647", "levels[1].reward must be a whole number from 0 to 1000000 (found 2147483647); using the built-in value 150" },
         { "levels[0]", null, "scenes[0].level \"Tutorial\" is not a level of the file's levels" },
         { "scenes[1].pools.ZombieWalker", "2147483647", "scenes[1].pools.ZombieWalker must be a whole number from 0 to 256 (found 2147483647); using the built-in value 14" },
         { "scenes[1].pools.zombieBullet", "0", "scenes[1].pools.zombieBullet must be a whole number from 1 to 256 (found 0); using the built-in value 1" },
@@ -57,5 +59,27 @@ public class HostileLevelFileTests
         start.StartFromMenu(catalogue.Levels.Length - 1);
         foreach (var scene in catalogue.Scenes) start.Run(scene.Name);
         start.Run(MenuScene.Name);
+    }
+
+    [Theory]
+    // The one kill adds its own gold to the level's reward.
+    [InlineData(2147483647, 40, 40 + 150 + 2)]   // refused by the file: the built-in reward is paid
+    [InlineData(1000000, 0, 1000000 + 2)]
+    [InlineData(150, 2147483600, 2147483647)]    // a balance near the top stays at the top
+    public void WinningPaysTheRewardWithoutTheBalanceWrappingBelowZero(int reward, int gold, int after)
+    {
+        var start = new HostileStart(Edit(Shipped, ("levels[1].reward", reward.ToString()), ("levels[1].needKills", "1")));
+        start.WriteSave(new MoneySaveData { gold = gold });
+        start.Configure();
+        start.Run("level1");
+        var money = GameData.Instance!.moneyData!;
+        Assert.Equal(gold, money.Gold);
+
+        start.World.FindFirst<GameState>()!.OnBotKilled("ZombieWalker");
+        start.Headless.StepFrames(HostileStart.Frames);
+
+        Assert.True(GameData.Instance.levelData!.levels[1].completed);
+        Assert.Equal(after, money.Gold);
+        Assert.Equal(0, start.World.HookErrorCount);
     }
 }

@@ -31,7 +31,7 @@ public class LevelFileTests
     public static TheoryData<string, string?, string> OneBadValue => new()
     {
         { "levels[1].needKills", "0", "levels[1].needKills must be a whole number of 1 or more (found 0); using the built-in value 15" },
-        { "levels[2].reward", "\"lots\"", "levels[2].reward must be a whole number of 0 or more (found \"lots\"); using the built-in value 300" },
+        { "levels[2].reward", "\"lots\"", "levels[2].reward must be a whole number from 0 to 1000000 (found \"lots\"); using the built-in value 300" },
         { "levels[1].spawnInterval", "0", "levels[1].spawnInterval must be a number above 0 (found 0); using the built-in value 4" },
         { "levels[0].opened", "1", "levels[0].opened must be true or false (found 1); using the built-in value true" },
         { "levels[1].description", "[]", "levels[1].description must be a list of one or more localization keys (found []); using the built-in keys [level1Start1, level1Start2]" },

@@ -20,6 +20,9 @@ public static class LevelCatalogueLoader
     /// <summary>Each fragment is a box in the yard and a pip on the HUD, all made as the level starts.</summary>
     public const int MaxFragments = 100;
 
+    /// <summary>Far above any level's pay, and far enough below the balance's limit that many wins cannot reach it.</summary>
+    public const int MaxReward = 1_000_000;
+
     private static readonly string[] TopFields = { "levels", "scenes" };
     private static readonly string[] KillFields = { "name", "kind", "sceneName", "description", "opened", "needKills", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
     private static readonly string[] TutorialFields = { "name", "kind", "sceneName", "description", "opened", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
@@ -120,7 +123,7 @@ public static class LevelCatalogueLoader
             Bool(r, item, path, "opened", b.Opened),
             kill ? r.Count(item, path, "needKills", b.NeedKills, 1) : 0,
             r.Count(item, path, "weaponFragmentsOnLevel", b.WeaponFragmentsOnLevel, 0, MaxFragments),
-            r.Count(item, path, "reward", b.Reward),
+            r.Count(item, path, "reward", b.Reward, 0, MaxReward),
             r.Number(item, path, "spawnInterval", b.SpawnInterval, NumberRule.AboveZero));
     }
 

@@ -91,7 +91,7 @@ public class GameState : Behaviour
         int reward = (int)(level.reward + goldMultiplier * killedEnemies);
         gameStateFinish?.LevelFinished(reward, scoresCounter?.scores ?? 0, xpCounter?.xp ?? 0);
         var registry = GameData.Instance!;
-        registry.moneyData!.Gold += reward;
+        registry.moneyData!.Gold = MoneyData.Plus(registry.moneyData.Gold, reward);
         registry.saveData?.Save();
     }
 

@@ -115,7 +115,7 @@ public class FreePrizeManager : Behaviour
         LastReward = LocalNow();
         int amount = World.Random.Range(minPrize, maxPrize);
         var registry = GameData.Instance;
-        if (registry?.moneyData is { } money) money.Gold = money.Gold + amount;
+        if (registry?.moneyData is { } money) money.Gold = MoneyData.Plus(money.Gold, amount);
         registry?.saveData?.Save();
         if (prizeText is not null) prizeText.Text = amount.ToString(CultureInfo.InvariantCulture);
     }

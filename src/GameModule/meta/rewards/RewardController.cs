@@ -17,7 +17,7 @@ public class RewardController : Behaviour
     {
         var registry = GameData.Instance;
         if (registry?.moneyData is not { } money) return;
-        money.Gold = money.Gold + RewardGold;
+        money.Gold = MoneyData.Plus(money.Gold, RewardGold);
         registry.saveData?.Save();
     }
 }
