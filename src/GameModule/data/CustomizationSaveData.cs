@@ -31,10 +31,14 @@ public class CustomizationSaveData : ISavable
         Apply(looks.hairs, boughtHairs, DefaultHair);
         Apply(looks.hats, boughtHats, DefaultHat);
         Apply(looks.skins, boughtSkins, DefaultSkin);
-        looks.skinCurrentIndex = skinCurrentIndex;
-        looks.hatCurrentIndex = hatCurrentIndex;
-        looks.hairCurrentIndex = hairCurrentIndex;
+        // A worn item past either end of today's list is worn as in a new game.
+        looks.skinCurrentIndex = Worn(skinCurrentIndex, looks.skins.Length, nameof(skinCurrentIndex));
+        looks.hatCurrentIndex = Worn(hatCurrentIndex, looks.hats.Length, nameof(hatCurrentIndex));
+        looks.hairCurrentIndex = Worn(hairCurrentIndex, looks.hairs.Length, nameof(hairCurrentIndex));
     }
+
+    private static int Worn(int index, int count, string field) =>
+        count == 0 ? index : SavedValue.Within(index, 0, count - 1, 0, field);
 
     public void LoadDefault()
     {

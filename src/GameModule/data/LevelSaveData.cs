@@ -36,7 +36,9 @@ public class LevelSaveData : ISavable
         {
             levels[i].opened = i < opened.Length ? opened[i] : i == 0;
             levels[i].completed = i < completed.Length && completed[i];
-            levels[i].CollectedWeaponFragments = i < fragments.Length ? fragments[i] : 0;
+            // Below 0 the level would plan more boxes than it has, or none at all.
+            int collected = i < fragments.Length ? fragments[i] : 0;
+            levels[i].CollectedWeaponFragments = SavedValue.Within(collected, 0, int.MaxValue, 0, SavedValue.Item(nameof(collectedWeaponFragments), i));
         }
     }
 
