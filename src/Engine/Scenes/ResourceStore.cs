@@ -13,7 +13,7 @@ public sealed class TextResource
 /// <summary>
 /// Templates, texts and other assets looked up by path ("Localization/English"). Assets are
 /// registered by code; texts may also come from content folders on disk, as "path.txt" under a root.
-/// A path that would leave a content folder is refused.
+/// A path that would leave a content folder, or that holds a null character, is refused.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -57,6 +57,12 @@ public sealed class ResourceStore
 
     private string? LoadTextFromDisk(string key)
     {
+        // Such a path cannot name a file, and the path functions throw for it.
+        if (key.IndexOf('\0') >= 0)
+        {
+            if (_contentRoots.Count > 0) _log.Error($"Resource path '{key.Replace("\0", "\\0", StringComparison.Ordinal)}' holds a null character; refused.");
+            return null;
+        }
         foreach (var root in _contentRoots)
         {
             var full = Path.GetFullPath(Path.Combine(root, key + ".txt"));

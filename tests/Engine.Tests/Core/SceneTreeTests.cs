@@ -121,6 +121,8 @@ public class SceneTreeTests
             Assert.Same(template, h.World.Resources.LoadTemplate("Enemies/Zombie"));
             Assert.Null(h.World.Resources.LoadText("Localization/Klingon"));
             Assert.Null(h.World.Resources.LoadText("../" + dir.Name + "-secret"));
+            Assert.Null(h.World.Resources.LoadText("Localization/Eng\0lish"));
+            Assert.Equal(new[] { $"Resource path '../{dir.Name}-secret' leaves the content folder; refused.", @"Resource path 'Localization/Eng\0lish' holds a null character; refused." }, h.Errors);
             Assert.Throws<InvalidCastException>(() => h.World.Resources.LoadTemplate("Localization/English"));
         }
         finally
