@@ -38,6 +38,9 @@ public class HostileLevelFileTests
         { "scenes[1].fragmentPoints", "[]", "levels[1].weaponFragmentsOnLevel is 3 but scene \"level1\" has no fragmentPoints; using 0" },
         { "scenes[1].spawner.maxCount", "2147483647", null },
         { "scenes[1].spawner.spawnTime", "1e-30", null },
+        { "levels[0].sceneName", "\"level1\"", "scenes[0].level \"Tutorial\" plays in \"level1\", not here" },
+        { "levels[1].sceneName", "\"training\"", "scenes[1].level \"Level1\" plays in \"training\", not here" },
+        { "levels[1].name", "\"Ünïcødé ☠ Level with a name far longer than any button could ever show on one line\"", "scenes[1].level \"Level1\" is not a level of the file's levels" },
         { "levels[1].weaponFragmentsOnLevel", "2147483647", "levels[1].weaponFragmentsOnLevel must be a whole number from 0 to 100 (found 2147483647); using the built-in value 3" },
         { "levels[1].weaponFragmentsOnLevel", "100", null },
         { "levels[1].reward", "2147483647", "levels[1].reward must be a whole number from 0 to 1000000 (found 2147483647); using the built-in value 150" },
@@ -59,6 +62,29 @@ public class HostileLevelFileTests
         start.StartFromMenu(catalogue.Levels.Length - 1);
         foreach (var scene in catalogue.Scenes) start.Run(scene.Name);
         start.Run(MenuScene.Name);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(24)]
+    public void AListOfOneOrOfManyLevelsStartsItsLastLevelFromTheMenu(int count)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(Shipped, null, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var levels = root["levels"]!.AsArray();
+        var kill = levels[1]!.DeepClone();
+        levels.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var level = kill.DeepClone();
+            level["name"] = "Level" + (i + 1);
+            levels.Add(level);
+        }
+        var start = new HostileStart(root.ToJsonString()).Configure();
+        Assert.Equal(count, LevelCatalogue.Of(start.World).Levels.Length);
+
+        start.StartFromMenu(count - 1);
+        Assert.Equal(count - 1, GameData.Instance!.levelData!.CurrentLevelIndex);
+        start.Run("training");
     }
 
     [Theory]
