@@ -65,6 +65,32 @@ public class HostileLevelFileTests
     }
 
     [Theory]
+    [InlineData("\"spawnInterval\": 4", "\"spawnInterval\": NaN", "the file is not valid JSON (line 12); using the built-in levels")]
+    [InlineData("\"spawnInterval\": 4", "\"spawnInterval\": -Infinity", "the file is not valid JSON (line 12); using the built-in levels")]
+    [InlineData("\"needKills\": 15,", "\"needKills\": 15, \"needKills\": 0,", "levels[1].needKills is given twice; the last one counts")]
+    [InlineData("\"spawnInterval\": 4", "\"spawnInterval\": -0", "levels[1].spawnInterval must be a number above 0 (found -0); using the built-in value 4")]
+    [InlineData("\"needKills\": 15", "\"needKills\": 15.5", "levels[1].needKills must be a whole number of 1 or more (found 15.5); using the built-in value 15")]
+    [InlineData("{", "\uFEFF{", null)]
+    public void ValuesNoJsonReaderTakesAndRepeatedFieldsStillStartTheGame(string find, string replace, string? line)
+    {
+        string text = Shipped;
+        Assert.Contains(find, text);
+        var start = new HostileStart(ReplaceFirst(text, find, replace)).Configure();
+        string label = Path.Combine(start.DataFolder, LevelCatalogueLoader.FileName);
+        if (line is null) Assert.Empty(start.Headless.Errors);
+        else Assert.Contains($"{label}: {line}", start.Headless.Errors);
+
+        start.StartFromMenu(1);
+        start.Run("training");
+    }
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..at] + replace + text[(at + find.Length)..];
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(24)]
     public void AListOfOneOrOfManyLevelsStartsItsLastLevelFromTheMenu(int count)
