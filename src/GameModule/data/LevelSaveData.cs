@@ -35,6 +35,12 @@ public class LevelSaveData : ISavable
         for (int i = 0; i < levels.Count; i++)
         {
             levels[i].opened = i < opened.Length ? opened[i] : i == 0;
+            // The game never closes the first level; a file that does would leave nothing to play.
+            if (i == 0 && !levels[0].opened)
+            {
+                GameData.Instance.World.Log.Error($"{SaveData.FileName}: {nameof(openedLevels)}[0] is false; the first level is always open");
+                levels[0].opened = true;
+            }
             levels[i].completed = i < completed.Length && completed[i];
             // Below 0 the level would plan more boxes than it has, or none at all.
             int collected = i < fragments.Length ? fragments[i] : 0;

@@ -33,6 +33,7 @@ public class HostileSaveFileTests
         { "lists of unlike lengths", new ISavable[] { new LevelSaveData { openedLevels = new[] { true, true, true, true }, completedLevels = new[] { true }, collectedWeaponFragments = Array.Empty<int>() } }, null },
         { "negative fragments", new ISavable[] { Levels(3, -5) }, "game.dat: collectedWeaponFragments[0] is -5, below 0; using 0" },
         { "the least fragments", new ISavable[] { Levels(3, int.MinValue) }, "game.dat: collectedWeaponFragments[2] is -2147483648, below 0; using 0" },
+        { "every level closed", new ISavable[] { new LevelSaveData { openedLevels = new bool[3], completedLevels = new bool[3], collectedWeaponFragments = new int[3] } }, "game.dat: openedLevels[0] is false; the first level is always open" },
         { "huge fragments", new ISavable[] { Levels(3, int.MaxValue) }, null },
         { "worn -1", new ISavable[] { Worn(-1) }, "game.dat: skinCurrentIndex is -1, outside 0 to 18; using 0" },
         { "worn least", new ISavable[] { Worn(int.MinValue) }, "game.dat: hatCurrentIndex is -2147483648, outside 0 to 7; using 0" },
@@ -60,6 +61,7 @@ public class HostileSaveFileTests
         if (line is null) Assert.Empty(start.Headless.Errors);
         else Assert.Contains(line, start.Headless.Errors);
         var registry = GameData.Instance!;
+        Assert.True(registry.levelData!.levels[0].opened);
         Assert.All(registry.levelData!.levels, l => Assert.InRange(l.CollectedWeaponFragments, 0, l.weaponFragmentsOnLevel));
         Assert.All(registry.upgradeData!, u => Assert.InRange(u.CurrentUpgradeLevel, 0, u.MaxUpgradeLevel));
         var looks = registry.customiztionData!;
