@@ -15,6 +15,9 @@ public sealed class ArenaSettings
     /// <summary>Copies for a zombie kind the settings give no pool size for.</summary>
     public const int DefaultPoolCopies = 6;
 
+    /// <summary>A pool makes all its copies as the scene starts.</summary>
+    public const int MaxCopies = 256;
+
     /// <summary>The character has the health of a few upgrades here: the arena is for trying things out, not for dying at the third bite.</summary>
     public float PlayerHp { get; init; } = 150f;
 

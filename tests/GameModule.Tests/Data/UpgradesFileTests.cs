@@ -35,8 +35,8 @@ public class UpgradesFileTests
 
     public static TheoryData<string, string?, string> OneBadValue => new()
     {
-        { "upgrades[0].startPrice", "0", "upgrades[0].startPrice must be a whole number of 1 or more (found 0); using the built-in value 100" },
-        { "upgrades[1].maxUpgradeLevel", "\"five\"", "upgrades[1].maxUpgradeLevel must be a whole number of 1 or more (found \"five\"); using the built-in value 5" },
+        { "upgrades[0].startPrice", "0", "upgrades[0].startPrice must be a whole number from 1 to 1000000 (found 0); using the built-in value 100" },
+        { "upgrades[1].maxUpgradeLevel", "\"five\"", "upgrades[1].maxUpgradeLevel must be a whole number from 1 to 20 (found \"five\"); using the built-in value 5" },
         { "upgrades[3].maxUpgradeLevel", null, "upgrades[3].maxUpgradeLevel is missing; using the built-in value 8" },
         { "upgrades[2].description", "\"\"", "upgrades[2].description must be a non-empty text without spaces at its ends (found \"\"); using the built-in key \"extraLifeDescription\"" },
         { "upgrades[0].icon", "[2, 0, 0]", "upgrades[0].icon must be a colour [r, g, b] with each part from 0 to 1 (found [2,0,0]); using the built-in colour [0.85, 0.18, 0.16]" },

@@ -34,6 +34,13 @@ internal sealed class HostileStart
 
     public World World => Headless.World;
 
+    /// <summary>Puts <paramref name="text"/> in the data folder as <paramref name="file"/>, in place of the shipped one.</summary>
+    public HostileStart WithFile(string file, string text)
+    {
+        File.WriteAllText(Path.Combine(DataFolder, file), text);
+        return this;
+    }
+
     /// <summary>Writes "game.dat" holding exactly these records.</summary>
     public void WriteSave(params ISavable[] records) =>
         File.WriteAllBytes(Path.Combine(SaveFolder, SaveData.FileName), NrbfWriter.ToBytes(SaveFile.ToModel(records)));

@@ -103,7 +103,7 @@ public static class ArenaSettingsLoader
             }
             if (sizes.Remove(name)) r.Error(field, "is given twice; the last one counts");
             // The training zombies and the boss's projectile are acquired by name and must be there.
-            sizes[name] = r.Count(property.Value, field, ArenaSettings.BuiltIn.CopiesOf(name), isFixed ? 1 : 0);
+            sizes[name] = r.Count(property.Value, field, ArenaSettings.BuiltIn.CopiesOf(name), isFixed ? 1 : 0, ArenaSettings.MaxCopies);
         }
         foreach (var kind in zombies.Kinds) RequirePool(r, sizes, kind.Name);
         foreach (var name in FixedPools) RequirePool(r, sizes, name);

@@ -15,9 +15,6 @@ public static class LevelSceneDescriptionLoader
     private const string Skipped = "scene skipped";
     private const string AllScenes = "using the built-in levels";
 
-    /// <summary>A pool makes all its copies as the level starts.</summary>
-    public const int MaxCopies = 256;
-
     private static readonly string[] SceneFields = { "name", "level", "arena", "lighting", "player", "enemyPositions", "fragmentPoints", "spawner", "boss", "tutorial", "pools" };
     private static readonly string[] LightingFields = { "sky", "fog", "ambient", "sunPitch", "sunYaw", "sunColour" };
     private static readonly string[] PlayerFields = { "hp", "waypoints", "startWaypoint" };
@@ -207,7 +204,7 @@ public static class LevelSceneDescriptionLoader
                 }
                 if (sizes.Remove(name)) r.Error(field, "is given twice; the last one counts");
                 // The training zombies and the boss's projectile are acquired by name and must be there.
-                sizes[name] = r.Count(property.Value, field, BuiltInCopies(b, name), isFixed ? 1 : 0, MaxCopies);
+                sizes[name] = r.Count(property.Value, field, BuiltInCopies(b, name), isFixed ? 1 : 0, ArenaSettings.MaxCopies);
             }
             foreach (var kind in zombies.Kinds) RequirePool(r, sizes, poolsPath, kind.Name, b);
             foreach (var name in FixedPools) RequirePool(r, sizes, poolsPath, name, b);

@@ -19,6 +19,12 @@ public static class UpgradeCatalogueLoader
     private const string WholeCatalogue = "using the built-in upgrades";
     private const string Skipped = "upgrade skipped";
 
+    /// <summary>The shop draws a pip per level, all at once.</summary>
+    public const int MaxLevels = 20;
+
+    /// <summary>The last level costs the start price times the level count, which must stay a whole number of gold.</summary>
+    public const int MaxStartPrice = 1_000_000;
+
     private static readonly string[] TopFields = { "upgrades" };
     private static readonly string[] EntryFields = { "name", "description", "maxUpgradeLevel", "startPrice", "icon" };
     private static readonly string[] Required = { UpgradeNames.Life, UpgradeNames.Speed, UpgradeNames.Defence, UpgradeNames.Gold };
@@ -96,8 +102,8 @@ public static class UpgradeCatalogueLoader
 
         var b = UpgradeCatalogue.BuiltInEntry(name) ?? Generic with { Name = name, Description = DescriptionKey(name) };
         string description = r.Text(item, path, "description", $"using the built-in key \"{b.Description}\"") ?? b.Description;
-        int max = r.Count(item, path, "maxUpgradeLevel", b.MaxUpgradeLevel, 1);
-        int price = r.Count(item, path, "startPrice", b.StartPrice, 1);
+        int max = r.Count(item, path, "maxUpgradeLevel", b.MaxUpgradeLevel, 1, MaxLevels);
+        int price = r.Count(item, path, "startPrice", b.StartPrice, 1, MaxStartPrice);
         var icon = r.Colour(item, path, "icon", b.Icon);
         return new UpgradeCatalogue.Entry(name, description, max, price, icon);
     }
