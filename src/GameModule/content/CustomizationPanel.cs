@@ -43,6 +43,18 @@ public static class CustomizationPanel
         return parts.Root;
     }
 
+    /// <summary>Gives a hair or hat browser its attachment point, its panel and its card's controls.</summary>
+    private static T Wire<T>(T controller, Transform dressTransform, BackButtonNavigationElement navigation, Browser card) where T : CustomizationDressController
+    {
+        controller.dressTransform = dressTransform;
+        controller.customizationElement = navigation;
+        controller.rightButtonChangeDress = card.Right;
+        controller.leftButtonChangeDress = card.Left;
+        controller.buyDressButton = card.Buy;
+        controller.dressPriceText = card.Price;
+        return controller;
+    }
+
     public static Parts BuildParts(World world, SceneObject parent)
     {
         var root = UiKit.Stretched(world, Name, parent);
@@ -71,24 +83,8 @@ public static class CustomizationPanel
             buySkinButton = skins.Buy,
             priceText = skins.Price,
         });
-        var hairController = logic.AddBehaviour(new CustomizationHairController
-        {
-            dressTransform = model.Hair,
-            customizationElement = navigation,
-            rightButtonChangeDress = hairs.Right,
-            leftButtonChangeDress = hairs.Left,
-            buyDressButton = hairs.Buy,
-            dressPriceText = hairs.Price,
-        });
-        var hatController = logic.AddBehaviour(new CustomizationHatController
-        {
-            dressTransform = model.Hat,
-            customizationElement = navigation,
-            rightButtonChangeDress = hats.Right,
-            leftButtonChangeDress = hats.Left,
-            buyDressButton = hats.Buy,
-            dressPriceText = hats.Price,
-        });
+        var hairController = Wire(logic.AddBehaviour<CustomizationHairController>(), model.Hair, navigation, hairs);
+        var hatController = Wire(logic.AddBehaviour<CustomizationHatController>(), model.Hat, navigation, hats);
         logic.AddBehaviour(new LookStage { panel = root, stage = model.Stage });
         NameItems(logic, skins, LookNameLabel.Kind.Skin, skinController, null);
         NameItems(logic, hairs, LookNameLabel.Kind.Hair, null, hairController);
