@@ -11,7 +11,7 @@ public class CharacterPoseTests
     private sealed class Fixture
     {
         public readonly HeadlessWorld Headless = new();
-        public readonly CharacterRig Rig = new() { Style = RigStyle.Zombie };
+        public readonly CharacterRig Rig = new() { Style = RigStyle.Stooped };
         public readonly Animator Animator = new();
         public readonly PoseSampler Sampler;
         public readonly RigRuntime Runtime;
@@ -55,7 +55,7 @@ public class CharacterPoseTests
         f.Headless.StepFrames(1);
         var pose = f.Sample();
         float phase = f.Runtime.StridePhase;
-        var expected = Pose.Blend(Motions.Sample(MotionId.Walk, phase, RigStyle.Zombie), Motions.Sample(MotionId.Run, phase, RigStyle.Zombie), 0.5f);
+        var expected = Pose.Blend(Motions.Sample(MotionId.Walk, phase, RigStyle.Stooped), Motions.Sample(MotionId.Run, phase, RigStyle.Stooped), 0.5f);
         AssertSame(expected, pose);
     }
 
@@ -69,7 +69,7 @@ public class CharacterPoseTests
         float before = f.Runtime.StridePhase;
         f.Sample(dt: 0.1f);
         float step = f.Runtime.StridePhase - before;
-        float expected = 0.1f * Motions.CyclesPerSecond(MotionId.Run, RigStyle.Zombie) * 1.8f / f.Rig.Height;
+        float expected = 0.1f * Motions.CyclesPerSecond(MotionId.Run, RigStyle.Stooped) * 1.8f / f.Rig.Height;
         Assert.Equal(expected, step, 4);
 
         f.Animator.SetFloat("Speed", 0f);
@@ -90,7 +90,7 @@ public class CharacterPoseTests
         var info = f.Animator.GetCurrentStateInfo(0);
         Assert.True(info.IsName(CharacterMotions.Attack));
         Assert.False(f.Animator.IsInTransition(0));
-        AssertSame(Motions.Sample(MotionId.Attack3, info.Phase, RigStyle.Zombie), f.Sample());
+        AssertSame(Motions.Sample(MotionId.Attack3, info.Phase, RigStyle.Stooped), f.Sample());
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class CharacterPoseTests
         f.Headless.StepFrames(1);
         var pose = f.Sample();
         f.Sample();
-        AssertSame(Motions.Sample(MotionId.Idle, f.Runtime.BreathPhase, RigStyle.Zombie), pose);
+        AssertSame(Motions.Sample(MotionId.Idle, f.Runtime.BreathPhase, RigStyle.Stooped), pose);
         Assert.Single(f.Headless.Errors, e => e.Contains("'Dance'"));
     }
 
@@ -113,7 +113,7 @@ public class CharacterPoseTests
         f.Animator.SetTrigger("dance");
         f.Headless.StepFrames(30);
         var info = f.Animator.GetCurrentStateInfo(0);
-        AssertSame(Motions.Sample(MotionId.Death, info.Phase, RigStyle.Zombie), f.Sample());
+        AssertSame(Motions.Sample(MotionId.Death, info.Phase, RigStyle.Stooped), f.Sample());
         Assert.Empty(f.Headless.Errors);
     }
 
@@ -123,7 +123,7 @@ public class CharacterPoseTests
     [InlineData(0.55f, 1.6f, 0.15f)]     // out to the side, high
     public void AHandGoalInReachIsReachedWithTheElbowBentDownward(float x, float y, float z)
     {
-        var body = new RigBody(RigStyle.Human, 1.8f, 1f);
+        var body = new RigBody(RigStyle.Upright, 1.8f, 1f);
         var frames = RigFrames.Solve(body, Pose.Rest);
         var shoulder = frames[(int)Joint.UpperArmRight].Position;
         var goal = new Vector3(x, y, z);
@@ -142,7 +142,7 @@ public class CharacterPoseTests
     [Fact]
     public void AGoalOutOfReachStretchesTheArmTowardItAndHalfWeightStopsHalfWay()
     {
-        var body = new RigBody(RigStyle.Human, 1.8f, 1f);
+        var body = new RigBody(RigStyle.Upright, 1.8f, 1f);
         var rest = RigFrames.Solve(body, Pose.Rest);
         var shoulder = rest[(int)Joint.UpperArmRight].Position;
         var far = shoulder + new Vector3(0, 0, 5f);
@@ -163,9 +163,9 @@ public class CharacterPoseTests
 public class RigBodyTests
 {
     [Theory]
-    [InlineData(RigStyle.Human, 1.8f)]
-    [InlineData(RigStyle.Zombie, 1.65f)]
-    [InlineData(RigStyle.Human, 0.9f)]
+    [InlineData(RigStyle.Upright, 1.8f)]
+    [InlineData(RigStyle.Stooped, 1.65f)]
+    [InlineData(RigStyle.Upright, 0.9f)]
     public void TheCrownOfTheHeadAtRestIsAtTheRigsHeight(RigStyle style, float height)
     {
         var body = new RigBody(style, height, 1.2f);

@@ -5,7 +5,7 @@ using static Desktop.Characters.Turn;
 namespace Desktop.Characters;
 
 /// <summary>The motions a figure knows; animator states and blend motions name them.</summary>
-internal enum MotionId { Idle, Walk, Run, Attack0, Attack1, Attack2, Attack3, Attack4, Death, BossIdle, Throw }
+internal enum MotionId { Idle, Walk, Run, Attack0, Attack1, Attack2, Attack3, Attack4, Death, HeavyIdle, Throw }
 
 /// <summary>
 /// Procedural motions: each is a pose as a function of its phase (0 to 1 over one cycle, or over
@@ -25,7 +25,7 @@ internal static class Motions
         [CharacterMotions.AttackVariant(3)] = MotionId.Attack3,
         [CharacterMotions.AttackVariant(4)] = MotionId.Attack4,
         [CharacterMotions.Death] = MotionId.Death,
-        [CharacterMotions.BossIdle] = MotionId.BossIdle,
+        [CharacterMotions.HeavyIdle] = MotionId.HeavyIdle,
         [CharacterMotions.Throw] = MotionId.Throw,
     };
 
@@ -39,8 +39,8 @@ internal static class Motions
     /// <summary>Stride cycles per second at an ordinary height, before the rig's own cadence.</summary>
     public static float CyclesPerSecond(MotionId motion, RigStyle style) => motion switch
     {
-        MotionId.Walk => style switch { RigStyle.Zombie => 0.75f, RigStyle.Boss => 0.55f, _ => 0.95f },
-        MotionId.Run => style == RigStyle.Boss ? 0.9f : 1.45f,
+        MotionId.Walk => style switch { RigStyle.Stooped => 0.75f, RigStyle.Hulking => 0.55f, _ => 0.95f },
+        MotionId.Run => style == RigStyle.Hulking ? 0.9f : 1.45f,
         _ => 0f,
     };
 
@@ -54,7 +54,7 @@ internal static class Motions
         MotionId.Attack3 => Backhand(phase),
         MotionId.Attack4 => Lunge(phase),
         MotionId.Death => Death(phase),
-        MotionId.BossIdle => BossIdle(phase),
+        MotionId.HeavyIdle => HeavyIdle(phase),
         MotionId.Throw => Throw(phase),
         _ => Idle(phase, style),
     };
@@ -66,10 +66,10 @@ internal static class Motions
     /// <summary>Breathing and a slow sway; <paramref name="phase"/> runs over one breath.</summary>
     public static Pose Idle(float phase, RigStyle style)
     {
-        if (style == RigStyle.Boss) return BossIdle(phase);
+        if (style == RigStyle.Hulking) return HeavyIdle(phase);
         var pose = Pose.Rest;
         float breath = MathF.Sin(phase * Tau);
-        if (style == RigStyle.Zombie)
+        if (style == RigStyle.Stooped)
         {
             float sway = MathF.Sin(phase * Tau * 0.5f);
             pose[Joint.Hips] = Roll(0.05f * sway);
@@ -100,17 +100,17 @@ internal static class Motions
         float a = phase * Tau;
         float swing = MathF.Sin(a);
         float swingVelocity = MathF.Cos(a);
-        float stride = style switch { RigStyle.Zombie => 0.34f, RigStyle.Boss => 0.3f, _ => 0.45f };
+        float stride = style switch { RigStyle.Stooped => 0.34f, RigStyle.Hulking => 0.3f, _ => 0.45f };
         pose[Joint.ThighLeft] = Pitch(stride * swing);
         pose[Joint.ThighRight] = Pitch(-stride * swing);
         // The knee folds while its leg swings forward.
-        float kneeFold = style == RigStyle.Zombie ? 0.45f : 0.7f;
+        float kneeFold = style == RigStyle.Stooped ? 0.45f : 0.7f;
         pose[Joint.ShinLeft] = Pitch(-0.08f - kneeFold * MathF.Max(0f, swingVelocity));
         pose[Joint.ShinRight] = Pitch(-0.08f - kneeFold * MathF.Max(0f, -swingVelocity));
         float bob = MathF.Abs(swing);
         switch (style)
         {
-            case RigStyle.Zombie:
+            case RigStyle.Stooped:
                 // A dragging, lopsided shamble with the arms held out in front.
                 pose[Joint.Hips] = Of(0f, 0.12f * swing, 0.07f * swing);
                 pose[Joint.Spine] = Of(0.3f, -0.1f * swing, -0.05f * swing);
@@ -121,7 +121,7 @@ internal static class Motions
                 pose[Joint.ForearmRight] = Pitch(0.35f);
                 pose.HipOffset = new Vector3(0.03f * swing, -0.035f * bob, 0);
                 break;
-            case RigStyle.Boss:
+            case RigStyle.Hulking:
                 pose[Joint.Hips] = Of(0f, 0.1f * swing, 0.06f * swing);
                 pose[Joint.Spine] = Of(0.32f, -0.12f * swing);
                 pose[Joint.Head] = Pitch(-0.1f);
@@ -156,7 +156,7 @@ internal static class Motions
         pose[Joint.ShinRight] = Pitch(-0.3f - 1.2f * MathF.Max(0f, -swingVelocity));
         pose[Joint.Hips] = Yaw(0.12f * swing);
         float bob = MathF.Abs(MathF.Cos(a));
-        if (style == RigStyle.Human)
+        if (style == RigStyle.Upright)
         {
             pose[Joint.Spine] = Of(0.22f, -0.18f * swing);
             pose[Joint.UpperArmLeft] = Of(-0.8f * swing, 0f, -0.1f);
@@ -178,7 +178,7 @@ internal static class Motions
         return pose;
     }
 
-    public static Pose BossIdle(float phase)
+    public static Pose HeavyIdle(float phase)
     {
         var pose = Pose.Rest;
         float breath = MathF.Sin(phase * Tau);
@@ -217,7 +217,7 @@ internal static class Motions
     }
 
     /// <summary>The stance every swing starts from and returns to.</summary>
-    private static Pose Guard() => Idle(0.25f, RigStyle.Zombie);
+    private static Pose Guard() => Idle(0.25f, RigStyle.Stooped);
 
     /// <summary>Right arm raised high and brought down in a smash.</summary>
     private static Pose Overhead(float t)
@@ -293,10 +293,10 @@ internal static class Motions
         return pose;
     }
 
-    /// <summary>The boss's overhand throw with the right arm.</summary>
+    /// <summary>An overhand throw with the right arm, from the heavy stance.</summary>
     private static Pose Throw(float t)
     {
-        var pose = BossIdle(0.25f);
+        var pose = HeavyIdle(0.25f);
         float w = Ease(t, 0f, 0.4f) * (1f - Ease(t, 0.4f, 0.5f));
         float s = Ease(t, 0.4f, 0.55f) * (1f - Ease(t, 0.65f, 1f));
         pose[Joint.Spine] = Of(0.38f - 0.3f * w + 0.35f * s, -0.6f * w + 0.4f * s);

@@ -51,7 +51,7 @@ internal sealed class PoseSampler
 
         var animator = runtime.Animator;
         if (animator is null || !animator.IsActiveAndEnabled || animator.LayerCount == 0)
-            return Motions.Sample(style == RigStyle.Boss ? MotionId.BossIdle : MotionId.Idle, runtime.BreathPhase, style);
+            return Motions.Sample(style == RigStyle.Hulking ? MotionId.HeavyIdle : MotionId.Idle, runtime.BreathPhase, style);
 
         var pose = SampleLayer(rig, runtime, animator, 0, measureStride: true);
         var layers = animator.Controller!.Layers;
@@ -97,7 +97,7 @@ internal sealed class PoseSampler
     private static float PhaseOf(MotionId motion, RigRuntime runtime, in AnimatorStateInfo info)
     {
         if (Motions.IsLocomotion(motion)) return runtime.StridePhase;
-        if (motion is MotionId.Idle or MotionId.BossIdle) return runtime.BreathPhase;
+        if (motion is MotionId.Idle or MotionId.HeavyIdle) return runtime.BreathPhase;
         return info.Phase;
     }
 
@@ -112,7 +112,7 @@ internal sealed class PoseSampler
         }
         if (_reportedNames.Add(name))
             _log.Error($"Character '{rig.Name}': no motion is named '{name}' (known: {string.Join(", ", Enum.GetNames<MotionId>())}, Attack); it stands idle instead.");
-        return rig.Style == RigStyle.Boss ? MotionId.BossIdle : MotionId.Idle;
+        return rig.Style == RigStyle.Hulking ? MotionId.HeavyIdle : MotionId.Idle;
     }
 
     private static float Wrap(float phase) => phase - MathF.Floor(phase);

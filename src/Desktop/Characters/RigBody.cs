@@ -51,7 +51,7 @@ internal sealed class RigBody
         float limb = 0.13f * s * MathF.Sqrt(w);
         // Hips and torso.
         parts.Add(new((int)Joint.Hips, new(0, 0.02f * s, 0), new(0.34f * s * w, 0.18f * s, 0.21f * s * w), PartColour.Trousers));
-        if (style == RigStyle.Human)
+        if (style == RigStyle.Upright)
         {
             parts.Add(new((int)Joint.Spine, new(0, 0.27f * s, 0), new(0.42f * s * w, 0.52f * s, 0.24f * s * w), PartColour.Shirt));
         }
@@ -65,24 +65,24 @@ internal sealed class RigBody
         // Neck and head, eyes, hair, mouth.
         parts.Add(new((int)Joint.Spine, new(0, 0.56f * s, 0), new(0.11f * s, 0.12f * s, 0.11f * s), PartColour.Skin));
         // Hips, torso, neck and head add up to the rig's height: the crown is at Height in rest pose.
-        float head = 0.27f * s * (style == RigStyle.Boss ? 1.1f : 1f);
+        float head = 0.27f * s * (style == RigStyle.Hulking ? 1.1f : 1f);
         var headCentre = new Vector3(0, 0.035f * s + head * 0.5f, 0.01f * s);
         parts.Add(new((int)Joint.Head, headCentre, new(head * 0.92f, head, head * 0.95f), PartColour.Skin));
         float eyeY = headCentre.Y + head * 0.08f;
-        bool glowingEyes = style != RigStyle.Human;
+        bool glowingEyes = style != RigStyle.Upright;
         var eye = new Vector3(head * 0.14f, head * 0.1f, 0.03f * s);
         float face = headCentre.Z + head * 0.95f * 0.5f + 0.003f * s;
         parts.Add(new((int)Joint.Head, new(-head * 0.2f, eyeY, face), eye, PartColour.Eyes, glowingEyes, Decal: true));
         parts.Add(new((int)Joint.Head, new(head * 0.2f, eyeY, face), eye, PartColour.Eyes, glowingEyes, Decal: true));
-        if (style != RigStyle.Human)
+        if (style != RigStyle.Upright)
             parts.Add(new((int)Joint.Head, new(0, headCentre.Y - head * 0.28f, face), new(head * 0.42f, head * 0.12f, 0.03f * s), PartColour.Mouth, Decal: true));
         HairCap = new BodyPart((int)Joint.Head, headCentre + new Vector3(0, head * 0.42f, -head * 0.06f), new(head * 1.0f, head * 0.26f, head * 1.04f), PartColour.Hair);
         HairBack = new BodyPart((int)Joint.Head, headCentre + new Vector3(0, head * 0.1f, -head * 0.44f), new(head * 0.98f, head * 0.62f, head * 0.16f), PartColour.Hair);
         HeadTop = headCentre + new Vector3(0, head * 0.5f, 0);
 
         // Arms: sleeve on the upper arm, skin below, hands at the ends.
-        AddLimb(parts, Joint.UpperArmLeft, UpperArmLength, limb * 1.05f, style == RigStyle.Boss ? PartColour.Skin : PartColour.Shirt);
-        AddLimb(parts, Joint.UpperArmRight, UpperArmLength, limb * 1.05f, style == RigStyle.Boss ? PartColour.Skin : PartColour.Shirt);
+        AddLimb(parts, Joint.UpperArmLeft, UpperArmLength, limb * 1.05f, style == RigStyle.Hulking ? PartColour.Skin : PartColour.Shirt);
+        AddLimb(parts, Joint.UpperArmRight, UpperArmLength, limb * 1.05f, style == RigStyle.Hulking ? PartColour.Skin : PartColour.Shirt);
         AddLimb(parts, Joint.ForearmLeft, ForearmLength, limb * 0.9f, PartColour.Skin);
         AddLimb(parts, Joint.ForearmRight, ForearmLength, limb * 0.9f, PartColour.Skin);
         var hand = new Vector3(0.085f * s * w, 0.11f * s, 0.09f * s * w);
@@ -92,8 +92,8 @@ internal sealed class RigBody
         // Legs and shoes.
         AddLimb(parts, Joint.ThighLeft, ThighLength, limb * 1.25f, PartColour.Trousers);
         AddLimb(parts, Joint.ThighRight, ThighLength, limb * 1.25f, PartColour.Trousers);
-        AddLimb(parts, Joint.ShinLeft, ShinLength, limb * 1.1f, style == RigStyle.Zombie ? PartColour.Skin : PartColour.Trousers);
-        AddLimb(parts, Joint.ShinRight, ShinLength, limb * 1.1f, style == RigStyle.Zombie ? PartColour.Skin : PartColour.Trousers);
+        AddLimb(parts, Joint.ShinLeft, ShinLength, limb * 1.1f, style == RigStyle.Stooped ? PartColour.Skin : PartColour.Trousers);
+        AddLimb(parts, Joint.ShinRight, ShinLength, limb * 1.1f, style == RigStyle.Stooped ? PartColour.Skin : PartColour.Trousers);
         var shoe = new Vector3(0.13f * s * w, 0.08f * s, 0.26f * s * w);
         parts.Add(new((int)Joint.ShinLeft, new(0, -ShinLength - 0.035f * s, 0.05f * s), shoe, PartColour.Shoes));
         parts.Add(new((int)Joint.ShinRight, new(0, -ShinLength - 0.035f * s, 0.05f * s), shoe, PartColour.Shoes));

@@ -176,7 +176,7 @@ internal static class ShowcaseScene
             var zombie = kit.World.CreateObject($"Zombie {i}");
             zombie.Tag = "Enemy";
             var rig = zombie.AddBehaviour<CharacterRig>();
-            rig.Style = RigStyle.Zombie;
+            rig.Style = RigStyle.Stooped;
             rig.Height = random.Range(1.65f, 1.9f);
             rig.Bulk = random.Range(0.9f, 1.15f);
             rig.SkinColor = skins[i % skins.Length];
@@ -314,7 +314,7 @@ internal static class ShowcaseScene
         var boss = kit.World.CreateObject("Boss");
         boss.Transform.SetPositionAndRotation(new Vector3(0, 0, 19f), MathEx.Euler(0, 180f, 0));
         var rig = boss.AddBehaviour<CharacterRig>();
-        rig.Style = RigStyle.Boss;
+        rig.Style = RigStyle.Hulking;
         rig.Height = 2.7f;
         rig.Bulk = 1.55f;
         rig.SkinColor = new Color(0.48f, 0.56f, 0.42f);
@@ -325,7 +325,7 @@ internal static class ShowcaseScene
         var controller = new AnimatorController("Showcase boss");
         controller.AddBool("Idle", true).AddBool("Fire");
         var layer = controller.AddLayer("Base");
-        var idle = layer.AddState(CharacterMotions.BossIdle, 2.2f, loop: true);
+        var idle = layer.AddState(CharacterMotions.HeavyIdle, 2.2f, loop: true);
         var hurl = layer.AddState(CharacterMotions.Throw, 1.5f, loop: false);
         idle.AddTransition(hurl).When(AnimatorCondition.IsTrue("Fire")).Over(0.2f);
         hurl.AddTransition(idle).When(AnimatorCondition.IsTrue("Idle")).Over(0.3f);

@@ -18,8 +18,8 @@ public sealed partial class PhysicsWorld
     private int _colliderCount;
     private RigidBody[] _bodies = new RigidBody[64];
     private int _bodyCount;
-    // Shapes that have not moved for a while, shapes that move (zombies walked by their agents,
-    // kinematic bodies), and simulated bodies: a zombie's step then rebuilds only the small grid.
+    // Shapes that have not moved for a while, shapes that move (characters walked by their agents,
+    // kinematic bodies), and simulated bodies: a walking character's step then rebuilds only the small grid.
     private readonly SpatialGrid _stillGrid = new();
     private readonly SpatialGrid _restlessGrid = new();
     private readonly SpatialGrid _movingGrid = new();
@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
         // A fresh id per registration: a collider switched off and on inside a trigger enters it again.
         c.PhysicsId = ++_nextColliderId;
         c.ShapeValid = false;
-        // New shapes start among the moving ones: a pooled zombie walks off at once.
+        // New shapes start among the moving ones: a pooled character walks off at once.
         c.Restless = true;
         c.LastMovedStep = _stepIndex;
         AttachToBody(c, c.FindBody(registeredOnly: true));

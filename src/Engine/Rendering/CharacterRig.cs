@@ -2,15 +2,18 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
-/// <summary>The build of a procedural character: how it stands and moves.</summary>
+/// <summary>
+/// The build and gait of a procedural character: how it stands and moves. The game picks one per
+/// figure; every build but the upright one has glowing eyes.
+/// </summary>
 public enum RigStyle
 {
-    /// <summary>Upright, arms at the sides (the player).</summary>
-    Human,
-    /// <summary>Stooped, arms reaching forward, a dragging walk.</summary>
-    Zombie,
-    /// <summary>A hulking zombie: broad, hunched, heavy.</summary>
-    Boss,
+    /// <summary>Upright, arms at the sides, an easy stride.</summary>
+    Upright,
+    /// <summary>Stooped, arms reaching forward, a dragging, lopsided walk; bare shins.</summary>
+    Stooped,
+    /// <summary>Broad, hunched and heavy: bare arms, a big head, a lumbering walk, <see cref="CharacterMotions.HeavyIdle"/> at rest.</summary>
+    Hulking,
 }
 
 /// <summary>
@@ -25,7 +28,9 @@ public static class CharacterMotions
     /// <summary>One of five swings; which one comes from the integer parameter <see cref="AttackVariantParameter"/>.</summary>
     public const string Attack = "Attack";
     public const string Death = "Death";
-    public const string BossIdle = "BossIdle";
+    /// <summary>A wide, crouched stance breathing hard: the rest of a <see cref="RigStyle.Hulking"/> figure.</summary>
+    public const string HeavyIdle = "HeavyIdle";
+    /// <summary>An overhand throw with the right arm.</summary>
     public const string Throw = "Throw";
 
     /// <summary>Integer parameter (0 to 4) that picks the swing of an <see cref="Attack"/> state.</summary>
@@ -49,7 +54,7 @@ public sealed class CharacterRig : Behaviour
 {
     private readonly Dictionary<string, string> _stateMotions = new(StringComparer.Ordinal);
 
-    public RigStyle Style { get; set; } = RigStyle.Human;
+    public RigStyle Style { get; set; } = RigStyle.Upright;
 
     /// <summary>Standing height in units, feet to crown.</summary>
     public float Height { get; set; } = 1.8f;
@@ -62,7 +67,7 @@ public sealed class CharacterRig : Behaviour
     public Color TrousersColor { get; set; } = new(0.22f, 0.24f, 0.3f);
     public Color ShoeColor { get; set; } = new(0.16f, 0.12f, 0.1f);
     public Color HairColor { get; set; } = new(0.3f, 0.2f, 0.12f);
-    /// <summary>Eye colour; the eyes of zombies and bosses glow in it.</summary>
+    /// <summary>Eye colour; the eyes of every build but <see cref="RigStyle.Upright"/> glow in it.</summary>
     public Color EyeColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
     /// <summary>
@@ -79,7 +84,7 @@ public sealed class CharacterRig : Behaviour
     /// </summary>
     public Transform? HeadAnchor { get; set; }
 
-    /// <summary>Draw hair on the head (off for bald zombies, or when a hair or hat object is worn instead).</summary>
+    /// <summary>Draw hair on the head (off for a bald figure, or when a hair or hat object is worn instead).</summary>
     public bool HasHair { get; set; } = true;
 
     /// <summary>Walking and running steps per second against the default cadence (1): longer legs step slower.</summary>

@@ -15,8 +15,8 @@ public static class BossAnimations
     public const string IdleParameter = "Idle";
     public const string FireParameter = "Fire";
 
-    public const string Rest = CharacterMotions.BossIdle;
-    /// <summary>Sizing up the target before the throw; the rig poses it as <see cref="CharacterMotions.BossIdle"/>.</summary>
+    public const string Rest = CharacterMotions.HeavyIdle;
+    /// <summary>Sizing up the target before the throw; the rig poses it as <see cref="CharacterMotions.HeavyIdle"/>.</summary>
     public const string Glare = "Glare";
     public const string Throw = CharacterMotions.Throw;
     public const string Dying = CharacterMotions.Death;

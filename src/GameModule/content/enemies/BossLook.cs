@@ -8,7 +8,7 @@ public static class BossLook
 {
     public static readonly ZombieLook Look = new()
     {
-        Style = RigStyle.Boss,
+        Style = RigStyle.Hulking,
         Height = 3.4f,
         HeightSpread = 0f,
         Bulk = 1.6f,

@@ -96,7 +96,7 @@ public sealed class EnemyTemplates
         {
             var look = BossLook.Look;
             var rig = ZombieBody.Add(obj, look, controller, new GameRandom(1), speed: 0.8f, acceleration: 2f, radius: 0.5f);
-            rig.MapState(BossAnimations.Glare, CharacterMotions.BossIdle);
+            rig.MapState(BossAnimations.Glare, CharacterMotions.HeavyIdle);
             var head = obj.World.CreateObject("HeadAnchor", obj);
             head.Transform.LocalPosition = new Vector3(0f, rig.Height, 0f);
             rig.HeadAnchor = head.Transform;

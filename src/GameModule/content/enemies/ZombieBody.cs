@@ -34,7 +34,7 @@ public static class ZombieBody
             AvoidancePriority = AvoidancePriority,
         });
         // Stooped figures stand a little lower than their full height.
-        float height = rig.Height * (look.Style == RigStyle.Human ? 1f : 0.92f);
+        float height = rig.Height * (look.Style == RigStyle.Upright ? 1f : 0.92f);
         obj.AddBehaviour(new CapsuleCollider
         {
             Center = new Vector3(0f, height / 2f, 0.05f),

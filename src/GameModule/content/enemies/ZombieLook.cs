@@ -10,7 +10,7 @@ namespace Tarnwick.Content;
 /// </summary>
 public sealed class ZombieLook
 {
-    public RigStyle Style { get; init; } = RigStyle.Zombie;
+    public RigStyle Style { get; init; } = RigStyle.Stooped;
     public float Height { get; init; } = 1.8f;
     /// <summary>Copies stand up to this much taller or shorter than <see cref="Height"/>.</summary>
     public float HeightSpread { get; init; } = 0.06f;
