@@ -85,7 +85,7 @@ internal static class WindowHost
             if (presses.WasPressed(KeyboardKey.F1) || escape) help.Toggle();
             if (helpShown && !help.Visible) input.IgnoreHeldKeys();
             bool running = !helpShown && !help.Visible;
-            // Starts the scene again: until the game has its own game-over screen, the way on after a fall.
+            // Starts the scene again at any moment, as the Restart of a level's pause and game-over screens does.
             if (running && presses.WasPressed(KeyboardKey.F5)) world.Scenes.ReloadActive();
             if (running) input.Feed(world, sceneRenderer.Shortcuts, presses);
             else input.DropRawClicks();

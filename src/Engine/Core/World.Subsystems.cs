@@ -17,7 +17,10 @@ public sealed partial class World
     public GraphicsSettings Graphics => Subsystems.Graphics;
 }
 
-/// <summary>The simulation subsystems, in the order frame step 6 runs them.</summary>
+/// <summary>
+/// The world's subsystems. Input dispatches in frame step 2; physics, navigation and animation step,
+/// in that order, in frame step 6 (<see cref="Simulate"/>); audio and the graphics settings have no step.
+/// </summary>
 internal sealed class Subsystems
 {
     public readonly PhysicsWorld Physics;

@@ -130,7 +130,7 @@ public class BulletTests
         var sounds = _game.World.Roots.Where(r => r.Name.StartsWith(PlayerTemplates.ShotSound.Name)).ToList();
         var sound = Assert.Single(sounds);
         Assert.Equal(from, sound.Transform.Position);
-        var pitch = Assert.Single(_game.Sound.Played.FindAll(p => p.Clip == GameSounds.Shot)).Pitch;
+        var pitch = Assert.Single(_game.Sound.Played.FindAll(p => p.Clip == PlayerSounds.Shot)).Pitch;
         Assert.InRange(pitch, 0.8f, 1.2f);
         _game.Frames(60);
         Assert.False(sound.IsLive);

@@ -228,7 +228,7 @@ public class EffectHelperTests
     public void RandomPitchPicksAPitchBetweenPointEightAndOnePointTwo()
     {
         for (int i = 0; i < 40; i++) _game.World.Instantiate(PlayerTemplates.ShotSound, Vector3.Zero, Quaternion.Identity);
-        var pitches = _game.Sound.Played.FindAll(p => p.Clip == GameSounds.Shot).ConvertAll(p => p.Pitch);
+        var pitches = _game.Sound.Played.FindAll(p => p.Clip == PlayerSounds.Shot).ConvertAll(p => p.Pitch);
         Assert.Equal(40, pitches.Count);
         Assert.All(pitches, p => Assert.InRange(p, 0.8f, 1.2f));
         Assert.True(pitches.Max() - pitches.Min() > 0.2f);

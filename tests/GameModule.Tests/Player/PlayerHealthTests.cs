@@ -42,8 +42,8 @@ public class PlayerHealthTests
 
         Assert.False(_player.is_alive);
         Assert.Equal(new[] { (0f, false) }, _heard);
-        Assert.Equal(1, _game.Sound.CountOf(GameSounds.Die));
-        Assert.Equal(0, _game.Sound.CountOf(GameSounds.Hurt));
+        Assert.Equal(1, _game.Sound.CountOf(PlayerSounds.Die));
+        Assert.Equal(0, _game.Sound.CountOf(PlayerSounds.Hurt));
         Assert.False(_player.gunObject!.ActiveSelf);
         Assert.True(_player.animator!.GetBool(PlayerController.DeathTrigger));
         _game.Frames(1);
@@ -53,8 +53,8 @@ public class PlayerHealthTests
         _player.GetHit(3f);
         Assert.Equal(-3f, _player.Hp);
         Assert.Equal(2, _heard.Count);
-        Assert.Equal(1, _game.Sound.CountOf(GameSounds.Die));
-        Assert.Equal(0, _game.Sound.CountOf(GameSounds.Hurt));
+        Assert.Equal(1, _game.Sound.CountOf(PlayerSounds.Die));
+        Assert.Equal(0, _game.Sound.CountOf(PlayerSounds.Hurt));
         Assert.False(_player.animator.GetBool(PlayerController.DeathTrigger));
     }
 
@@ -68,7 +68,7 @@ public class PlayerHealthTests
     {
         _player.hp = before;
         _player.Hp = after;
-        Assert.Equal(hurts ? 1 : 0, _game.Sound.CountOf(GameSounds.Hurt));
+        Assert.Equal(hurts ? 1 : 0, _game.Sound.CountOf(PlayerSounds.Hurt));
         Assert.Equal(after, Assert.Single(_heard).Value);
     }
 

@@ -12,7 +12,7 @@ public static class BossEffects
     /// <summary>The boss's grunt and the rush of the throw, at a random pitch; gone once it has played.</summary>
     public static readonly Template ThrowSound = new("sfx_shoot", obj =>
     {
-        var source = new AudioSource { Clip = ZombieSounds.Throw, PlayOnCreated = true, Volume = 0.8f };
+        var source = new AudioSource { Clip = BossSounds.Throw, PlayOnCreated = true, Volume = 0.8f };
         obj.AddBehaviour(new RandomPitch { source = source });
         obj.AddBehaviour(source);
         obj.AddBehaviour(new AutoDestroy { time = 0.6f });
@@ -30,7 +30,7 @@ public static class BossEffects
             Shape = ParticleShape.Puff, Count = 14, Lifetime = 0.55f, Speed = 4f, ConeAngle = 160f, Size = 0.12f, Glow = false,
             StartColor = new Color(0.45f, 0.85f, 0.2f), EndColor = new Color(0.25f, 0.45f, 0.1f, 0f), RemoveWhenDone = false,
         });
-        var source = new AudioSource { Clip = ZombieSounds.Splash, PlayOnCreated = true, Volume = 0.8f };
+        var source = new AudioSource { Clip = BossSounds.Splash, PlayOnCreated = true, Volume = 0.8f };
         obj.AddBehaviour(new RandomPitch { source = source });
         obj.AddBehaviour(source);
         obj.AddBehaviour(new AutoDestroy { time = 0.9f });

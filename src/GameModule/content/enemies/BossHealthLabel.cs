@@ -14,19 +14,11 @@ public class BossHealthLabel : Behaviour
     public TextMesh3D? label;
 
     private int _shown = int.MinValue;
-    private LocalizationService? _texts;
+    private readonly LanguageListener _language = new();
 
-    protected override void OnFirstFrame()
-    {
-        _texts = LocalizationService.Instance;
-        if (_texts is not null) _texts.OnChangeLocalization += Forget;
-    }
+    protected override void OnFirstFrame() => _language.Listen(Forget);
 
-    protected override void OnRemoved()
-    {
-        if (_texts is not null) _texts.OnChangeLocalization -= Forget;
-        _texts = null;
-    }
+    protected override void OnRemoved() => _language.Stop();
 
     /// <summary>Another language: the next frame writes the text again.</summary>
     private void Forget() => _shown = int.MinValue;

@@ -12,7 +12,7 @@ public abstract class DesktopPanelView : Behaviour
     public DesktopSettings? settings;
 
     private System.Action? _refresh;
-    private LocalizationService? _service;
+    private readonly LanguageListener _language = new();
     private bool _started;
 
     // The rows are built after this behaviour, and the language service may come up later in the
@@ -31,16 +31,14 @@ public abstract class DesktopPanelView : Behaviour
     protected override void OnDeactivated()
     {
         if (settings is not null && _refresh is not null) settings.Changed -= _refresh;
-        if (_service is not null && _refresh is not null) _service.OnChangeLocalization -= _refresh;
-        _service = null;
+        _language.Stop();
     }
 
     private void Listen()
     {
         _refresh ??= Refresh;
         if (settings is not null) settings.Changed += _refresh;
-        _service = LocalizationService.Instance;
-        if (_service is not null) _service.OnChangeLocalization += _refresh;
+        _language.Listen(_refresh);
         Refresh();
     }
 

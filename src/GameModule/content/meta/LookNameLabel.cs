@@ -20,20 +20,14 @@ public class LookNameLabel : Behaviour
     public Button? buyButton;
 
     private int _shown = -1;
-    private LocalizationService? _service;
-    private Action? _languageChanged;
+    private readonly LanguageListener _language = new();
 
-    protected override void OnFirstFrame()
-    {
-        _service = LocalizationService.Instance;
-        _languageChanged ??= () => _shown = -1;
-        if (_service is not null) _service.OnChangeLocalization += _languageChanged;
-    }
+    protected override void OnFirstFrame() => _language.Listen(Forget);
 
-    protected override void OnRemoved()
-    {
-        if (_service is not null && _languageChanged is not null) _service.OnChangeLocalization -= _languageChanged;
-    }
+    protected override void OnRemoved() => _language.Stop();
+
+    /// <summary>Another language: the next frame names the item again.</summary>
+    private void Forget() => _shown = -1;
 
     protected override void OnAfterFrame()
     {
@@ -44,12 +38,13 @@ public class LookNameLabel : Behaviour
         }
         int index = kind == Kind.Skin ? skins?.currentIndexSkin ?? 0 : dresses?.currentIndexDress ?? 0;
         var data = skins?.data ?? dresses?.data;
-        if (index == _shown || data is null || text is null || _service is null) return;
+        var service = _language.Service;
+        if (index == _shown || data is null || text is null || service is null) return;
         var names = CustomizationCatalogue.NamesOf(data);
         if (names is null) return;
         var keys = kind switch { Kind.Skin => names.Skins, Kind.Hair => names.Hairs, _ => names.Hats };
         if ((uint)index >= (uint)keys.Length) return;
         _shown = index;
-        text.Text = _service.GetTextByKey(keys[index]);
+        text.Text = service.GetTextByKey(keys[index]);
     }
 }

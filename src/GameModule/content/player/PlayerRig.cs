@@ -154,8 +154,8 @@ public static class PlayerRig
             gunObject = gun,
             bullet_template = bullet,
             audioSource = voice,
-            hurtSound = GameSounds.Hurt,
-            dieSound = GameSounds.Die,
+            hurtSound = PlayerSounds.Hurt,
+            dieSound = PlayerSounds.Die,
         });
         hands = obj.AddBehaviour(new PlayerIK { leftHandTarget = leftGrip.Transform, rightHandTarget = rightGrip.Transform });
         LookRig.Attach(obj);

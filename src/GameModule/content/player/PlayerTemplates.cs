@@ -14,7 +14,7 @@ public static class PlayerTemplates
     public static readonly Template ShotSound = new("sfx_shoot", obj =>
     {
         // The pitch is drawn before the source comes up, so the sound starts at it.
-        var source = new AudioSource { Clip = GameSounds.Shot, PlayOnCreated = true, Volume = 0.7f };
+        var source = new AudioSource { Clip = PlayerSounds.Shot, PlayOnCreated = true, Volume = 0.7f };
         obj.AddBehaviour(new RandomPitch { source = source });
         obj.AddBehaviour(source);
         obj.AddBehaviour(new AutoDestroy { time = 0.5f });

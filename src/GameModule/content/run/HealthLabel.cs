@@ -9,14 +9,13 @@ public class HealthLabel : Behaviour
     public PlayerController? player;
     public Label? label;
 
-    private LocalizationService? _texts;
+    private readonly LanguageListener _language = new();
 
     protected override void OnFirstFrame()
     {
         if (player is null || label is null) return;
         player.HealthChanged += Show;
-        _texts = LocalizationService.Instance;
-        if (_texts is not null) _texts.OnChangeLocalization += Redraw;
+        _language.Listen(Redraw);
         Show(player.hp);
     }
 
@@ -28,8 +27,7 @@ public class HealthLabel : Behaviour
     protected override void OnRemoved()
     {
         if (player is not null) player.HealthChanged -= Show;
-        if (_texts is not null) _texts.OnChangeLocalization -= Redraw;
-        _texts = null;
+        _language.Stop();
     }
 
     private void Show(float health)

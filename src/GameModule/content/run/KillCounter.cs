@@ -10,7 +10,7 @@ public class KillCounter : Behaviour
     public Label? label;
 
     private Veldrun.FieldOps.Game? _driver;
-    private LocalizationService? _texts;
+    private readonly LanguageListener _language = new();
 
     public int Kills { get; private set; }
 
@@ -18,8 +18,7 @@ public class KillCounter : Behaviour
     {
         _driver = Veldrun.FieldOps.Game.instance;
         if (_driver is not null) _driver.BotDied += Count;
-        _texts = LocalizationService.Instance;
-        if (_texts is not null) _texts.OnChangeLocalization += Show;
+        _language.Listen(Show);
         Show();
     }
 
@@ -27,8 +26,7 @@ public class KillCounter : Behaviour
     {
         if (_driver is not null) _driver.BotDied -= Count;
         _driver = null;
-        if (_texts is not null) _texts.OnChangeLocalization -= Show;
-        _texts = null;
+        _language.Stop();
     }
 
     private void Count(string name)

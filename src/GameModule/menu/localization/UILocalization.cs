@@ -14,7 +14,7 @@ public class UILocalization : Behaviour
     public Label? UiText;
     public TextMesh3D? MeshText;
 
-    private LocalizationService? _service;
+    private readonly LanguageListener _language = new();
 
     public string Key
     {
@@ -30,8 +30,7 @@ public class UILocalization : Behaviour
 
     private void Initialize()
     {
-        _service = LocalizationService.Instance;
-        if (_service is not null) _service.OnChangeLocalization += OnChangeLocalization;
+        _language.Listen(OnChangeLocalization);
         UiText = GetBehaviour<Label>();
         MeshText = GetBehaviour<TextMesh3D>();
         Localize();
@@ -64,8 +63,7 @@ public class UILocalization : Behaviour
 
     protected override void OnRemoved()
     {
-        if (_service is not null) _service.OnChangeLocalization -= OnChangeLocalization;
-        _service = null;
+        _language.Stop();
     }
 
     public bool IsHasOutputHelper()

@@ -19,8 +19,7 @@ public class GraphicSettingsController : Behaviour
 
     private Action? _right;
     private Action? _left;
-    private Action? _relabel;
-    private LocalizationService? _service;
+    private readonly LanguageListener _language = new();
     private int _shown = -1;
 
     public int IndexCurrentQuality
@@ -42,15 +41,12 @@ public class GraphicSettingsController : Behaviour
         moveRightButton?.OnClick.AddListener(_right);
         moveLeftButton?.OnClick.AddListener(_left);
         // The name is a text of the current language: show it again when the language changes.
-        _service = LocalizationService.Instance;
-        _relabel ??= Relabel;
-        if (_service is not null) _service.OnChangeLocalization += _relabel;
+        _language.Listen(Relabel);
     }
 
     protected override void OnRemoved()
     {
-        if (_service is not null && _relabel is not null) _service.OnChangeLocalization -= _relabel;
-        _service = null;
+        _language.Stop();
     }
 
     public void MoveRight() => Move(+1);

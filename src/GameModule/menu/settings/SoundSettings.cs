@@ -25,8 +25,7 @@ public class SoundSettings : Behaviour
     public const string PreferenceKey = "sndState";
 
     private Action? _change;
-    private Action? _relabel;
-    private LocalizationService? _service;
+    private readonly LanguageListener _language = new();
 
     /// <summary>The stored state; a stored text that names no state (exactly) counts as none stored, which is On.</summary>
     public SoundState CurrentSoundState
@@ -48,15 +47,12 @@ public class SoundSettings : Behaviour
         _change ??= ChangeState;
         moveRightButton?.OnClick.AddListener(_change);
         moveLeftButton?.OnClick.AddListener(_change);
-        _service = LocalizationService.Instance;
-        _relabel ??= Relabel;
-        if (_service is not null) _service.OnChangeLocalization += _relabel;
+        _language.Listen(Relabel);
     }
 
     protected override void OnRemoved()
     {
-        if (_service is not null && _relabel is not null) _service.OnChangeLocalization -= _relabel;
-        _service = null;
+        _language.Stop();
     }
 
     public void ChangeState()

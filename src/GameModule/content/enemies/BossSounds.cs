@@ -3,7 +3,7 @@ using Engine.Audio;
 namespace Tarnwick.Content;
 
 /// <summary>The boss's sounds, synthesized once per process (clips are read-only data, shared by every world).</summary>
-public static class ZombieSounds
+public static class BossSounds
 {
     private static readonly Lazy<AudioClip> ThrowClip = new(BuildThrow);
     private static readonly Lazy<AudioClip> SplashClip = new(BuildSplash);

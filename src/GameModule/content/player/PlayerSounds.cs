@@ -3,7 +3,7 @@ using Engine.Audio;
 namespace Tarnwick.Content;
 
 /// <summary>The character's sounds, synthesized once per process (clips are read-only data, shared by every world).</summary>
-public static class GameSounds
+public static class PlayerSounds
 {
     private static readonly Lazy<AudioClip> ShotClip = new(BuildShot);
     private static readonly Lazy<AudioClip> HurtClip = new(BuildHurt);
