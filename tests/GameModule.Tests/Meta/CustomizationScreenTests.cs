@@ -13,7 +13,7 @@ public class CustomizationScreenTests
     private static (MetaWorld Meta, CustomizationPanel.Parts Panel) Open(int gold = 0)
     {
         var meta = new MetaWorld(gold: gold);
-        var panel = meta.Build(CustomizationPanel.BuildParts);
+        var panel = meta.Build(CustomizationPanel.Build);
         meta.Frames(1);
         panel.Navigation.Open();
         meta.Frames(1);
@@ -35,7 +35,7 @@ public class CustomizationScreenTests
         var looks = CustomizationCatalogue.BuiltIn();
         looks.hairs = looks.hairs[..5];
         var meta = new MetaWorld(looks: looks);
-        var panel = meta.Build(CustomizationPanel.BuildParts);
+        var panel = meta.Build(CustomizationPanel.Build);
         meta.Frames(1);
         int expected = shown < 0 ? 4 : shown;
         Assert.Equal(expected, panel.Hairs.ChangeDress(asked));
@@ -130,7 +130,7 @@ public class CustomizationScreenTests
     public void AGoldChangeBeforeThePanelFirstOpensLeavesTheWornSkinOn()
     {
         var meta = new MetaWorld(gold: 0);
-        var panel = meta.Build(CustomizationPanel.BuildParts);
+        var panel = meta.Build(CustomizationPanel.Build);
         meta.Frames(1);
         // Skins 0 and 10 are owned in a new game; the player wears 10, then claims a prize in the menu.
         meta.Looks.skinCurrentIndex = 10;

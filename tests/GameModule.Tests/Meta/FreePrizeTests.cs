@@ -19,7 +19,7 @@ public class FreePrizeTests
         {
             Meta = meta ?? new MetaWorld();
             if (stored is not null) Meta.World.Preferences.SetString(FreePrizeManager.PreferenceKey, stored);
-            Panel = Meta.Build(FreePrizePanel.BuildParts);
+            Panel = Meta.Build(FreePrizePanel.Build);
             Manager.LocalNow = () => Now;
             Meta.Frames(1);
             Panel.Navigation.Open();

@@ -37,7 +37,7 @@ public class LookInLevelTests
     public void ABoughtSkinHairAndHatAreWornInTheNextLevelAndAfterARestart()
     {
         var meta = new MetaWorld(gold: 5000);
-        var panel = meta.Build(CustomizationPanel.BuildParts);
+        var panel = meta.Build(CustomizationPanel.Build);
         meta.Frames(1);
         panel.Navigation.Open();
         meta.Frames(1);

@@ -12,9 +12,9 @@ public class MetaFrameAllocationTests
         var meta = new MetaWorld(gold: 300);
         var moment = new DateTime(2026, 12, 24, 12, 0, 0);
         meta.World.Preferences.SetString(FreePrizeManager.PreferenceKey, moment.ToString(System.Globalization.CultureInfo.CurrentCulture));
-        var looks = meta.Build(CustomizationPanel.BuildParts);
-        var prize = meta.Build(FreePrizePanel.BuildParts);
-        var shop = meta.Build((w, ui) => ShopPanel.Build(w, ui));
+        var looks = meta.Build(CustomizationPanel.Build);
+        var prize = meta.Build(FreePrizePanel.Build);
+        var shop = meta.Build((w, ui) => ShopPanel.Build(w, ui).Root);
         // The clock stands at ten minutes past the claim: the countdown shows the same text every step.
         prize.Manager.LocalNow = () => moment.AddMinutes(10);
         meta.Frames(1);

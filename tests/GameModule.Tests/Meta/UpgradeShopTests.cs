@@ -25,10 +25,10 @@ public class UpgradeShopTests
         public Shop(MetaWorld meta)
         {
             Meta = meta;
-            BackButtonNavigationElement navigation = null!;
-            Root = meta.Build((w, ui) => ShopPanel.Build(w, ui, out navigation));
-            Navigation = navigation;
-            Controller = navigation.GetBehaviour<UpgradeController>()!;
+            var shop = meta.Build(ShopPanel.Build);
+            Root = shop.Root;
+            Navigation = shop.Navigation;
+            Controller = shop.Upgrades;
             meta.Frames(1);
             Navigation.Open();
             meta.Frames(1);

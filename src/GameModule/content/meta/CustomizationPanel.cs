@@ -21,7 +21,7 @@ public static class CustomizationPanel
     public readonly record struct Browser(Button Left, Button Right, Button Buy, Label Price, Label ItemName, SceneObject Owned);
 
     /// <summary>The pieces tests and the menu reach for.</summary>
-    public sealed class Parts
+    public sealed record Parts
     {
         public required SceneObject Root { get; init; }
         public required BackButtonNavigationElement Navigation { get; init; }
@@ -34,14 +34,6 @@ public static class CustomizationPanel
         public required Browser HatBrowser { get; init; }
     }
 
-    public static SceneObject Build(World world, SceneObject parent) => BuildParts(world, parent).Root;
-
-    public static SceneObject Build(World world, SceneObject parent, out BackButtonNavigationElement navigation)
-    {
-        var parts = BuildParts(world, parent);
-        navigation = parts.Navigation;
-        return parts.Root;
-    }
 
     /// <summary>Gives a hair or hat browser its attachment point, its panel and its card's controls.</summary>
     private static T Wire<T>(T controller, Transform dressTransform, BackButtonNavigationElement navigation, Browser card) where T : CustomizationDressController
@@ -55,7 +47,7 @@ public static class CustomizationPanel
         return controller;
     }
 
-    public static Parts BuildParts(World world, SceneObject parent)
+    public static Parts Build(World world, SceneObject parent)
     {
         var root = UiKit.Stretched(world, Name, parent);
         var bar = UiKit.Box(world, "TopBar", root, UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(1280f, 96f));

@@ -17,23 +17,15 @@ public static class FreePrizePanel
 {
     public const string Name = "FreePrizePanel";
 
-    public sealed class Parts
+    public sealed record Parts
     {
         public required SceneObject Root { get; init; }
         public required BackButtonNavigationElement Navigation { get; init; }
         public required FreePrizeManager Manager { get; init; }
     }
 
-    public static SceneObject Build(World world, SceneObject parent) => BuildParts(world, parent).Root;
 
-    public static SceneObject Build(World world, SceneObject parent, out BackButtonNavigationElement navigation)
-    {
-        var parts = BuildParts(world, parent);
-        navigation = parts.Navigation;
-        return parts.Root;
-    }
-
-    public static Parts BuildParts(World world, SceneObject parent)
+    public static Parts Build(World world, SceneObject parent)
     {
         var root = UiKit.Backdrop(world, parent, Name, UiKit.PanelColor);
         UiKit.Text(world, root, "Title", "prize_title", 48, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true, UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(700f, 70f));

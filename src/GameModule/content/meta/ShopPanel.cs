@@ -20,14 +20,11 @@ public static class ShopPanel
     public const float RowWidth = 1040f;
     public const float RowHeight = 120f;
 
-    /// <summary>The panel's root, inactive; <see cref="Build(World, SceneObject, out BackButtonNavigationElement)"/> also gives its navigation.</summary>
-    public static SceneObject Build(World world, SceneObject parent) => Build(world, parent, out _);
+    /// <summary>The panel's root (inactive), the navigation element the menu adds its open buttons to before the construction ends, and the rows' controller.</summary>
+    public sealed record Parts(SceneObject Root, BackButtonNavigationElement Navigation, UpgradeController Upgrades);
 
-    /// <summary>
-    /// Builds the panel under <paramref name="parent"/> (a canvas or a panel of one). The menu adds
-    /// its open buttons to <paramref name="navigation"/> before the construction ends.
-    /// </summary>
-    public static SceneObject Build(World world, SceneObject parent, out BackButtonNavigationElement navigation)
+    /// <summary>Builds the panel under <paramref name="parent"/> (a canvas or a panel of one).</summary>
+    public static Parts Build(World world, SceneObject parent)
     {
         var root = UiKit.Backdrop(world, parent, Name, UiKit.PanelColor);
         UiKit.Text(world, root, "Title", "shop_title", 48, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true, UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(700f, 70f));
@@ -37,15 +34,15 @@ public static class ShopPanel
         var container = UiKit.Box(world, "Rows", root, UiKit.TopCentre, new Vector2(0f, -100f), new Vector2(RowWidth, RowHeight), UiKit.TopCentre);
         container.AddBehaviour(new ShopStackLayout { vertical = true, spacing = UpgradeController.RowSpacing });
 
-        navigation = NavigationOf(world, parent, root, back);
-        navigation.SceneObject.AddBehaviour(new UpgradeController
+        var navigation = NavigationOf(world, parent, root, back);
+        var upgrades = navigation.SceneObject.AddBehaviour(new UpgradeController
         {
             upgradeTemplate = RowTemplate(),
             upgradeNavigationElement = navigation,
             container = container.Transform,
         });
         root.SetActive(false);
-        return root;
+        return new Parts(root, navigation, upgrades);
     }
 
     /// <summary>A main panel: opening it closes the others; its back button returns to the one below.</summary>

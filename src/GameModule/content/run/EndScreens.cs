@@ -32,7 +32,18 @@ public static class EndScreens
 
     private static readonly Vector2 WideButton = new(380f, 80f);
 
-    public static PauseState BuildPause(World world, SceneObject parent, UiButton openButton, GameTimeController time, SceneLoader loader)
+    /// <summary>The level's three screens, each hidden until its moment.</summary>
+    public sealed record Parts(PauseState Pause, GameStateFinish Finish, GameOverState GameOver);
+
+    /// <summary>The pause screen on a canvas of its own, opened by <paramref name="openButton"/>, and the finish and game-over screens on one canvas over it.</summary>
+    public static Parts Build(World world, SceneObject parent, UiButton openButton, GameTimeController time, SceneLoader loader)
+    {
+        var pause = BuildPause(world, parent, openButton, time, loader);
+        var canvas = UiKit.Canvas(world, "EndScreensCanvas", EndSortOrder, parent).SceneObject;
+        return new Parts(pause, BuildFinish(world, canvas, time, loader), BuildGameOver(world, canvas, loader));
+    }
+
+    private static PauseState BuildPause(World world, SceneObject parent, UiButton openButton, GameTimeController time, SceneLoader loader)
     {
         var canvas = UiKit.Canvas(world, "PauseCanvas", PauseSortOrder, parent).SceneObject;
         var screen = UiKit.Stretched(world, PauseScreenName, canvas);
@@ -53,12 +64,6 @@ public static class EndScreens
             gamePauseScreen = screen,
             timeController = time,
         });
-    }
-
-    public static (GameStateFinish Finish, GameOverState GameOver) BuildEnd(World world, SceneObject parent, GameTimeController time, SceneLoader loader)
-    {
-        var canvas = UiKit.Canvas(world, "EndScreensCanvas", EndSortOrder, parent).SceneObject;
-        return (BuildFinish(world, canvas, time, loader), BuildGameOver(world, canvas, loader));
     }
 
     private static GameStateFinish BuildFinish(World world, SceneObject canvas, GameTimeController time, SceneLoader loader)

@@ -44,12 +44,11 @@ public static class LevelHud
 
         var pauseButton = BuildPauseButton(world, hud);
         var message = MessagePanel.Build(world, hud, time);
-        var pause = EndScreens.BuildPause(world, hud, pauseButton, time, loader);
-        var (finish, gameOver) = EndScreens.BuildEnd(world, hud, time, loader);
+        var screens = EndScreens.Build(world, hud, pauseButton, time, loader);
 
         state.missionStateText = mission;
-        state.gameStateFinish = finish;
-        state.gameOverState = gameOver;
+        state.gameStateFinish = screens.Finish;
+        state.gameOverState = screens.GameOver;
         state.message = message;
         state.weaponPointIndicator = indicator;
         state.scoresCounter = score;
@@ -60,9 +59,9 @@ public static class LevelHud
             Time = time,
             Loader = loader,
             Message = message,
-            Finish = finish,
-            GameOver = gameOver,
-            Pause = pause,
+            Finish = screens.Finish,
+            GameOver = screens.GameOver,
+            Pause = screens.Pause,
             PauseButton = pauseButton,
             Combo = combo,
             Score = score,

@@ -21,7 +21,7 @@ namespace Tarnwick.Content;
 public static class ArenaScene
 {
     public const string Name = "arena";
-    public const string EnemyPositionTag = "EnemyPosition";
+    public const string EnemyPositionTag = ArenaEnemies.EnemyPositionTag;
 
     /// <summary>Where the five waypoints stand, left to right, near the yard's near wall.</summary>
     public static readonly Vector3[] WaypointPositions =
@@ -51,19 +51,24 @@ public static class ArenaScene
         OutdoorSetting.Walkable(world, ArenaYard.WalkableCentre, ArenaYard.WalkableSize);
         ArenaYard.Build(world);
         WaypointChain.Build(world, WaypointPositions);
-        for (int i = 0; i < EnemyPositions.Length; i++) BuildGrave(world, i, EnemyPositions[i]);
 
-        var table = ZombieTable.Of(world);
         var settings = ArenaSettings.Of(world);
         var rig = PlayerRig.Build(world, WaypointPositions[2], 0f, PlayerTemplates.Bullet);
         rig.Player.hp = settings.PlayerHp;
         BuildHud(world, rig);
 
-        var templates = new EnemyTemplates(table);
-        BuildPool(world, templates, table, settings.CopiesOf);
-        BuildDriver(world, table);
-        BuildSpawner(world, rig.Player.Transform, settings.MaxCount, settings.SpawnTime, settings.SpawnMinRadius, settings.SpawnMaxRadius, settings.SpawnDestroyRadius);
-        world.Instantiate(templates.Boss, BossPosition, MathEx.Euler(0f, 180f, 0f));
+        ArenaEnemies.Build(world, new ArenaEnemies.Setup
+        {
+            Graves = EnemyPositions,
+            Player = rig.Player.Transform,
+            CopiesOf = settings.CopiesOf,
+            MaxCount = settings.MaxCount,
+            SpawnTime = settings.SpawnTime,
+            SpawnMinRadius = settings.SpawnMinRadius,
+            SpawnMaxRadius = settings.SpawnMaxRadius,
+            SpawnDestroyRadius = settings.SpawnDestroyRadius,
+            Boss = BossPosition,
+        });
     }
 
     /// <summary>
@@ -78,42 +83,6 @@ public static class ArenaScene
 
     /// <summary>The world's one gold balance (<see cref="GameRegistry.MoneyOf"/>).</summary>
     public static MoneyData MoneyOf(World world) => GameRegistry.MoneyOf(world);
-
-    /// <summary>A pool per zombie kind, the two training zombies and the boss's projectile, each of the copies <paramref name="copiesOf"/> gives.</summary>
-    internal static void BuildPool(World world, EnemyTemplates templates, ZombieTable table, Func<string, int> copiesOf)
-    {
-        var library = new PoolLibrary();
-        foreach (var kind in table.Kinds) library.Nodes.Add(new PoolLibraryNode(copiesOf(kind.Name), kind.Name, templates.ZombieOf(kind)));
-        library.Nodes.Add(new PoolLibraryNode(copiesOf(EnemyTemplates.TutorialZombie1), EnemyTemplates.TutorialZombie1, templates.Tutorial1));
-        library.Nodes.Add(new PoolLibraryNode(copiesOf(EnemyTemplates.TutorialZombie2), EnemyTemplates.TutorialZombie2, templates.Tutorial2));
-        library.Nodes.Add(new PoolLibraryNode(copiesOf(EnemyTemplates.ProjectileName), EnemyTemplates.ProjectileName, templates.Projectile));
-        var obj = world.CreateObject(ObjectPoolManager.ObjectName);
-        // Given-back objects wait where the pools made them, out of the yard.
-        obj.Transform.Position = EnemyTemplates.StowedPosition;
-        obj.AddBehaviour(new ObjectPoolManager { m_poolLibrary = library, m_enforcePooling = true });
-    }
-
-    /// <summary>The arena driver with the monster table's weights; its interval comes from the current level.</summary>
-    internal static Veldrun.FieldOps.Game BuildDriver(World world, ZombieTable table)
-    {
-        var monsters = new SpawnProbability[table.Kinds.Length];
-        for (int i = 0; i < monsters.Length; i++)
-            monsters[i] = new SpawnProbability { monsterName = table.Kinds[i].Name, probability = table.Kinds[i].Weight };
-        return world.CreateObject("Game").AddBehaviour(new Veldrun.FieldOps.Game { monsters = monsters });
-    }
-
-    /// <summary>The zombie spawner round the character, putting zombies down on open ground only.</summary>
-    internal static BotController BuildSpawner(World world, Transform player, int maxCount, float spawnTime, float minRadius, float maxRadius, float destroyRadius) =>
-        world.CreateObject("BotController").AddBehaviour(new BotController
-        {
-            player = player,
-            spawnTime = spawnTime,
-            spawnMinRadius = minRadius,
-            spawnMaxRadius = maxRadius,
-            spawnDestroyRadius = destroyRadius,
-            layer = 1 << GameLayers.GroundLayer,
-            maxCount = maxCount,
-        });
 
     /// <summary>The kill count and the character's health in the top-left corner of the rig's HUD.</summary>
     private static void BuildHud(World world, PlayerRigParts rig)
@@ -133,15 +102,5 @@ public static class ArenaScene
         rect.Place(new Vector2(0f, 1f), offset, new Vector2(360f, 40f));
         rect.Pivot = new Vector2(0f, 1f);
         return obj.AddBehaviour(new Label { FontSize = 32, FontStyle = FontStyle.Bold, Color = Color.White, WordWrap = false });
-    }
-
-    /// <summary>A spawn point of the arena driver, drawn as a fresh grave: a mound and a leaning headstone.</summary>
-    internal static void BuildGrave(World world, int index, Vector3 at)
-    {
-        var grave = world.CreateObject($"Grave{index + 1}");
-        grave.Tag = EnemyPositionTag;
-        grave.Transform.SetPositionAndRotation(at, MathEx.Euler(0f, at.X < 0f ? 20f : -20f, 0f));
-        Shapes.AddPart(grave, "Mound", MeshKind.Sphere, Palette.Dirt, new Vector3(0f, 0.05f, 0f), new Vector3(1.3f, 0.3f, 2.2f)).CastShadows = false;
-        Shapes.AddPart(grave, "Headstone", MeshKind.Cube, Palette.Headstone, new Vector3(0f, 0.45f, 1.2f), new Vector3(0.8f, 0.9f, 0.18f), MathEx.Euler(-8f, 0f, 4f));
     }
 }

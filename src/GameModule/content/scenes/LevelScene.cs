@@ -41,7 +41,6 @@ public static class LevelScene
         OutdoorSetting.Walkable(world, ArenaYard.WalkableCentre, ArenaYard.WalkableSize);
         ArenaYard.Build(world);
         WaypointChain.Build(world, scene.Waypoints);
-        for (int i = 0; i < scene.EnemyPositions.Length; i++) ArenaScene.BuildGrave(world, i, scene.EnemyPositions[i]);
 
         var rig = PlayerRig.Build(world, scene.Waypoints[scene.StartWaypoint], 0f, PlayerTemplates.Bullet);
         rig.Player.hp = scene.PlayerHp;
@@ -57,12 +56,19 @@ public static class LevelScene
         state.tutorial = TutorialSetup.Build(world, scene, hud.Message);
         BuildFragmentSpawner(world, scene);
 
-        var table = ZombieTable.Of(world);
-        var templates = new EnemyTemplates(table);
-        ArenaScene.BuildPool(world, templates, table, pool => CopiesOf(scene, pool));
-        ArenaScene.BuildDriver(world, table).spawnInterval = registry.levelData!.CurrentLevel.spawnInterval;
-        ArenaScene.BuildSpawner(world, rig.Player.Transform, scene.MaxCount, scene.SpawnTime, scene.SpawnMinRadius, scene.SpawnMaxRadius, scene.SpawnDestroyRadius);
-        if (scene.Boss is { } boss) world.Instantiate(templates.Boss, boss, MathEx.Euler(0f, 180f, 0f));
+        ArenaEnemies.Build(world, new ArenaEnemies.Setup
+        {
+            Graves = scene.EnemyPositions,
+            Player = rig.Player.Transform,
+            CopiesOf = pool => CopiesOf(scene, pool),
+            MaxCount = scene.MaxCount,
+            SpawnTime = scene.SpawnTime,
+            SpawnMinRadius = scene.SpawnMinRadius,
+            SpawnMaxRadius = scene.SpawnMaxRadius,
+            SpawnDestroyRadius = scene.SpawnDestroyRadius,
+            SpawnInterval = registry.levelData!.CurrentLevel.spawnInterval,
+            Boss = scene.Boss,
+        });
     }
 
     /// <summary>

@@ -42,9 +42,9 @@ public static class MenuScene
         var desktop = MenuDesktopSettingsPanel.Build(world, root);
         var controls = MenuHelpPanel.Build(world, root);
         var share = MenuSharePanel.Build(world, root);
-        ShopPanel.Build(world, root, out var shopElement);
-        CustomizationPanel.Build(world, root, out var looksElement);
-        FreePrizePanel.Build(world, root, out var prizeElement);
+        var shop = ShopPanel.Build(world, root);
+        var looks = CustomizationPanel.Build(world, root);
+        var prize = FreePrizePanel.Build(world, root);
         var quit = MenuQuitDialog.Build(world, root);
         // On a canvas of its own over everything, shown only once a level is picked.
         var loader = LoadingScreen.Build(world, null);
@@ -75,9 +75,9 @@ public static class MenuScene
         desktopElement.ElementClosed += () => gold.SetActive(true);
         Element(nav, controls.Panel, controls.Back, main.Controls);
         Element(nav, share.Panel, share.Back, main.Share);
-        Opened(shopElement, main.Shop, gold);
-        Opened(looksElement, main.Looks, gold);
-        Opened(prizeElement, main.FreePrize, gold);
+        Opened(shop.Navigation, main.Shop, gold);
+        Opened(looks.Navigation, main.Looks, gold);
+        Opened(prize.Navigation, main.FreePrize, gold);
         var quitElement = nav.AddBehaviour(new NavigationElement
         {
             element = quit.Panel,
