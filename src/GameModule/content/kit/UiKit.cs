@@ -95,8 +95,8 @@ public static class UiKit
         Fill(body, PanelColor);
         if (titleKey is not null)
         {
-            Text(world, body, name + "Title", titleKey, 40, TextAnchor.MiddleCenter, AccentColor, bold: true,
-                TopCentre, new Vector2(0f, -38f), new Vector2(size.X - 40f, 56f));
+            Text(world, body, name + "Title", titleKey, new TextStyle(40, TextAnchor.MiddleCenter, AccentColor, Bold: true),
+                new UiPlace(TopCentre, new Vector2(0f, -38f), new Vector2(size.X - 40f, 56f)));
             var rule = Box(world, name + "Rule", body, TopCentre, new Vector2(0f, -72f), new Vector2(size.X - 80f, 3f));
             Fill(rule, AccentColor.WithAlpha(0.8f));
         }
@@ -104,16 +104,15 @@ public static class UiKit
     }
 
     /// <summary>A label at an anchor of its parent showing a key in the current language (or nothing, when the key is null: the behaviour writes it).</summary>
-    public static Label Text(World world, SceneObject parent, string name, string? key, int fontSize, TextAnchor alignment, Color colour, bool bold,
-        Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    public static Label Text(World world, SceneObject parent, string name, string? key, TextStyle style, UiPlace place)
     {
-        var obj = Box(world, name, parent, anchor, offset, size, pivot);
+        var obj = Box(world, name, parent, place.Anchor, place.Offset, place.Size, place.Pivot);
         var label = obj.AddBehaviour(new Label
         {
-            FontSize = fontSize,
-            Alignment = alignment,
-            Color = colour,
-            FontStyle = bold ? FontStyle.Bold : FontStyle.Normal,
+            FontSize = style.FontSize,
+            Alignment = style.Alignment,
+            Color = style.Colour,
+            FontStyle = style.Bold ? FontStyle.Bold : FontStyle.Normal,
             WordWrap = true,
         });
         if (key is not null) obj.AddBehaviour(new UILocalization { _key = key });
@@ -183,8 +182,8 @@ public static class UiKit
         Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
         float drop = MathF.Max(2f, fontSize / 20f);
-        Text(world, parent, name + "Shadow", key, fontSize, alignment, new Color(0f, 0f, 0f, 0.65f), bold: true, anchor, offset + new Vector2(drop, -drop), size, pivot);
-        return Text(world, parent, name, key, fontSize, alignment, colour, bold: true, anchor, offset, size, pivot);
+        Text(world, parent, name + "Shadow", key, new TextStyle(fontSize, alignment, new Color(0f, 0f, 0f, 0.65f), Bold: true), new UiPlace(anchor, offset + new Vector2(drop, -drop), size, pivot));
+        return Text(world, parent, name, key, new TextStyle(fontSize, alignment, colour, Bold: true), new UiPlace(anchor, offset, size, pivot));
     }
 
     /// <summary>A button showing a symbol (an arrow, a cross) in place of a caption, sized to its height.</summary>
@@ -205,14 +204,14 @@ public static class UiKit
     {
         var row = Box(world, name, parent, TopCentre, new Vector2(0f, top), new Vector2(width, 64f), TopCentre);
         Fill(row, new Color(1f, 1f, 1f, 0.06f));
-        Text(world, row, name + "Name", key, 28, TextAnchor.MiddleLeft, MutedTextColor, bold: false, MiddleLeft, new Vector2(24f, 0f), new Vector2(width * 0.42f, 56f), MiddleLeft);
+        Text(world, row, name + "Name", key, new TextStyle(28, TextAnchor.MiddleLeft, MutedTextColor), new UiPlace(MiddleLeft, new Vector2(24f, 0f), new Vector2(width * 0.42f, 56f), MiddleLeft));
         float arrowsFrom = width * 0.46f;
         var arrow = new Vector2(56f, 52f);
         var left = Glyph(world, row, name + "Left", "<", PlainButton, MiddleLeft, new Vector2(arrowsFrom, 0f), arrow, MiddleLeft);
         var right = Glyph(world, row, name + "Right", ">", PlainButton, MiddleRight, new Vector2(-16f, 0f), arrow, MiddleRight);
         float valueWidth = width - arrowsFrom - arrow.X - 16f - arrow.X;
-        var value = Text(world, row, name + "Value", null, 28, TextAnchor.MiddleCenter, TextColor, bold: true,
-            MiddleLeft, new Vector2(arrowsFrom + arrow.X + valueWidth / 2f, 0f), new Vector2(valueWidth, 52f));
+        var value = Text(world, row, name + "Value", null, new TextStyle(28, TextAnchor.MiddleCenter, TextColor, Bold: true),
+            new UiPlace(MiddleLeft, new Vector2(arrowsFrom + arrow.X + valueWidth / 2f, 0f), new Vector2(valueWidth, 52f)));
         return (left, right, value);
     }
 
@@ -245,7 +244,7 @@ public static class UiKit
         var pill = Box(world, name, parent, anchor, offset, new Vector2(220f, 56f), pivot);
         Fill(pill, new Color(0f, 0f, 0f, 0.45f));
         Picture(world, pill, name + "Coin", ShopIcons.Coin, MiddleLeft, new Vector2(12f, 0f), new Vector2(44f, 44f), MiddleLeft);
-        var amount = Text(world, pill, amountName, null, 32, TextAnchor.MiddleLeft, GoldColor, bold: true, MiddleLeft, new Vector2(66f, 0f), new Vector2(144f, 50f), MiddleLeft);
+        var amount = Text(world, pill, amountName, null, new TextStyle(32, TextAnchor.MiddleLeft, GoldColor, Bold: true), new UiPlace(MiddleLeft, new Vector2(66f, 0f), new Vector2(144f, 50f), MiddleLeft));
         pill.AddBehaviour(new MoneyTextRefresh { moneyText = amount });
         return (pill, amount);
     }
@@ -255,6 +254,6 @@ public static class UiKit
     {
         var box = Box(world, name, parent, anchor, offset, new Vector2(150f, 44f));
         Picture(world, box, name + "Coin", ShopIcons.Coin, MiddleLeft, new Vector2(20f, 0f), new Vector2(32f, 32f));
-        return Text(world, box, name + "Amount", null, fontSize, TextAnchor.MiddleLeft, GoldColor, bold: true, MiddleLeft, new Vector2(92f, 0f), new Vector2(104f, 40f));
+        return Text(world, box, name + "Amount", null, new TextStyle(fontSize, TextAnchor.MiddleLeft, GoldColor, Bold: true), new UiPlace(MiddleLeft, new Vector2(92f, 0f), new Vector2(104f, 40f)));
     }
 }

@@ -17,8 +17,8 @@ internal static class MenuHeader
     {
         var (pill, _) = UiKit.GoldCounter(world, root, "GoldPill", GoldName, UiKit.TopRight, new Vector2(-24f, -48f), UiKit.TopRight);
 
-        var fps = UiKit.Text(world, root, FpsName, null, 18, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.55f), bold: false,
-            UiKit.TopRight, new Vector2(-30f, -110f), new Vector2(160f, 24f), UiKit.TopRight);
+        var fps = UiKit.Text(world, root, FpsName, null, new TextStyle(18, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.55f)),
+            new UiPlace(UiKit.TopRight, new Vector2(-30f, -110f), new Vector2(160f, 24f), UiKit.TopRight));
         fps.SceneObject.AddBehaviour<FPSUpdater>();
         return pill;
     }

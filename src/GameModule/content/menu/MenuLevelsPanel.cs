@@ -42,8 +42,8 @@ internal static class MenuLevelsPanel
             buttons[i].DisabledColor = new Color(0.62f, 0.62f, 0.62f, 1f);
         }
         float hintY = gridTop - rows * (CardSize.Y + CardGap) + CardGap - 20f;
-        UiKit.Text(world, panel, "LevelsHint", "menu_levels_hint", 22, TextAnchor.MiddleCenter, UiKit.MutedTextColor, bold: false,
-            UiKit.TopCentre, new Vector2(0f, hintY), new Vector2(UiKit.SubPanelSize.X - 80f, 34f), UiKit.TopCentre);
+        UiKit.Text(world, panel, "LevelsHint", "menu_levels_hint", new TextStyle(22, TextAnchor.MiddleCenter, UiKit.MutedTextColor),
+            new UiPlace(UiKit.TopCentre, new Vector2(0f, hintY), new Vector2(UiKit.SubPanelSize.X - 80f, 34f), UiKit.TopCentre));
         return new Parts(panel, back, buttons, MenuSprites.OpenedLevel(), MenuSprites.ClosedLevel());
     }
 }

@@ -42,8 +42,8 @@ internal static class MenuMainPanel
 
         UiKit.Headline(world, panel, "Title", "menu_title", 60, TextAnchor.MiddleLeft, new Color(1f, 0.93f, 0.82f),
             UiKit.TopLeft, new Vector2(ColumnX - 4f, -46f), new Vector2(820f, 80f), UiKit.TopLeft);
-        UiKit.Text(world, panel, "Tagline", "menu_tagline", 24, TextAnchor.MiddleLeft, UiKit.AccentColor, bold: true,
-            UiKit.TopLeft, new Vector2(ColumnX, -128f), new Vector2(720f, 34f), UiKit.TopLeft);
+        UiKit.Text(world, panel, "Tagline", "menu_tagline", new TextStyle(24, TextAnchor.MiddleLeft, UiKit.AccentColor, Bold: true),
+            new UiPlace(UiKit.TopLeft, new Vector2(ColumnX, -128f), new Vector2(720f, 34f), UiKit.TopLeft));
 
         var column = UiKit.Box(world, "Column", panel, UiKit.TopLeft, new Vector2(ColumnX, ColumnTop), new Vector2(ButtonSize.X, 600f), UiKit.TopLeft);
         float y = 0f;

@@ -17,8 +17,8 @@ internal static class MenuSharePanel
     public static Parts Build(World world, SceneObject root)
     {
         var (panel, back) = UiKit.SubPanel(world, root, PanelName, "menu_share_title");
-        UiKit.Text(world, panel, "ShareHint", "menu_share_hint", 24, TextAnchor.MiddleCenter, UiKit.MutedTextColor, bold: false,
-            UiKit.TopCentre, new Vector2(0f, -130f), new Vector2(680f, 40f), UiKit.TopCentre);
+        UiKit.Text(world, panel, "ShareHint", "menu_share_hint", new TextStyle(24, TextAnchor.MiddleCenter, UiKit.MutedTextColor),
+            new UiPlace(UiKit.TopCentre, new Vector2(0f, -130f), new Vector2(680f, 40f), UiKit.TopCentre));
         var size = new Vector2(420f, 64f);
         // Network names are the same in every language.
         var facebook = UiKit.Button(world, panel, "FacebookButton", "Facebook", new Color(0.23f, 0.35f, 0.60f), UiKit.TopCentre, new Vector2(0f, -200f), size,

@@ -52,7 +52,7 @@ public static class CustomizationPanel
         var root = UiKit.Stretched(world, Name, parent);
         var bar = UiKit.Box(world, "TopBar", root, UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(1280f, 96f));
         UiKit.Fill(bar, UiKit.PanelColor, raycastTarget: true);
-        UiKit.Text(world, bar, "Title", "look_title", 48, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true, UiKit.Centre, Vector2.Zero, new Vector2(700f, 70f));
+        UiKit.Text(world, bar, "Title", "look_title", new TextStyle(48, TextAnchor.MiddleCenter, UiKit.AccentColor, Bold: true), new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(700f, 70f)));
         UiKit.GoldCounter(world, bar, "Gold", "Amount", UiKit.MiddleRight, new Vector2(-140f, 0f));
         var back = UiKit.Button(world, bar, "Back", "shop_back", UiKit.PlainButton, UiKit.MiddleLeft, new Vector2(110f, 0f), new Vector2(170f, 60f), fontSize: 28);
 
@@ -100,12 +100,12 @@ public static class CustomizationPanel
     private static Browser BrowserCard(World world, SceneObject column, string name, string titleKey, float y)
     {
         var card = UiKit.Card(world, column, name, UiKit.Centre, new Vector2(0f, y), new Vector2(430f, 170f));
-        UiKit.Text(world, card, "Caption", titleKey, 20, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true, UiKit.Centre, new Vector2(0f, 64f), new Vector2(400f, 30f));
-        var itemName = UiKit.Text(world, card, "ItemName", null, 24, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true, UiKit.Centre, new Vector2(0f, 34f), new Vector2(254f, 40f));
+        UiKit.Text(world, card, "Caption", titleKey, new TextStyle(20, TextAnchor.MiddleCenter, UiKit.TextColor, Bold: true), new UiPlace(UiKit.Centre, new Vector2(0f, 64f), new Vector2(400f, 30f)));
+        var itemName = UiKit.Text(world, card, "ItemName", null, new TextStyle(24, TextAnchor.MiddleCenter, UiKit.AccentColor, Bold: true), new UiPlace(UiKit.Centre, new Vector2(0f, 34f), new Vector2(254f, 40f)));
         var left = UiKit.Glyph(world, card, "Left", "<", UiKit.PlainButton, UiKit.MiddleLeft, new Vector2(52f, -4f), new Vector2(72f, 72f));
         var right = UiKit.Glyph(world, card, "Right", ">", UiKit.PlainButton, UiKit.MiddleRight, new Vector2(-52f, -4f), new Vector2(72f, 72f));
         var price = UiKit.Price(world, card, "Price", UiKit.Centre, new Vector2(-10f, -6f));
-        var owned = UiKit.Text(world, card, "Owned", "look_owned", 24, TextAnchor.MiddleCenter, new Color(0.55f, 0.9f, 0.5f), bold: true, UiKit.BottomCentre, new Vector2(0f, 34f), new Vector2(180f, 50f));
+        var owned = UiKit.Text(world, card, "Owned", "look_owned", new TextStyle(24, TextAnchor.MiddleCenter, new Color(0.55f, 0.9f, 0.5f), Bold: true), new UiPlace(UiKit.BottomCentre, new Vector2(0f, 34f), new Vector2(180f, 50f)));
         var buy = UiKit.Button(world, card, "Buy", "shop_buy", UiKit.GoButton, UiKit.BottomCentre, new Vector2(0f, 34f), new Vector2(180f, 50f), fontSize: 28);
         return new Browser(left, right, buy, price, itemName, owned.SceneObject);
     }

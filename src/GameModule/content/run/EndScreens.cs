@@ -49,8 +49,8 @@ public static class EndScreens
         var screen = UiKit.Stretched(world, PauseScreenName, canvas);
         UiKit.Backdrop(world, screen, "Shade", UiKit.BackdropColor);
         var body = UiKit.Panel(world, screen, "PausePanel", UiKit.Centre, Vector2.Zero, new Vector2(560f, 500f), LevelHudKeys.PauseTitle);
-        UiKit.Text(world, body, "Hint", LevelHudKeys.PauseHint, 24, TextAnchor.MiddleCenter, UiKit.MutedTextColor, bold: false,
-            UiKit.TopCentre, new Vector2(0f, -106f), new Vector2(500f, 40f));
+        UiKit.Text(world, body, "Hint", LevelHudKeys.PauseHint, new TextStyle(24, TextAnchor.MiddleCenter, UiKit.MutedTextColor),
+            new UiPlace(UiKit.TopCentre, new Vector2(0f, -106f), new Vector2(500f, 40f)));
         var resume = UiKit.Button(world, body, ContinueButtonName, LevelHudKeys.Continue, UiKit.GoButton, UiKit.Centre, new Vector2(0f, 20f), WideButton, ContinueKeys);
         var restart = UiKit.Button(world, body, "PauseRestartButton", LevelHudKeys.Restart, UiKit.PlainButton, UiKit.Centre, new Vector2(0f, -80f), WideButton);
         var menu = UiKit.Button(world, body, "PauseMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, UiKit.Centre, new Vector2(0f, -180f), WideButton);
@@ -71,8 +71,8 @@ public static class EndScreens
         var screen = UiKit.Stretched(world, FinishScreenName, canvas);
         UiKit.Backdrop(world, screen, "Shade", UiKit.BackdropColor);
         var body = UiKit.Panel(world, screen, "FinishPanel", UiKit.Centre, new Vector2(0f, 10f), new Vector2(760f, 600f), LevelHudKeys.FinishTitle);
-        var stars = UiKit.Text(world, body, "Stars", null, 44, TextAnchor.MiddleCenter, UiKit.GoldColor, bold: true,
-            UiKit.TopCentre, new Vector2(0f, -112f), new Vector2(400f, 56f));
+        var stars = UiKit.Text(world, body, "Stars", null, new TextStyle(44, TextAnchor.MiddleCenter, UiKit.GoldColor, Bold: true),
+            new UiPlace(UiKit.TopCentre, new Vector2(0f, -112f), new Vector2(400f, 56f)));
         stars.Text = "\u2605 \u2605 \u2605";
 
         var timeText = StatRow(world, body, "Time", LevelHudKeys.FinishTime, 0, UiKit.TextColor);
@@ -108,10 +108,10 @@ public static class EndScreens
     {
         var band = UiKit.Box(world, name + "Row", body, UiKit.TopCentre, new Vector2(0f, -190f - row * 66f), new Vector2(620f, 56f));
         UiKit.Fill(band, new Color(1f, 1f, 1f, row % 2 == 0 ? 0.06f : 0.03f));
-        UiKit.Text(world, band, name + "Caption", captionKey, 30, TextAnchor.MiddleLeft, UiKit.MutedTextColor, bold: false,
-            UiKit.MiddleLeft, new Vector2(20f, 0f), new Vector2(360f, 50f), pivot: UiKit.MiddleLeft);
-        var value = UiKit.Text(world, band, name + "Value", null, 34, TextAnchor.MiddleRight, valueColour, bold: true,
-            UiKit.MiddleRight, new Vector2(-20f, 0f), new Vector2(240f, 50f), pivot: UiKit.MiddleRight);
+        UiKit.Text(world, band, name + "Caption", captionKey, new TextStyle(30, TextAnchor.MiddleLeft, UiKit.MutedTextColor),
+            new UiPlace(UiKit.MiddleLeft, new Vector2(20f, 0f), new Vector2(360f, 50f), Pivot: UiKit.MiddleLeft));
+        var value = UiKit.Text(world, band, name + "Value", null, new TextStyle(34, TextAnchor.MiddleRight, valueColour, Bold: true),
+            new UiPlace(UiKit.MiddleRight, new Vector2(-20f, 0f), new Vector2(240f, 50f), Pivot: UiKit.MiddleRight));
         value.WordWrap = false;
         return value;
     }
@@ -121,12 +121,12 @@ public static class EndScreens
         var screen = UiKit.Stretched(world, GameOverScreenName, canvas);
         UiKit.Backdrop(world, screen, "Shade", new Color(0.22f, 0f, 0f, 0.55f));
         var body = UiKit.Panel(world, screen, "GameOverPanel", UiKit.Centre, Vector2.Zero, new Vector2(620f, 400f));
-        UiKit.Text(world, body, "Title", LevelHudKeys.GameOverTitle, 52, TextAnchor.MiddleCenter, DangerColor, bold: true,
-            UiKit.TopCentre, new Vector2(0f, -60f), new Vector2(580f, 70f));
+        UiKit.Text(world, body, "Title", LevelHudKeys.GameOverTitle, new TextStyle(52, TextAnchor.MiddleCenter, DangerColor, Bold: true),
+            new UiPlace(UiKit.TopCentre, new Vector2(0f, -60f), new Vector2(580f, 70f)));
         var rule = UiKit.Box(world, "Rule", body, UiKit.TopCentre, new Vector2(0f, -104f), new Vector2(520f, 3f));
         UiKit.Fill(rule, DangerColor.WithAlpha(0.8f));
-        UiKit.Text(world, body, "Hint", LevelHudKeys.GameOverHint, 26, TextAnchor.MiddleCenter, UiKit.MutedTextColor, bold: false,
-            UiKit.TopCentre, new Vector2(0f, -160f), new Vector2(540f, 70f));
+        UiKit.Text(world, body, "Hint", LevelHudKeys.GameOverHint, new TextStyle(26, TextAnchor.MiddleCenter, UiKit.MutedTextColor),
+            new UiPlace(UiKit.TopCentre, new Vector2(0f, -160f), new Vector2(540f, 70f)));
         var buttonSize = new Vector2(250f, 84f);
         var restart = UiKit.Button(world, body, "GameOverRestartButton", LevelHudKeys.Restart, UiKit.GoButton, UiKit.BottomCentre, new Vector2(-140f, 80f), buttonSize, GoOnKeys);
         var menu = UiKit.Button(world, body, "GameOverMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, UiKit.BottomCentre, new Vector2(140f, 80f), buttonSize);

@@ -90,8 +90,8 @@ public static class LevelHud
         UiKit.Fill(pill, new Color(0f, 0f, 0f, 0.45f));
         var rule = UiKit.Box(world, "MissionRule", pill, UiKit.BottomCentre, Vector2.Zero, new Vector2(460f, 3f), pivot: UiKit.BottomCentre);
         UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.8f));
-        var label = UiKit.Text(world, pill, MissionTextName, null, 30, TextAnchor.MiddleCenter, UiKit.TextColor, bold: true,
-            UiKit.Centre, new Vector2(0f, 2f), new Vector2(440f, 56f));
+        var label = UiKit.Text(world, pill, MissionTextName, null, new TextStyle(30, TextAnchor.MiddleCenter, UiKit.TextColor, Bold: true),
+            new UiPlace(UiKit.Centre, new Vector2(0f, 2f), new Vector2(440f, 56f)));
         label.WordWrap = false;
         return label;
     }
@@ -102,12 +102,12 @@ public static class LevelHud
         var holder = UiKit.Box(world, "Combo", hud, UiKit.MiddleRight, new Vector2(-40f, 150f), new Vector2(250f, 125f), pivot: UiKit.MiddleRight);
         var banner = UiKit.Stretched(world, "ComboHit", holder);
         var image = banner.AddBehaviour(new Image { Sprite = LevelHudArt.ComboBanner, RaycastTarget = false });
-        var count = UiKit.Text(world, banner, "ComboCount", null, 64, TextAnchor.MiddleCenter, Color.White, bold: true,
-            UiKit.Centre, new Vector2(0f, -18f), new Vector2(220f, 76f));
+        var count = UiKit.Text(world, banner, "ComboCount", null, new TextStyle(64, TextAnchor.MiddleCenter, Color.White, Bold: true),
+            new UiPlace(UiKit.Centre, new Vector2(0f, -18f), new Vector2(220f, 76f)));
         count.WordWrap = false;
         count.RichText = true;
-        var caption = UiKit.Text(world, banner, "ComboCaption", LevelHudKeys.Combo, 26, TextAnchor.MiddleCenter, new Color(0.25f, 0.1f, 0.02f), bold: true,
-            UiKit.TopCentre, new Vector2(-6f, -24f), new Vector2(200f, 34f));
+        var caption = UiKit.Text(world, banner, "ComboCaption", LevelHudKeys.Combo, new TextStyle(26, TextAnchor.MiddleCenter, new Color(0.25f, 0.1f, 0.02f), Bold: true),
+            new UiPlace(UiKit.TopCentre, new Vector2(-6f, -24f), new Vector2(200f, 34f)));
         caption.SceneObject.AddBehaviour(new UiKitFollow { source = count });
         return holder.AddBehaviour(new GUIComboCounter
         {
@@ -128,8 +128,8 @@ public static class LevelHud
         var shown = UiKit.Stretched(world, "WeaponIndicationMessage", holder);
         var plate = UiKit.Box(world, "FragmentPanel", shown, UiKit.TopLeft, new Vector2(20f, -96f), new Vector2(370f, 112f), pivot: UiKit.TopLeft);
         UiKit.Fill(plate, new Color(0f, 0f, 0f, 0.5f));
-        var title = UiKit.Text(world, plate, "FragmentTitle", LevelHudKeys.Fragments, 24, TextAnchor.MiddleLeft, UiKit.AccentColor, bold: true,
-            UiKit.TopLeft, new Vector2(14f, -6f), new Vector2(350f, 32f), pivot: UiKit.TopLeft);
+        var title = UiKit.Text(world, plate, "FragmentTitle", LevelHudKeys.Fragments, new TextStyle(24, TextAnchor.MiddleLeft, UiKit.AccentColor, Bold: true),
+            new UiPlace(UiKit.TopLeft, new Vector2(14f, -6f), new Vector2(350f, 32f), Pivot: UiKit.TopLeft));
         var row = UiKit.Box(world, "FragmentRow", plate, UiKit.BottomCentre, new Vector2(0f, 40f), new Vector2(350f, 56f));
         row.AddBehaviour(new UiKitRow { spacing = 60f });
 
@@ -137,8 +137,8 @@ public static class LevelHud
         // The backing comes first, so it is drawn under the text; it shows only while the text does, at the text's alpha.
         var bannerBack = UiKit.Stretched(world, "NewGunBack", banner);
         UiKit.Fill(bannerBack, new Color(0f, 0f, 0f, 0.6f));
-        var newGun = UiKit.Text(world, banner, "NewGunText", LevelHudKeys.NewGun, 30, TextAnchor.MiddleCenter, new Color(1f, 0.84f, 0.35f), bold: true,
-            UiKit.Centre, Vector2.Zero, new Vector2(720f, 86f));
+        var newGun = UiKit.Text(world, banner, "NewGunText", LevelHudKeys.NewGun, new TextStyle(30, TextAnchor.MiddleCenter, new Color(1f, 0.84f, 0.35f), Bold: true),
+            new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(720f, 86f)));
         bannerBack.AddBehaviour(new UiKitFollow { source = newGun });
         newGun.SceneObject.SetActive(false);
         shown.SetActive(false);

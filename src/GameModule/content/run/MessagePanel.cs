@@ -37,15 +37,15 @@ public static class MessagePanel
         UiKit.Backdrop(world, panel, "Shade", new Color(0f, 0f, 0f, 0.45f));
         var box = UiKit.Panel(world, panel, "DialogueBox", UiKit.BottomCentre, BoxOffset, BoxSize);
         var bottomLeft = Vector2.Zero;
-        UiKit.Text(world, box, "GuideName", LevelHudKeys.GuideName, 30, TextAnchor.MiddleLeft, UiKit.AccentColor, bold: true,
-            UiKit.TopLeft, new Vector2(30f, -16f), new Vector2(600f, 44f), pivot: UiKit.TopLeft);
+        UiKit.Text(world, box, "GuideName", LevelHudKeys.GuideName, new TextStyle(30, TextAnchor.MiddleLeft, UiKit.AccentColor, Bold: true),
+            new UiPlace(UiKit.TopLeft, new Vector2(30f, -16f), new Vector2(600f, 44f), Pivot: UiKit.TopLeft));
         var rule = UiKit.Box(world, "NameRule", box, UiKit.TopLeft, new Vector2(30f, -64f), new Vector2(BoxSize.X - 120f, 2f), pivot: UiKit.TopLeft);
         UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.6f));
-        var text = UiKit.Text(world, box, "MessageText", null, 28, TextAnchor.UpperLeft, UiKit.TextColor, bold: false,
-            UiKit.TopLeft, new Vector2(30f, -76f), new Vector2(BoxSize.X - 60f, 140f), pivot: UiKit.TopLeft);
+        var text = UiKit.Text(world, box, "MessageText", null, new TextStyle(28, TextAnchor.UpperLeft, UiKit.TextColor),
+            new UiPlace(UiKit.TopLeft, new Vector2(30f, -76f), new Vector2(BoxSize.X - 60f, 140f), Pivot: UiKit.TopLeft));
         text.LineSpacing = 1.05f;
-        var shortText = UiKit.Text(world, box, "ShortDescription", null, 24, TextAnchor.MiddleLeft, ShortDescriptionColor, bold: true,
-            bottomLeft, new Vector2(30f, 26f), new Vector2(BoxSize.X - 320f, 64f), pivot: bottomLeft);
+        var shortText = UiKit.Text(world, box, "ShortDescription", null, new TextStyle(24, TextAnchor.MiddleLeft, ShortDescriptionColor, Bold: true),
+            new UiPlace(bottomLeft, new Vector2(30f, 26f), new Vector2(BoxSize.X - 320f, 64f), Pivot: bottomLeft));
         var next = UiKit.Button(world, box, NextButtonName, LevelHudKeys.MessageNext, UiKit.GoButton,
             UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(230f, 72f), NextKeys, pivot: UiKit.BottomRight);
         var cross = UiKit.Button(world, box, CrossButtonName, "\u2715", UiKit.PlainButton,
