@@ -20,8 +20,8 @@ public static class ArenaEnemies
     /// <summary>Where the yard's enemies come from and how many of them there are.</summary>
     public sealed record Setup
     {
-        /// <summary>The graves' positions, in the order the driver numbers them.</summary>
-        public required IReadOnlyList<Vector3> Graves { get; init; }
+        /// <summary>The graves the driver raises zombies from (<see cref="BuildGraves"/>).</summary>
+        public required SceneObject[] Graves { get; init; }
         /// <summary>The character the spawner puts zombies round.</summary>
         public required Transform Player { get; init; }
         /// <summary>The copies of each pool, by pool name.</summary>
@@ -39,11 +39,20 @@ public static class ArenaEnemies
 
     public sealed record Parts(SceneObject[] Graves, ObjectPoolManager Pool, Veldrun.FieldOps.Game Driver, BotController Spawner, SceneObject? Boss);
 
+    /// <summary>
+    /// The graves, numbered in the order given. Built with the yard, before the character: the host
+    /// times each figure's breathing by the order objects were made, so the scene keeps its look.
+    /// </summary>
+    public static SceneObject[] BuildGraves(World world, IReadOnlyList<Vector3> positions)
+    {
+        var graves = new SceneObject[positions.Count];
+        for (int i = 0; i < graves.Length; i++) graves[i] = BuildGrave(world, i, positions[i]);
+        return graves;
+    }
+
+    /// <summary>The pool, the driver, the spawner and the boss, for the graves of <paramref name="setup"/>.</summary>
     public static Parts Build(World world, Setup setup)
     {
-        var graves = new SceneObject[setup.Graves.Count];
-        for (int i = 0; i < graves.Length; i++) graves[i] = BuildGrave(world, i, setup.Graves[i]);
-
         var table = ZombieTable.Of(world);
         var templates = new EnemyTemplates(table);
         var pool = BuildPool(world, templates, table, setup.CopiesOf);
@@ -61,7 +70,7 @@ public static class ArenaEnemies
             maxCount = setup.MaxCount,
         });
         var boss = setup.Boss is { } at ? world.Instantiate(templates.Boss, at, MathEx.Euler(0f, 180f, 0f)) : null;
-        return new Parts(graves, pool, driver, spawner, boss);
+        return new Parts(setup.Graves, pool, driver, spawner, boss);
     }
 
     /// <summary>A pool per zombie kind, the two training zombies and the boss's projectile, each of the copies <paramref name="copiesOf"/> gives.</summary>

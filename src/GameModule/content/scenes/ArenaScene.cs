@@ -51,6 +51,7 @@ public static class ArenaScene
         OutdoorSetting.Walkable(world, ArenaYard.WalkableCentre, ArenaYard.WalkableSize);
         ArenaYard.Build(world);
         WaypointChain.Build(world, WaypointPositions);
+        var graves = ArenaEnemies.BuildGraves(world, EnemyPositions);
 
         var settings = ArenaSettings.Of(world);
         var rig = PlayerRig.Build(world, WaypointPositions[2], 0f, PlayerTemplates.Bullet);
@@ -59,7 +60,7 @@ public static class ArenaScene
 
         ArenaEnemies.Build(world, new ArenaEnemies.Setup
         {
-            Graves = EnemyPositions,
+            Graves = graves,
             Player = rig.Player.Transform,
             CopiesOf = settings.CopiesOf,
             MaxCount = settings.MaxCount,

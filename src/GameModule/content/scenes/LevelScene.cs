@@ -41,6 +41,7 @@ public static class LevelScene
         OutdoorSetting.Walkable(world, ArenaYard.WalkableCentre, ArenaYard.WalkableSize);
         ArenaYard.Build(world);
         WaypointChain.Build(world, scene.Waypoints);
+        var graves = ArenaEnemies.BuildGraves(world, scene.EnemyPositions);
 
         var rig = PlayerRig.Build(world, scene.Waypoints[scene.StartWaypoint], 0f, PlayerTemplates.Bullet);
         rig.Player.hp = scene.PlayerHp;
@@ -58,7 +59,7 @@ public static class LevelScene
 
         ArenaEnemies.Build(world, new ArenaEnemies.Setup
         {
-            Graves = scene.EnemyPositions,
+            Graves = graves,
             Player = rig.Player.Transform,
             CopiesOf = pool => CopiesOf(scene, pool),
             MaxCount = scene.MaxCount,
