@@ -37,7 +37,7 @@ public static class ArenaSettingsLoader
     private static ArenaSettings Read(DataFileReader r, JsonElement? opened, ZombieTable zombies)
     {
         var b = ArenaSettings.BuiltIn;
-        if (opened is not { } root) return new ArenaSettings { Pools = BuiltInPools(zombies) };
+        if (opened is not { } root) return new ArenaSettings { Pools = PoolBudget.Fit(r, "pools", BuiltInPools(zombies), FixedPools) };
         r.CheckFields(root, "", TopFields);
 
         float hp = b.PlayerHp;
@@ -84,7 +84,7 @@ public static class ArenaSettingsLoader
             SpawnMaxRadius = max,
             SpawnDestroyRadius = destroy,
             SpawnInterval = interval,
-            Pools = ReadPools(r, root, zombies),
+            Pools = PoolBudget.Fit(r, "pools", ReadPools(r, root, zombies), FixedPools),
         };
     }
 

@@ -183,7 +183,7 @@ public static class LevelSceneDescriptionLoader
             Boss = boss,
             ZombiePos1 = mark1,
             ZombiePos2 = mark2,
-            Pools = ReadPools(r, item, path, zombies, b),
+            Pools = PoolBudget.Fit(r, Field(path, "pools"), ReadPools(r, item, path, zombies, b), FixedPools),
         };
     }
 

@@ -9,6 +9,15 @@ public static class PoolBudget
 {
     public const int MaxTotalCopies = 4_096;
 
+    /// <summary>Fits <paramref name="sizes"/> to the budget, with one line naming <paramref name="field"/> when it had to.</summary>
+    public static Dictionary<string, int> Fit(DataFileReader r, string field, Dictionary<string, int> sizes, IReadOnlyCollection<string> keepOne)
+    {
+        long asked = Total(sizes);
+        if (Fit(sizes, keepOne))
+            r.Error(field, $"ask for {asked.ToString(System.Globalization.CultureInfo.InvariantCulture)} copies in all, more than the {DataFileReader.Show(MaxTotalCopies)} a scene holds; each pool scaled down by the same share");
+        return sizes;
+    }
+
     /// <summary>The copies of all the pools together.</summary>
     public static long Total(IReadOnlyDictionary<string, int> sizes)
     {
