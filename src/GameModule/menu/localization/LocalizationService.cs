@@ -1,4 +1,5 @@
 using Engine.Core;
+using Tarnwick.Menu.Settings;
 using Tarnwick.Utils;
 
 /// <summary>
@@ -64,7 +65,17 @@ public class LocalizationService : Singleton<LocalizationService>
 
     public void Initialize()
     {
-        Localization = GetLocalization();
+        var preferences = World.Preferences;
+        bool stored = preferences.HasKey(PreferenceKey);
+        bool storedText = RefusedPreference.HoldsText(preferences, PreferenceKey);
+        string found = stored ? RefusedPreference.Found(preferences, PreferenceKey) : "";
+        string wanted = GetLocalization();
+        Localization = wanted;
+        // A language with no table falls back to English (and stays remembered); a stored one says so
+        // once, unless it is the device's own language, remembered from a start without a choice.
+        if (stored && (_localization != wanted || !storedText) && wanted != World.Platform.SystemLanguage)
+            RefusedPreference.Report(preferences, World.Log, PreferenceKey,
+                "the name of a language table: " + string.Join(", ", LanguageSettings.Languages[..^1]) + " or " + LanguageSettings.Languages[^1], DefaultLocalizationName, found);
         var table = LoadLocalizeFileHelper();
         if (table is not null) localizationLibrary = table;
     }

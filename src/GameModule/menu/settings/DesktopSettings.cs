@@ -321,13 +321,8 @@ public sealed class DesktopSettings
         return null;
     }
 
-    private void Refused(string key, string expected, string fallback)
-    {
-        const string NotText = "\0";
-        string found = _store.GetString(key, NotText);
-        if (found == NotText) found = _store.GetInt(key).ToString(CultureInfo.InvariantCulture);
-        _log.Error($"Preference '{key}' must be {expected} (found '{found}'); using {fallback}.");
-    }
+    private void Refused(string key, string expected, string fallback) =>
+        RefusedPreference.Report(_store, _log, key, expected, fallback);
 
     private static string[]? ParseKeys(string text)
     {
