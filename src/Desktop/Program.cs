@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.DataDirectory is null && CommandLine.DataDirectoryVariableProblem(Environment.GetEnvironmentVariable) is { } badVariable)
+        {
+            Console.Error.WriteLine($"error: {badVariable}");
+            return CommandLine.UsageExitCode;
+        }
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
