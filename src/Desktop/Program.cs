@@ -42,11 +42,7 @@ public static class Program
 
         using var quit = new QuitSignal();
         world.Log.Info($"Running scene '{scene}'{(options.Headless ? " headless" : "")}.");
-        if (options.Headless)
-        {
-            world.Scenes.Load(scene);
-            return HeadlessHost.Run(world, options, quit);
-        }
+        if (options.Headless) return HeadlessHost.Run(world, options, scene, quit);
         return WindowHost.Run(world, options, scene, quit);
     }
 }
