@@ -126,6 +126,8 @@ internal static class WindowHost
                 DrawProfile.Mark("interface");
                 if (lastFrame && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, world.Log, out string problem))
                     screenshotProblem = problem;
+                // Where the swap's time decides the pacing, the drawing finishes first, so the swap is timed on its own.
+                if (FramePacer.DecidesBySwap(settings.Vsync, settings.FrameCap, window.RefreshRate)) GpuFence.Finish();
                 long swapStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 DrawProfile.Mark("present");
@@ -144,7 +146,8 @@ internal static class WindowHost
 
                 // ------------------------------------------------------------------ keep to the frame cap
                 double spent = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
-                double wait = FramePacer.WaitSeconds(settings.Vsync, settings.FrameCap, window.RefreshRate, spent);
+                double swap = (drawEnd - swapStart) / (double)Stopwatch.Frequency;
+                double wait = FramePacer.WaitSeconds(settings.Vsync, settings.FrameCap, window.RefreshRate, spent, swap);
                 if (wait > 0) Raylib.WaitTime(wait);
             }
         }

@@ -78,6 +78,15 @@ internal static class HostProcess
         return new StreamReader(stream).ReadToEnd();
     }
 
+    /// <summary>Runs the host on an X screen of its own of the given size (WIDTHxHEIGHT), under xvfb-run.</summary>
+    public static Result RunOnOwnScreen(IEnumerable<string> args, string screen, int timeoutMs = 120_000)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Desktop.dll") }) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Finish(start, timeoutMs);
+    }
+
     /// <summary>Runs a shell command line with the host's assembly as <c>$0</c>, for what only a shell can pass (raw bytes).</summary>
     public static Result RunShell(string command, int timeoutMs = 60_000)
     {
