@@ -29,9 +29,10 @@ internal static class WindowHost
         var settings = DesktopSettings.Of(world);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        bool storedSize = !options.SizeFromCommandLine;
-        Raylib.InitWindow(storedSize ? settings.WindowWidth : options.Width, storedSize ? settings.WindowHeight : options.Height, Tarnwick.GameIdentity.Title);
+        // Hidden until it has its size: the monitor, which that size must fit, is known only once a window is open.
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+        var (openWidth, openHeight) = WindowSettings.ProvisionalSize(settings, options);
+        Raylib.InitWindow(openWidth, openHeight, Tarnwick.GameIdentity.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
@@ -59,7 +60,8 @@ internal static class WindowHost
             fonts = FontLibrary.Load(world.Log);
             sceneRenderer = new SceneRenderer(world.Log, fonts);
             var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
-            window = new WindowSettings(settings, options.SizeFromCommandLine);
+            window = new WindowSettings(settings, options, world.Log);
+            window.OpenAtWantedSize();
             window.Apply();
             settings.Changed += window.Apply;
             var help = new HelpPanel(fonts, settings);
