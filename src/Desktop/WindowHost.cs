@@ -54,16 +54,16 @@ internal static class WindowHost
         // Whatever ends the loop, a fault included, the quit hooks run (so the save is written) and the window closes.
         try
         {
+            window = new WindowSettings(settings, options, world.Log);
+            window.OpenAtWantedSize();
+            window.Apply();
+            settings.Changed += window.Apply;
             soundDevice = RaylibSoundDevice.TryOpen(world.Log);
             voices = soundDevice is null ? null : new VoicePool(soundDevice);
             world.Audio.UseBackend(voices);
             fonts = FontLibrary.Load(world.Log);
             sceneRenderer = new SceneRenderer(world.Log, fonts);
             var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
-            window = new WindowSettings(settings, options, world.Log);
-            window.OpenAtWantedSize();
-            window.Apply();
-            settings.Changed += window.Apply;
             var help = new HelpPanel(fonts, settings);
             var input = new InputBridge { Settings = settings };
             var presses = new KeyPresses();
