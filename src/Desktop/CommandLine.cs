@@ -89,6 +89,11 @@ internal static class CommandLine
             switch (arg)
             {
                 case "--data-dir":
+                    if (!NameKeptItsBytes(value))
+                    {
+                        error = $"--data-dir: {NotUtf8} ('{value}')";
+                        return null;
+                    }
                     options = options with { DataDirectory = value };
                     break;
                 case "--scene":
@@ -136,6 +141,21 @@ internal static class CommandLine
         }
         return options;
     }
+
+    /// <summary>Why the data folder named by the environment cannot be used, or null when it can (or none is named).</summary>
+    public static string? DataDirectoryVariableProblem(Func<string, string?> environment)
+    {
+        string? value = environment(HostWorld.DataDirectoryVariable);
+        return value is not null && !NameKeptItsBytes(value) ? $"{HostWorld.DataDirectoryVariable}: {NotUtf8} ('{value}')" : null;
+    }
+
+    private const string NotUtf8 = "the folder's name is not valid UTF-8, so the game would write to a folder of another name; rename the folder or name another";
+
+    /// <summary>
+    /// The runtime reads arguments and variables as UTF-8 and puts U+FFFD where bytes were not: such
+    /// a name opens another folder than the one meant (a name holding U+FFFD itself is refused too).
+    /// </summary>
+    private static bool NameKeptItsBytes(string path) => !path.Contains('\uFFFD');
 
     private static bool TryParseSize(string value, out int width, out int height)
     {
