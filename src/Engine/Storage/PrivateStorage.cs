@@ -166,18 +166,7 @@ public sealed class PrivateStorage
     public Stream OpenRead(string name) => UnixFile.OpenRegularForRead(FullPath(name));
 
     /// <summary>Reads a regular file whole; one larger than <paramref name="maxBytes"/> is refused unread.</summary>
-    public byte[] ReadAllBytes(string name, long maxBytes = DefaultReadLimit)
-    {
-        string path = FullPath(name);
-        using var stream = UnixFile.OpenRegularForRead(path);
-        long length = stream.Length;
-        if (length > maxBytes)
-            throw new StorageFileRejectedException(path, $"it holds {length} bytes, more than the {maxBytes} allowed");
-        var bytes = new byte[length];
-        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-        if (read < bytes.Length) Array.Resize(ref bytes, read);
-        return bytes;
-    }
+    public byte[] ReadAllBytes(string name, long maxBytes = DefaultReadLimit) => RegularFile.ReadAllBytes(FullPath(name), maxBytes);
 
     /// <summary>
     /// Renames a refused file to its name plus <see cref="RejectedSuffix"/> (replacing an older one), so
