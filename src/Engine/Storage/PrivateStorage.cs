@@ -34,18 +34,22 @@ public sealed class PrivateStorage
     private readonly Func<string, Stream> _openTemporary;
     private readonly Func<string> _temporaryTag;
     private readonly Action<string> _syncDirectory;
-    private FileStream? _lock;
+    private readonly Func<string, Stream> _openLock;
+    private Stream? _lock;
     private DevLog? _pendingClaim;
-    private bool _inUseElsewhere;
+    // Why this copy writes nothing (another copy holds the folder, it is a file, it cannot be written); null while it may.
+    private string? _writeRefusal;
 
     public PrivateStorage(string rootDirectory) : this(rootDirectory, null) { }
 
     /// <param name="openTemporary">Opens the temporary file of a write (tests pass one that fails midway).</param>
     /// <param name="temporaryTag">Makes the unique part of a temporary name (tests pass known ones).</param>
     /// <param name="syncDirectory">Makes a rename in the directory durable (tests watch it).</param>
+    /// <param name="openLock">Opens and locks the lock file (tests pass one that fails as a read-only folder does).</param>
     internal PrivateStorage(string rootDirectory, Func<string, Stream>? openTemporary, Func<string>? temporaryTag = null,
-        Action<string>? syncDirectory = null)
+        Action<string>? syncDirectory = null, Func<string, Stream>? openLock = null)
     {
+        _openLock = openLock ?? OpenLockFile;
         _syncDirectory = syncDirectory ?? UnixFile.SyncDirectory;
         ArgumentException.ThrowIfNullOrWhiteSpace(rootDirectory);
         Root = Path.GetFullPath(rootDirectory);
@@ -56,22 +60,23 @@ public sealed class PrivateStorage
     /// <summary>The absolute path of the directory.</summary>
     public string Root { get; }
 
-    /// <summary>False when another copy of the game holds the folder: writes are then refused.</summary>
-    public bool CanWrite => !_inUseElsewhere;
+    /// <summary>False when the folder cannot be claimed (another copy holds it, or it cannot be written): writes are then refused.</summary>
+    public bool CanWrite => _writeRefusal is null;
 
     /// <summary>True while this instance holds the folder's lock.</summary>
     public bool OwnsFolder => _lock is not null;
 
     /// <summary>
     /// Takes the folder for this process (until <see cref="ReleaseFolder"/> or exit) and clears
-    /// temporaries left by a crash. Returns false, after one log line, when another copy holds it or
-    /// the lock cannot be made; this instance then only reads.
+    /// temporaries left by a crash. Returns false, after one log line saying what is wrong, when
+    /// another copy holds it, a file stands in its place or it cannot be written; this instance then
+    /// only reads.
     /// </summary>
     public bool ClaimFolder(DevLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (_lock is not null) return true;
-        if (!Directory.Exists(Root))
+        if (!Directory.Exists(Root) && !File.Exists(Root))
         {
             // Nothing to guard yet, and the folder appears only on the first write: claim it then.
             _pendingClaim = log;
@@ -90,19 +95,24 @@ public sealed class PrivateStorage
             var kind = UnixFile.Probe(path);
             // A lock file is never a link or a pipe; one planted so is removed, not followed.
             if (kind is FileKind.SymbolicLink or FileKind.Other) File.Delete(path);
-            // FileShare.None takes an exclusive advisory lock (flock) on Unix.
-            _lock = new FileStream(path, OwnerOnlyOptions(FileMode.OpenOrCreate, FileAccess.ReadWrite));
+            _lock = _openLock(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _inUseElsewhere = true;
-            log.Error($"Private storage '{Root}' is in use by another copy of the game (or its lock could not be taken: {ex.Message}); this copy will not save anything.");
+            _writeRefusal = File.Exists(Root) ? "is a file, not a folder"
+                : IsLockHeld(ex) ? "is in use by another copy of the game"
+                : $"cannot be written ({ex.Message})";
+            log.Error($"Private storage '{Root}' {_writeRefusal}; this copy will not save anything.");
             return false;
         }
-        _inUseElsewhere = false;
+        _writeRefusal = null;
         RemoveStaleTemporaries(DateTime.UtcNow - StaleTemporaryAge);
         return true;
     }
+
+    /// <summary>The lock is held by another open file: EWOULDBLOCK from flock on Unix, a sharing violation on Windows.</summary>
+    private static bool IsLockHeld(Exception ex) =>
+        ex is IOException { HResult: 11 } || (OperatingSystem.IsWindows() && ex is IOException { HResult: unchecked((int)0x80070020) });
 
     /// <summary>Lets another copy claim the folder.</summary>
     public void ReleaseFolder()
@@ -159,6 +169,12 @@ public sealed class PrivateStorage
 
     public bool Exists(string name) => File.Exists(FullPath(name));
 
+    /// <summary>True when nothing at all has the name; a folder, a link or a pipe there is something.</summary>
+    public bool IsMissing(string name) => RegularFile.IsMissing(FullPath(name));
+
+    /// <summary>True when a regular file (not a link, a folder or a pipe) has the name.</summary>
+    public bool IsRegularFile(string name) => UnixFile.Probe(FullPath(name)) == FileKind.Regular;
+
     /// <summary>
     /// Opens a regular file for reading; throws <see cref="FileNotFoundException"/> when it does not
     /// exist and <see cref="StorageFileRejectedException"/> for a link, pipe or device, without blocking.
@@ -168,16 +184,35 @@ public sealed class PrivateStorage
     /// <summary>Reads a regular file whole; one larger than <paramref name="maxBytes"/> is refused unread.</summary>
     public byte[] ReadAllBytes(string name, long maxBytes = DefaultReadLimit) => RegularFile.ReadAllBytes(FullPath(name), maxBytes);
 
+    /// <summary>The most numbered names <see cref="SetAside"/> tries once the rejected name is taken.</summary>
+    public const int MaxNumberedRejects = 99;
+
     /// <summary>
     /// Renames a refused file to its name plus <see cref="RejectedSuffix"/> (replacing an older one), so
-    /// the next write starts clean and the bad file can still be looked at. The rename moves a link
-    /// or pipe itself, never what it points to.
+    /// the next write starts clean and the bad file can still be looked at; returns the path it now
+    /// has. A folder neither replaces nor is replaced: where one is involved and the name is taken,
+    /// the first free numbered name (".rejected.1", ".rejected.2", ...) is used. The rename moves a
+    /// link or pipe itself, never what it points to.
     /// </summary>
-    public void SetAside(string name)
+    public string SetAside(string name)
     {
         string path = FullPath(name);
-        ThrowIfInUseElsewhere();
-        File.Move(path, path + RejectedSuffix, overwrite: true);
+        ThrowIfCannotWrite();
+        string target = path + RejectedSuffix;
+        var kind = UnixFile.Probe(path);
+        bool folder = kind == FileKind.Directory || (kind == FileKind.SymbolicLink && Directory.Exists(path));
+        var taken = UnixFile.Probe(target);
+        if ((folder && taken != FileKind.Missing) || taken == FileKind.Directory)
+        {
+            for (int n = 1; UnixFile.Probe(target = $"{path}{RejectedSuffix}.{n}") != FileKind.Missing; n++)
+            {
+                if (n == MaxNumberedRejects) throw new IOException($"'{path}' could not be set aside: every name up to '{target}' is taken.");
+            }
+        }
+        // File.Move finds no file in a folder or a link to one; Directory.Move renames either (the link itself) and never replaces.
+        if (folder) Directory.Move(path, target);
+        else File.Move(path, target, overwrite: true);
+        return target;
     }
 
     /// <summary>
@@ -189,7 +224,7 @@ public sealed class PrivateStorage
     {
         string target = FullPath(name);
         if (_pendingClaim is not null) TakeLock(_pendingClaim);
-        ThrowIfInUseElsewhere();
+        ThrowIfCannotWrite();
         CreateRoot();
         for (int attempt = 0; ; attempt++)
         {
@@ -231,11 +266,14 @@ public sealed class PrivateStorage
     public bool Delete(string name)
     {
         string path = FullPath(name);
-        ThrowIfInUseElsewhere();
+        ThrowIfCannotWrite();
         if (!File.Exists(path)) return false;
         File.Delete(path);
         return true;
     }
+
+    // FileShare.None takes an exclusive advisory lock (flock) on Unix.
+    private static Stream OpenLockFile(string path) => new FileStream(path, OwnerOnlyOptions(FileMode.OpenOrCreate, FileAccess.ReadWrite));
 
     private static Stream OpenTemporaryFile(string path) =>
         // CreateNew (O_CREAT|O_EXCL): fails on any existing entry, a symbolic link included, so a
@@ -257,9 +295,9 @@ public sealed class PrivateStorage
         else Directory.CreateDirectory(Root, OwnerOnlyDirectory);
     }
 
-    private void ThrowIfInUseElsewhere()
+    private void ThrowIfCannotWrite()
     {
-        if (_inUseElsewhere) throw new IOException($"Private storage '{Root}' is in use by another copy of the game; nothing is written.");
+        if (_writeRefusal is not null) throw new IOException($"Private storage '{Root}' {_writeRefusal}; nothing is written.");
     }
 
     /// <summary>Deletes temporaries a crash left: only our suffix, only regular files, only old ones or those of a writer that no longer runs.</summary>
