@@ -39,8 +39,9 @@ public sealed class PrivateStorage
     private DevLog? _pendingClaim;
     // Why this copy writes nothing (another copy holds the folder, it is a file, it cannot be written); null while it may.
     private string? _writeRefusal;
+    private readonly string? _noFolderReason;
 
-    public PrivateStorage(string rootDirectory) : this(rootDirectory, null) { }
+    public PrivateStorage(string rootDirectory) : this(rootDirectory, openTemporary: null) { }
 
     /// <param name="openTemporary">Opens the temporary file of a write (tests pass one that fails midway).</param>
     /// <param name="temporaryTag">Makes the unique part of a temporary name (tests pass known ones).</param>
@@ -57,11 +58,34 @@ public sealed class PrivateStorage
         _temporaryTag = temporaryTag ?? RandomTag;
     }
 
-    /// <summary>The absolute path of the directory.</summary>
+    private PrivateStorage(string noFolderReason, string root)
+    {
+        _noFolderReason = noFolderReason;
+        _writeRefusal = $"does not exist ({noFolderReason})";
+        Root = root;
+        _openTemporary = OpenTemporaryFile;
+        _temporaryTag = RandomTag;
+        _syncDirectory = UnixFile.SyncDirectory;
+        _openLock = OpenLockFile;
+    }
+
+    /// <summary>What <see cref="Root"/> shows for a storage without a folder; never a path, so nothing is looked for there.</summary>
+    public const string NoFolderRoot = "(no folder)";
+
+    /// <summary>
+    /// A storage with no folder at all, for a game that found no place for one: every file is missing,
+    /// every write is refused, and nothing is ever read from or written to any directory.
+    /// </summary>
+    public static PrivateStorage WithoutFolder(string reason) => new(reason, NoFolderRoot);
+
+    /// <summary>The absolute path of the directory (<see cref="NoFolderRoot"/> when there is none).</summary>
     public string Root { get; }
 
     /// <summary>False when the folder cannot be claimed (another copy holds it, or it cannot be written): writes are then refused.</summary>
     public bool CanWrite => _writeRefusal is null;
+
+    /// <summary>False for <see cref="WithoutFolder"/>: the game found no place for a folder and keeps nothing.</summary>
+    public bool HasFolder => _noFolderReason is null;
 
     /// <summary>True while this instance holds the folder's lock.</summary>
     public bool OwnsFolder => _lock is not null;
@@ -76,6 +100,7 @@ public sealed class PrivateStorage
     {
         ArgumentNullException.ThrowIfNull(log);
         if (_lock is not null) return true;
+        if (!HasFolder) return false;
         if (!Directory.Exists(Root) && !File.Exists(Root))
         {
             // Nothing to guard yet, and the folder appears only on the first write: claim it then.
@@ -125,11 +150,13 @@ public sealed class PrivateStorage
     /// <summary>
     /// Where the private directory lies, first match wins: the explicit directory (a command-line
     /// option), the directory named by <paramref name="overrideVariable"/>, <c>$XDG_DATA_HOME/folder</c>,
-    /// <c>~/.local/share/folder</c>. Empty values count as unset; a relative XDG_DATA_HOME is ignored,
-    /// as the XDG rules say.
+    /// <c>~/.local/share/folder</c> with the home from HOME or, when HOME is unset, from the user's
+    /// entry in the password database. Empty values count as unset; a relative XDG_DATA_HOME or home
+    /// is ignored, as the XDG rules say. Null when no home is found: the game then has no folder, and
+    /// never falls back to the working directory.
     /// </summary>
-    public static string ResolveRoot(string folderName, string? overrideVariable, string? explicitDirectory,
-        EnvironmentLookup? environment = null)
+    public static string? ResolveRoot(string folderName, string? overrideVariable, string? explicitDirectory,
+        EnvironmentLookup? environment = null, UserHomeLookup? passwordHome = null)
     {
         ThrowIfNotPlainName(folderName, nameof(folderName));
         environment ??= ProcessEnvironment.Lookup;
@@ -142,12 +169,8 @@ public sealed class PrivateStorage
         if (environment.NonEmpty("XDG_DATA_HOME") is { } dataHome && Path.IsPathFullyQualified(dataHome))
             return Path.Combine(dataHome, folderName);
 
-        string? home = environment.NonEmpty("HOME");
-        if (home is null)
-        {
-            string profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            home = profile.Length > 0 ? profile : Directory.GetCurrentDirectory();
-        }
+        string? home = environment.NonEmpty("HOME") ?? (passwordHome ?? PasswordDatabase.CurrentUserHome)();
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home)) return null;
         return Path.Combine(home, ".local", "share", folderName);
     }
 
@@ -155,10 +178,19 @@ public sealed class PrivateStorage
     public static bool IsPlainName(string? name) => DescribeNameFault(name) is null;
 
     /// <summary>The absolute path of a file of the directory.</summary>
+    /// <remarks>Without a folder this only names the file for messages; nothing may be opened by it.</remarks>
     public string FullPath(string name)
     {
         ThrowIfNotPlainName(name, nameof(name));
         return Path.Combine(Root, name);
+    }
+
+    /// <summary>The path the file operations use; without a folder no file exists, so there is none.</summary>
+    private string PathOf(string name)
+    {
+        string path = FullPath(name);
+        if (_noFolderReason is not null) throw new FileNotFoundException($"There is no private folder ({_noFolderReason}), so there is no '{name}'.", name);
+        return path;
     }
 
     /// <summary>The largest file <see cref="ReadAllBytes"/> reads unless told otherwise.</summary>
@@ -167,22 +199,22 @@ public sealed class PrivateStorage
     /// <summary>Suffix a refused file is renamed to, kept for a look rather than deleted.</summary>
     public const string RejectedSuffix = ".rejected";
 
-    public bool Exists(string name) => File.Exists(FullPath(name));
+    public bool Exists(string name) => HasFolder && File.Exists(PathOf(name));
 
     /// <summary>True when nothing at all has the name; a folder, a link or a pipe there is something.</summary>
-    public bool IsMissing(string name) => RegularFile.IsMissing(FullPath(name));
+    public bool IsMissing(string name) => !HasFolder || RegularFile.IsMissing(PathOf(name));
 
     /// <summary>True when a regular file (not a link, a folder or a pipe) has the name.</summary>
-    public bool IsRegularFile(string name) => UnixFile.Probe(FullPath(name)) == FileKind.Regular;
+    public bool IsRegularFile(string name) => HasFolder && UnixFile.Probe(PathOf(name)) == FileKind.Regular;
 
     /// <summary>
     /// Opens a regular file for reading; throws <see cref="FileNotFoundException"/> when it does not
     /// exist and <see cref="StorageFileRejectedException"/> for a link, pipe or device, without blocking.
     /// </summary>
-    public Stream OpenRead(string name) => UnixFile.OpenRegularForRead(FullPath(name));
+    public Stream OpenRead(string name) => UnixFile.OpenRegularForRead(PathOf(name));
 
     /// <summary>Reads a regular file whole; one larger than <paramref name="maxBytes"/> is refused unread.</summary>
-    public byte[] ReadAllBytes(string name, long maxBytes = DefaultReadLimit) => RegularFile.ReadAllBytes(FullPath(name), maxBytes);
+    public byte[] ReadAllBytes(string name, long maxBytes = DefaultReadLimit) => RegularFile.ReadAllBytes(PathOf(name), maxBytes);
 
     /// <summary>The most numbered names <see cref="SetAside"/> tries once the rejected name is taken.</summary>
     public const int MaxNumberedRejects = 99;
@@ -196,8 +228,9 @@ public sealed class PrivateStorage
     /// </summary>
     public string SetAside(string name)
     {
-        string path = FullPath(name);
+        ThrowIfNotPlainName(name, nameof(name));
         ThrowIfCannotWrite();
+        string path = PathOf(name);
         string target = path + RejectedSuffix;
         var kind = UnixFile.Probe(path);
         bool folder = kind == FileKind.Directory || (kind == FileKind.SymbolicLink && Directory.Exists(path));
@@ -222,9 +255,10 @@ public sealed class PrivateStorage
     /// </summary>
     public AtomicWriteStream Create(string name)
     {
-        string target = FullPath(name);
+        ThrowIfNotPlainName(name, nameof(name));
         if (_pendingClaim is not null) TakeLock(_pendingClaim);
         ThrowIfCannotWrite();
+        string target = PathOf(name);
         CreateRoot();
         for (int attempt = 0; ; attempt++)
         {
@@ -265,8 +299,9 @@ public sealed class PrivateStorage
     /// <summary>Deletes a file; returns false when there was none.</summary>
     public bool Delete(string name)
     {
-        string path = FullPath(name);
+        ThrowIfNotPlainName(name, nameof(name));
         ThrowIfCannotWrite();
+        string path = PathOf(name);
         if (!File.Exists(path)) return false;
         File.Delete(path);
         return true;
