@@ -41,7 +41,8 @@ internal static class UnixFile
         if (statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxTypeModeSize, buffer) != 0)
         {
             int error = Marshal.GetLastPInvokeError();
-            if (error == NoSuchFile || error == 20 /* a path part is not a directory */) return FileKind.Missing;
+            // No file can be there: none, a path part that is not a directory, or a name too long for one.
+            if (error is NoSuchFile or 20 or 36) return FileKind.Missing;
             throw new IOException($"'{path}' could not be examined: {Marshal.GetPInvokeErrorMessage(error)}");
         }
         return KindOf(BitConverter.ToUInt16(buffer, 28));
