@@ -17,9 +17,11 @@ public static class RegularFile
     /// <see cref="StorageFileRejectedException"/> for anything that is not a regular file or holds more
     /// than <paramref name="maxBytes"/>, and the usual I/O exceptions for a failed read.
     /// </summary>
-    public static byte[] ReadAllBytes(string path, long maxBytes)
+    public static byte[] ReadAllBytes(string path, long maxBytes) => ReadAllBytes(path, maxBytes, followLinks: false);
+
+    private static byte[] ReadAllBytes(string path, long maxBytes, bool followLinks)
     {
-        using var stream = UnixFile.OpenRegularForRead(path);
+        using var stream = UnixFile.OpenRegularForRead(path, followLinks);
         long length = stream.Length;
         if (length > maxBytes)
             throw new StorageFileRejectedException(path, $"it holds {length} bytes, more than the {maxBytes} allowed");
@@ -32,11 +34,12 @@ public static class RegularFile
     /// <summary>
     /// The text of a regular file of at most <see cref="SmallTextLimit"/> bytes, decoded as
     /// <see cref="File.ReadAllText(string)"/> decodes (UTF-8 unless a byte-order mark says otherwise);
-    /// throws as <see cref="ReadAllBytes"/> does.
+    /// throws as <see cref="ReadAllBytes"/> does. Shipped content may be a link (a package that shares
+    /// its files), so a link is followed, but it must lead to a regular file.
     /// </summary>
     public static string ReadSmallText(string path)
     {
-        byte[] bytes = ReadAllBytes(path, SmallTextLimit);
+        byte[] bytes = ReadAllBytes(path, SmallTextLimit, followLinks: true);
         using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }

@@ -57,14 +57,22 @@ internal static class UnixFile
         _ => "a regular file",
     };
 
-    /// <summary>Opens a regular file for reading; anything else (link, pipe, device) is refused without blocking.</summary>
-    public static FileStream OpenRegularForRead(string path)
+    /// <summary>
+    /// Opens a regular file for reading; anything else (pipe, device, folder) is refused without
+    /// blocking. A symbolic link is refused too unless <paramref name="followLinks"/>, and then what it
+    /// leads to must be a regular file.
+    /// </summary>
+    public static FileStream OpenRegularForRead(string path, bool followLinks = false)
     {
         if (!OperatingSystem.IsLinux())
         {
-            ThrowUnlessRegular(path, Probe(path));
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var kind = Probe(path);
+            if (!(followLinks && kind == FileKind.SymbolicLink)) ThrowUnlessRegular(path, kind);
+            var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (followLinks && Directory.Exists(path)) { stream.Dispose(); ThrowUnlessRegular(path, FileKind.Directory); }
+            return stream;
         }
+        if (followLinks) return OpenChecked(path, ReadOnly | NonBlocking | CloseOnExec, 0, FileAccess.Read); // the type is checked on what was opened
         ThrowUnlessRegular(path, Probe(path)); // a clear reason before touching it
         return OpenChecked(path, ReadOnly | NonBlocking | NoFollow | CloseOnExec, 0, FileAccess.Read);
     }

@@ -6,7 +6,7 @@ using Tarnwick.Content;
 namespace GameModule.Tests.Hostile;
 
 /// <summary>
-/// A pipe, a link to an endless device, a folder or a huge file in place of the zombie table or the
+/// A pipe, a link to an endless device (a link to a regular file is read as that file), a folder or a huge file in place of the zombie table or the
 /// English table neither hangs the start nor exhausts memory: the file costs one line naming it and
 /// why, the built-in table stands in, and the menu opens as usual.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class SpecialDataFileTests
     {
         var cases = new TheoryData<string, string>();
         foreach (var file in new[] { ZombieTableLoader.FileName, "English.txt" })
-            foreach (var kind in new[] { "regular", "fifo", "link to /dev/zero", "directory", "oversized" })
+            foreach (var kind in new[] { "regular", "link to a copy", "fifo", "link to /dev/zero", "directory", "oversized" })
                 cases.Add(file, kind);
         return cases;
     }
@@ -47,7 +47,7 @@ public sealed class SpecialDataFileTests
         Assert.Equal("Play", play);
         Assert.Equal(ZombieTable.BuiltIn.Kinds.Select(k => k.Name), ZombieTable.Of(start.World).Kinds.Select(k => k.Name));
         var lines = start.Headless.Errors.Where(l => l.Contains(file, StringComparison.Ordinal)).ToList();
-        if (kind == "regular")
+        if (kind is "regular" or "link to a copy")
         {
             Assert.Empty(start.Headless.Errors);
             return;
@@ -56,7 +56,7 @@ public sealed class SpecialDataFileTests
         Assert.Contains(kind switch
         {
             "fifo" => "a pipe, device or socket",
-            "link to /dev/zero" => "a symbolic link",
+            "link to /dev/zero" => "a pipe, device or socket",
             "directory" => "a directory",
             _ => $"more than the {RegularFile.SmallTextLimit} allowed",
         }, lines[0], StringComparison.Ordinal);
@@ -77,6 +77,10 @@ public sealed class SpecialDataFileTests
                     mkfifo.WaitForExit();
                     Assert.Equal(0, mkfifo.ExitCode);
                 }
+                return;
+            case "link to a copy":
+                File.Move(path, path + ".shared");
+                File.CreateSymbolicLink(path, path + ".shared");
                 return;
             case "link to /dev/zero":
                 File.Delete(path);
