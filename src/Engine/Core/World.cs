@@ -14,7 +14,7 @@ namespace Engine.Core;
 /// </summary>
 public sealed partial class World
 {
-    private readonly List<SceneObject> _roots = new(256);
+    private readonly TreeLevel<SceneObject> _roots = new(256);
     private readonly List<SceneObject> _pendingRemovals = new(64);
     private readonly List<(SceneObject Target, double Due)> _delayedRemovals = new(64);
     private readonly List<SceneObject> _removalScratch = new(256);
