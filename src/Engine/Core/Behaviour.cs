@@ -29,6 +29,9 @@ public abstract class Behaviour
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public World World => SceneObject.World;
+
+    /// <summary>How many of this behaviour's routines are running (kept by the routines themselves).</summary>
+    internal int RunningRoutineCount;
     public string Name => SceneObject.Name;
 
     /// <summary>Disabled behaviours get no frame hooks; toggling runs <c>OnDeactivated</c>/<c>OnActivated</c>.</summary>
