@@ -16,7 +16,7 @@ internal static class UnixFile
     private const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
     private const int AtCurrentDirectory = -100, AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
     private const uint StatxTypeModeSize = 0x1 | 0x2 | 0x200;
-    private const int NoSuchFile = 2, TooManyLinks = 40, NoDeviceOrAddress = 6;
+    private const int NoSuchFile = 2, NotADirectory = 20, NameTooLong = 36, TooManyLinks = 40, NoDeviceOrAddress = 6;
     private const int TypeMask = 0xF000, TypeRegular = 0x8000, TypeDirectory = 0x4000, TypeLink = 0xA000;
 
     // The O_NOFOLLOW flag differs between architectures; where it is unknown the type check after
@@ -42,7 +42,7 @@ internal static class UnixFile
         {
             int error = Marshal.GetLastPInvokeError();
             // No file can be there: none, a path part that is not a directory, or a name too long for one.
-            if (error is NoSuchFile or 20 or 36) return FileKind.Missing;
+            if (error is NoSuchFile or NotADirectory or NameTooLong) return FileKind.Missing;
             throw new IOException($"'{path}' could not be examined: {Marshal.GetPInvokeErrorMessage(error)}");
         }
         return KindOf(BitConverter.ToUInt16(buffer, 28));
@@ -116,7 +116,7 @@ internal static class UnixFile
         if (fd < 0)
         {
             int error = Marshal.GetLastPInvokeError();
-            if (error == NoSuchFile) throw new FileNotFoundException($"Could not find file '{path}'.", path);
+            if (error is NoSuchFile or NotADirectory or NameTooLong) throw new FileNotFoundException($"Could not find file '{path}'.", path);
             if (error == TooManyLinks) throw new StorageFileRejectedException(path, "it is a symbolic link");
             if (error == NoDeviceOrAddress) throw new StorageFileRejectedException(path, "it is a pipe, device or socket");
             throw new IOException($"'{path}' could not be opened: {Marshal.GetPInvokeErrorMessage(error)}");

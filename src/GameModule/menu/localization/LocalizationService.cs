@@ -81,8 +81,10 @@ public class LocalizationService : Singleton<LocalizationService>
         string wanted = GetLocalization();
         Localization = wanted;
         // A language with no table falls back to English (and stays remembered); a stored one says so
-        // once, unless it is the device's own language, remembered from a start without a choice.
-        if (stored && (_localization != wanted || !storedText) && wanted != World.Platform.SystemLanguage)
+        // once, unless it is the device's own language, remembered from a start without a choice, or
+        // one the game ships, whose unusable table has its own line.
+        bool shipped = Array.IndexOf(LanguageSettings.Languages, wanted) >= 0;
+        if (stored && ((_localization != wanted && !shipped) || !storedText) && wanted != World.Platform.SystemLanguage)
             RefusedPreference.Report(preferences, World.Log, PreferenceKey,
                 "the name of a language table: " + string.Join(", ", LanguageSettings.Languages[..^1]) + " or " + LanguageSettings.Languages[^1], DefaultLocalizationName, found);
         var table = LoadLocalizeFileHelper();
