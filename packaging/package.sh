@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Makes the player's packages from this checkout: self-contained builds (no .NET needed to play),
-# published ReadyToRun, with the content, the native raylib library, the icons, a player's README
+# compiled ahead of time for Linux (native code, the fastest start) and ReadyToRun for Windows
+# (native compilation cannot target Windows from Linux), with the content, the native raylib library, the icons, a player's README
 # and the licences of what is bundled; the Linux one also has the menu entry and install.sh.
 #   packaging/package.sh [--out DIR] [linux-x64] [win-x64]     (default: both, into dist/)
 # Writes DIR/tarnwick-last-stand-<version>-linux-x64.tar.gz and ...-win-x64.zip, and checks that
@@ -46,9 +47,13 @@ for rid in "${rids[@]}"; do
   started=$SECONDS
   folder=$name-$version-$rid
   stage=$work/$folder
+  case $rid in
+    win-x64) compile=-p:PublishReadyToRun=true; runtime_pack=microsoft.netcore.app.runtime.$rid ;;
+    *) compile=-p:PublishAot=true; runtime_pack=microsoft.netcore.app.runtime.nativeaot.$rid ;;
+  esac
   dotnet publish "$root/src/Desktop/Desktop.csproj" -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -o "$stage" -v quiet -nologo
-  find "$stage" -name '*.pdb' -delete
+    "$compile" -o "$stage" -v quiet -nologo
+  find "$stage" \( -name '*.pdb' -o -name '*.dbg' \) -delete
   case $rid in
     win-x64) mv "$stage/Desktop.exe" "$stage/$name.exe" ;;
     *) mv "$stage/Desktop" "$stage/$name" ;;
@@ -57,7 +62,8 @@ for rid in "${rids[@]}"; do
   sed "s/@VERSION@/$version/" "$root/packaging/README-player.txt" > "$stage/README.txt"
   mkdir -p "$stage/licenses"
   cp "$root/packaging/licenses/raylib.txt" "$stage/licenses/"
-  runtime_pack=$packages/microsoft.netcore.app.runtime.$rid/$(dotnet msbuild "$root/src/Desktop/Desktop.csproj" -getProperty:BundledNETCoreAppPackageVersion)
+  # The runtime inside the build comes with the licence texts of its package.
+  runtime_pack=$packages/$runtime_pack/$(dotnet msbuild "$root/src/Desktop/Desktop.csproj" -getProperty:BundledNETCoreAppPackageVersion)
   cp "$runtime_pack/LICENSE.TXT" "$stage/licenses/dotnet-LICENSE.txt"
   cp "$runtime_pack/THIRD-PARTY-NOTICES.TXT" "$stage/licenses/dotnet-THIRD-PARTY-NOTICES.txt"
 
@@ -78,8 +84,7 @@ for rid in "${rids[@]}"; do
     archive=$out/$folder.tar.gz
     tar -C "$work" -czf "$archive" "$folder"
     tar -tzf "$archive" > "$work/listing"
-    check_listing "$archive" "$work/listing" "$folder/$name" "$folder/libraylib.so" "$folder/Desktop.dll" \
-      "$folder/GameModule.dll" "$folder/Engine.dll" "$folder/libcoreclr.so" "$folder/$name.desktop" "$folder/install.sh" \
+    check_listing "$archive" "$work/listing" "$folder/$name" "$folder/libraylib.so" "$folder/$name.desktop" "$folder/install.sh" \
       "$folder/README.txt" "$folder/content/data/levels.json" "$folder/licenses/raylib.txt" "$folder/licenses/dotnet-LICENSE.txt" \
       $(for size in 16 32 48 64 128 256; do echo "$folder/icons/hicolor/${size}x${size}/apps/$name.png"; done)
   fi
