@@ -22,6 +22,7 @@ public sealed record HostOptions
     public bool SizeFromCommandLine { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
 
 /// <summary>Reads the command line into <see cref="HostOptions"/>; a bad option yields a message instead.</summary>
@@ -47,6 +48,7 @@ internal static class CommandLine
           --size WxH           window size in pixels for this run (default: the last size, else 1280x720)
           --headless           no window: run the simulation only
           --help               print this text
+          --version            print the game's name and version
 
         keys (as bound by default; change them in the settings): A/D or the arrow keys move,
               Space or the right mouse button fires, drag the mouse (or move it with the right
@@ -66,6 +68,9 @@ internal static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    continue;
+                case "--version":
+                    options = options with { Version = true };
                     continue;
                 case "--fixed-step":
                     options = options with { FixedStep = true };

@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Banner);
+            return 0;
+        }
         if (options.DataDirectory is null && CommandLine.DataDirectoryVariableProblem(Environment.GetEnvironmentVariable) is { } badVariable)
         {
             Console.Error.WriteLine($"error: {badVariable}");

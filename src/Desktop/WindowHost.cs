@@ -39,6 +39,7 @@ internal static class WindowHost
             world.Quit();
             return DisplayCheck.NoDisplayExitCode;
         }
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause, back)
         Raylib.SetWindowMinSize(320, 200);
 
@@ -134,6 +135,7 @@ internal static class WindowHost
                 Raylib.EndDrawing();
                 DrawProfile.Mark("present");
                 long drawEnd = Stopwatch.GetTimestamp();
+                if (frame == 0) world.Log.Info($"First frame shown {StartupTime.SinceProcessStartMilliseconds():F0} ms after the process started.");
 
                 // The frame time is the interval since the previous frame began, pacing included.
                 double interval = frame == 0 ? FrameTimings.Milliseconds(frameStart, drawEnd) : FrameTimings.Milliseconds(previousIntervalStart, frameStart);

@@ -10,6 +10,7 @@ public class CommandLineTests
         { "--screenshot out/Shot.PNG --size 640x480", new HostOptions { ScreenshotPath = "out/Shot.PNG", Width = 640, Height = 480, SizeFromCommandLine = true } },
         { "--headless --frames 1", new HostOptions { Headless = true, Frames = 1 } },
         { "--size 1920X1080 --help", new HostOptions { Width = 1920, Height = 1080, SizeFromCommandLine = true, Help = true } },
+        { "--version --headless", new HostOptions { Version = true, Headless = true } },
         // The last of a repeated option wins.
         { "--scene a --scene b", new HostOptions { SceneName = "b" } },
     };
@@ -68,7 +69,7 @@ public class CommandLineTests
     [Fact]
     public void TheUsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--seed", "--fixed-step", "--size", "--headless", "--help" })
+        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--seed", "--fixed-step", "--size", "--headless", "--help", "--version" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

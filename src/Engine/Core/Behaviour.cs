@@ -18,6 +18,10 @@ namespace Engine.Core;
 /// <c>OnAppQuit</c> comes before the final removal at quit. Physics, animation and navigation call
 /// <c>OnZoneEntered</c>, <c>OnImpact</c> and <c>OnIkPass</c> during their step of the frame.
 /// </summary>
+// The frame loop asks each behaviour type which hooks it overrides, and routines start by method
+// name: keep every behaviour's methods visible to reflection in a trimmed or native build.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour
 {
     private bool _enabled = true;

@@ -73,6 +73,7 @@ public sealed class SceneObject : ITreeMember
     public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
 
     /// <summary>Attaches a behaviour built by the caller (fields already set).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Behaviour's own annotation keeps every behaviour type's methods.")]
     public T AddBehaviour<T>(T behaviour) where T : Behaviour
     {
         if (!IsLive) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to removed object '{Name}'.");
