@@ -51,7 +51,8 @@ internal static class WindowHost
         window.Apply();
         settings.Changed += window.Apply;
         var help = new HelpPanel(fonts, settings);
-        var input = new InputBridge { Settings = settings };
+        var input = new InputBridge { Settings = settings, Look = new MouseLook(captured => DesktopInput.SetCursorCaptured(captured, world.Log)) };
+        DesktopInput.FollowVolume(settings, voices);
         var presses = new KeyPresses();
         var rawButtons = X11ButtonPresses.TryOpen(out string noRawButtons);
         if (rawButtons is null) world.Log.Info($"Quick clicks between two frames may be missed: {noRawButtons}.");
@@ -94,6 +95,7 @@ internal static class WindowHost
             long simulationStart = Stopwatch.GetTimestamp();
             if (running) world.Step(realStep);
             voices?.Update();
+            input.FollowPlay(world, sceneRenderer.Shortcuts, help.Visible, Raylib.IsWindowFocused());
             long simulationEnd = Stopwatch.GetTimestamp();
 
             // ------------------------------------------------------------------ draw scene, then interface
