@@ -66,7 +66,8 @@ internal static class WindowHost
             sceneRenderer = new SceneRenderer(world.Log, fonts);
             var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
             var help = new HelpPanel(fonts, settings);
-            var input = new InputBridge { Settings = settings };
+            var input = new InputBridge { Settings = settings, Look = new MouseLook(captured => DesktopInput.SetCursorCaptured(captured, world.Log)) };
+            DesktopInput.FollowVolume(settings, voices);
             var presses = new KeyPresses();
             rawButtons = X11ButtonPresses.TryOpen(out string noRawButtons);
             if (rawButtons is null) world.Log.Info($"Quick clicks between two frames may be missed: {noRawButtons}.");
@@ -109,6 +110,7 @@ internal static class WindowHost
                 if (running) world.Step(realStep);
                 HostFault.ThrowIfInjected(frame, faultFrame);
                 voices?.Update();
+                input.FollowPlay(world, sceneRenderer.Shortcuts, help.Visible, Raylib.IsWindowFocused());
                 long simulationEnd = Stopwatch.GetTimestamp();
 
                 // ------------------------------------------------------------------ draw scene, then interface

@@ -56,11 +56,18 @@ public class DesktopSettingsHostTests
         Assert.Equal(("Esc", "Пауза или назад"), rows[3]);
         Assert.Equal("пауза", HelpPanel.Text(HelpPanel.PausedKey, "paused"));
 
-        settings.Rebind(DesktopSettings.Action.Back, "Q");
-        settings.Rebind(DesktopSettings.Action.MoveLeft, "Backspace");
+        settings.Rebind(DesktopSettings.Action.Back, 0, "Q");
+        settings.Rebind(DesktopSettings.Action.MoveLeft, 1, "Backspace");
         LocalizationService.Instance!.Localization = "English";
         HelpPanel.FillRows(rows, settings);
-        Assert.Equal(("Backspace", "Step to the left position"), rows[0]);
+        Assert.Equal(("A / Backspace", "Step to the left position"), rows[0]);
+        // Mouse look by default: the mouse aims and its left button fires; the controller has rows of its own.
+        Assert.Equal(("Move the mouse", "Aim"), rows[4]);
+        Assert.Equal(("Left mouse button", "Hold to fire"), rows[5]);
+        Assert.Contains(("Right trigger / A (bottom)", "Hold to fire"), rows);
+        settings.SetAimByDragging(true);
+        HelpPanel.FillRows(rows, settings);
+        Assert.Equal(("Drag with the left button", "Aim"), rows[4]);
         Assert.Equal("Q", rows[3].Keys);
         Assert.Equal("Space / Right mouse button", rows[2].Keys);
         Assert.Equal("F1  controls", HelpPanel.Text(HelpPanel.HintKey, "?"));

@@ -9,16 +9,17 @@ using UiButton = Engine.UI.Button;
 namespace Tarnwick.Content;
 
 /// <summary>
-/// The desktop rows of the settings panel: mouse sensitivity, inverted aim, the key of each action
-/// (click, then press the new key), a reset of the keys, window mode, window size, vsync and the
-/// frame cap. Built under a panel of the menu, which places and shows it; the rows fill its width
-/// from the top, each <see cref="RowHeight"/> high.
+/// The desktop rows of the settings panel: mouse sensitivity, inverted aim, aiming by dragging, the
+/// two keys of each action (click a slot, then press the new key), a reset of the keys, the
+/// controller's look speed, inverted aim and dead zone, window mode, window size, vsync, the frame
+/// cap, the pause on focus loss and the master volume. Built under a panel of the menu, which places
+/// and shows it; the rows share its height equally, from the top.
 /// </summary>
 public static class DesktopSettingsPanel
 {
     public const string Name = "DesktopSettingsPanel";
-    public const float RowHeight = 40f;
-    public const int FontSize = 22;
+    public const int FontSize = 20;
+    public const int RowCount = 17;
 
     // Label keys of the language tables.
     public const string SensitivityKey = "desk_sensitivity";
@@ -28,6 +29,12 @@ public static class DesktopSettingsPanel
     public const string WindowSizeKey = "desk_window_size";
     public const string VsyncKey = "desk_vsync";
     public const string FrameCapKey = "desk_frame_cap";
+    public const string AimByDraggingKey = "desk_aim_drag";
+    public const string PadLookSpeedKey = "desk_pad_speed";
+    public const string PadInvertKey = "desk_pad_invert";
+    public const string PadDeadZoneKey = "desk_pad_dead_zone";
+    public const string PauseOnFocusLossKey = "desk_focus_pause";
+    public const string MasterVolumeKey = "desk_volume";
     public const string PressKeyKey = "desk_press_key";
     public const string OnKey = "desk_on";
     public const string OffKey = "desk_off";
@@ -45,19 +52,33 @@ public static class DesktopSettingsPanel
         int row = 0;
         view.sensitivityValue = Stepper(world, root, row++, SensitivityKey, () => settings.StepSensitivity(-1), () => settings.StepSensitivity(1), out view.sensitivityDown, out view.sensitivityUp);
         view.invertButton = WideButton(world, root, row++, InvertKey, () => settings.SetInvertVertical(!settings.InvertVertical), out view.invertValue);
-        view.actionButtons = new UiButton[DesktopSettings.Actions.Length];
-        view.actionValues = new Label[DesktopSettings.Actions.Length];
-        for (int a = 0; a < DesktopSettings.Actions.Length; a++)
+        view.aimByDraggingButton = WideButton(world, root, row++, AimByDraggingKey, () => settings.SetAimByDragging(!settings.AimByDragging), out view.aimByDraggingValue);
+        int actions = DesktopSettings.Actions.Length;
+        view.actionButtons = new UiButton[actions];
+        view.actionValues = new Label[actions];
+        view.secondaryButtons = new UiButton[actions];
+        view.secondaryValues = new Label[actions];
+        for (int a = 0; a < actions; a++)
         {
             var action = DesktopSettings.Actions[a];
-            view.actionButtons[a] = WideButton(world, root, row++, ActionKeys[a], () => view.StartRebinding(action), out view.actionValues[a]);
+            var obj = Row(world, root, row++, ActionKeys[a]);
+            view.actionButtons[a] = ButtonIn(world, Box(world, obj, "Primary", 0.5f, 0.75f, true), "", () => view.StartRebinding(action, 0));
+            view.actionValues[a] = view.actionButtons[a].SceneObject.GetBehaviourInChildren<Label>()!;
+            view.secondaryButtons[a] = ButtonIn(world, Box(world, obj, "Secondary", 0.75f, 1f, true), "", () => view.StartRebinding(action, 1));
+            view.secondaryValues[a] = view.secondaryButtons[a].SceneObject.GetBehaviourInChildren<Label>()!;
         }
         view.resetButton = WideButton(world, root, row++, "", settings.ResetKeys, out var resetCaption);
         resetCaption.SceneObject.AddBehaviour(new UILocalization { _key = ResetKeysKey });
+        view.padSpeedValue = Stepper(world, root, row++, PadLookSpeedKey, () => settings.StepPadLookSpeed(-1), () => settings.StepPadLookSpeed(1), out view.padSpeedDown, out view.padSpeedUp);
+        view.padInvertButton = WideButton(world, root, row++, PadInvertKey, () => settings.SetPadInvertVertical(!settings.PadInvertVertical), out view.padInvertValue);
+        view.padDeadZoneValue = Stepper(world, root, row++, PadDeadZoneKey, () => settings.StepPadDeadZone(-1), () => settings.StepPadDeadZone(1), out view.padDeadZoneDown, out view.padDeadZoneUp);
         view.windowModeValue = Stepper(world, root, row++, WindowModeKey, () => settings.StepWindowMode(-1), () => settings.StepWindowMode(1), out view.windowModeDown, out view.windowModeUp);
         view.windowSizeValue = Stepper(world, root, row++, WindowSizeKey, () => settings.StepWindowSize(-1), () => settings.StepWindowSize(1), out view.windowSizeDown, out view.windowSizeUp);
         view.vsyncButton = WideButton(world, root, row++, VsyncKey, () => settings.SetVsync(!settings.Vsync), out view.vsyncValue);
         view.frameCapValue = Stepper(world, root, row++, FrameCapKey, () => settings.StepFrameCap(-1), () => settings.StepFrameCap(1), out view.frameCapDown, out view.frameCapUp);
+        view.focusPauseButton = WideButton(world, root, row++, PauseOnFocusLossKey, () => settings.SetPauseOnFocusLoss(!settings.PauseOnFocusLoss), out view.focusPauseValue);
+        view.volumeValue = Stepper(world, root, row++, MasterVolumeKey, () => settings.StepMasterVolume(-1), () => settings.StepMasterVolume(1), out view.volumeDown, out view.volumeUp);
+        System.Diagnostics.Debug.Assert(row == RowCount);
         return view;
     }
 
@@ -72,21 +93,25 @@ public static class DesktopSettingsPanel
         for (int i = 0; i < keys.Count; i++)
         {
             if (i > 0) text.Append(" / ");
-            text.Append(keys[i].Length == 1 ? keys[i] : HudTexts.Text(KeyNamePrefix + keys[i]));
+            text.Append(KeyName(keys[i]));
         }
         return text.ToString();
     }
 
+    /// <summary>One key as the player reads it, in the current language ("Left arrow").</summary>
+    public static string KeyName(string key) => key.Length == 1 ? key : HudTexts.Text(KeyNamePrefix + key);
+
     /// <summary>The row's name on the left, looked up in the current language; an empty key leaves the place empty.</summary>
-    internal static SceneObject Row(World world, SceneObject parent, int row, string nameKey)
+    internal static SceneObject Row(World world, SceneObject parent, int row, string nameKey, int rows = RowCount)
     {
         var obj = world.CreateObject("Row" + row, parent);
         obj.Layer = LayerTable.UI;
         var rect = obj.AddBehaviour<UiRect>();
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -RowHeight * (row + 0.5f));
-        rect.SizeDelta = new Vector2(0f, RowHeight - 4f);
+        // Each row takes its share of the parent's height, so more rows make thinner ones, never overflow.
+        rect.AnchorMin = new Vector2(0f, 1f - (row + 1f) / rows);
+        rect.AnchorMax = new Vector2(1f, 1f - (float)row / rows);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(0f, -3f);
         if (nameKey.Length > 0)
         {
             var name = Text(world, obj, "Name", TextAnchor.MiddleLeft);
