@@ -12,6 +12,9 @@ public sealed class FocusGroup : Behaviour
 {
     public Button? First { get; set; }
 
+    /// <summary>The panel's way out: the focus starts on it only when nothing else can be pressed.</summary>
+    public Button? Back { get; set; }
+
     /// <summary>The button the keys act on in this group, kept while a group shown over it comes and goes.</summary>
     internal Button? Current;
 

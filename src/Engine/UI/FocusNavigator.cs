@@ -151,7 +151,10 @@ public sealed class FocusNavigator
     {
         if (group.First is { } first && Usable(first) && Reachable(first)) return first;
         Gather(group);
-        var found = _candidates.Count > 0 ? _candidates[0] : null;
+        Button? found = null;
+        for (int i = 0; i < _candidates.Count && found is null; i++)
+            if (_candidates[i] != group.Back) found = _candidates[i];
+        if (found is null && _candidates.Count > 0) found = _candidates[0];
         _candidates.Clear();
         return found;
     }

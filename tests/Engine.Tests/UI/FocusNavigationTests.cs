@@ -128,6 +128,18 @@ public class FocusNavigationTests
         Assert.Equal("A", Focus.Focused?.Name);
     }
 
+    [Fact]
+    public void WithoutAMainButtonTheFocusStartsOnTheFirstButtonThatIsNotTheWayOut()
+    {
+        var list = _ui.AddElement("List", 0, 0, 1280, 200);
+        var back = _ui.AddButton("ListBack", 20, 20, 100, 50, _clicks, list);
+        var row = _ui.AddButton("Row", 200, 20, 100, 50, _clicks, list);
+        list.AddBehaviour(new FocusGroup { Back = back });
+        Assert.Same(row, Focus.Focused);
+        row.Interactable = false;
+        Assert.Same(back, Focus.Focused);
+    }
+
     [Theory]
     [InlineData(KeyNames.Up, true)]
     [InlineData(KeyNames.Tab, true)]

@@ -59,6 +59,16 @@ public static class MenuScene
         // The elements live on an object that is always shown, so the controller finds them all; each
         // shows and hides its own panel.
         var nav = world.CreateObject(NavigationName);
+        Walked(main.Panel, main.Play, null);
+        Walked(levels.Panel, null, levels.Back);
+        Walked(settings.Panel, null, settings.Back);
+        Walked(desktop.Panel, null, desktop.Back);
+        Walked(controls.Panel, null, controls.Back);
+        Walked(share.Panel, null, share.Back);
+        Walked(shopElement.element!, null, shopElement.backButton);
+        Walked(looksElement.element!, null, looksElement.backButton);
+        Walked(prizeElement.element!, null, prizeElement.backButton);
+        Walked(quit.Panel, quit.Yes, quit.No);
         var mainElement = Element(nav, main.Panel, null);
         Element(nav, levels.Panel, levels.Back, main.Play);
         Element(nav, settings.Panel, settings.Back, main.Settings);
@@ -100,6 +110,10 @@ public static class MenuScene
         if (element.backButton is { } back && back.GetBehaviour<KeyShortcut>() is null)
             back.SceneObject.AddBehaviour<KeyShortcut>().Bind(KeyNames.Escape);
     }
+
+    /// <summary>The keys walk the panel's buttons, from its main button (or the first that is not its way back).</summary>
+    private static void Walked(SceneObject panel, UiButton? first, UiButton? back) =>
+        panel.AddBehaviour(new FocusGroup { First = first, Back = back });
 
     /// <summary>A main panel: opening it closes the others and records it; a panel with a back button goes back one step.</summary>
     private static NavigationElement Element(SceneObject nav, SceneObject panel, UiButton? back, params UiButton[] openers)
