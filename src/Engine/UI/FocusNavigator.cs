@@ -121,27 +121,35 @@ public sealed class FocusNavigator
     }
 
     /// <summary>
-    /// The button whose centre lies furthest along the direction the least: distance along it plus
-    /// twice the distance across it, so a button straight ahead wins over a nearer one off to the side.
+    /// The nearest button that way. Buttons in line with this one (their extents across the
+    /// direction overlap) come first, nearest first, so Down in a table of rows goes to the next row
+    /// even where the cell below is wider; otherwise the least distance along plus twice the
+    /// distance across, so a button straight ahead wins over a nearer one off to the side.
     /// </summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
-        var origin = from.GetBehaviour<UiRect>()!.GetScreenRect().Center;
+        var origin = from.GetBehaviour<UiRect>()!.GetScreenRect();
+        var across = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
         Button? best = null;
+        bool bestInLine = false;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _candidates.Count; i++)
         {
             var candidate = _candidates[i];
             if (candidate == from) continue;
-            var offset = candidate.GetBehaviour<UiRect>()!.GetScreenRect().Center - origin;
+            var rect = candidate.GetBehaviour<UiRect>()!.GetScreenRect();
+            var offset = rect.Center - origin.Center;
             float along = Vector2.Dot(offset, direction);
             if (along < 1f) continue;
-            float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            float score = along + 2f * across;
-            if (score < bestScore)
+            float side = MathF.Abs(Vector2.Dot(offset, across));
+            float halfSpans = (Vector2.Dot(origin.Size, across) + Vector2.Dot(rect.Size, across)) / 2f;
+            bool inLine = side < halfSpans;
+            float score = inLine ? along : along + 2f * side;
+            if (inLine && !bestInLine || inLine == bestInLine && score < bestScore)
             {
-                bestScore = score;
                 best = candidate;
+                bestInLine = inLine;
+                bestScore = score;
             }
         }
         return best;

@@ -129,6 +129,20 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void DownInATableOfRowsGoesToTheNextRowEvenWhereItsCellIsWider()
+    {
+        var rows = _ui.AddElement("Rows", 0, 0, 1280, 720);
+        var narrow = _ui.AddButton("Less", 640, 600, 60, 36, _clicks, rows);
+        var wide = _ui.AddButton("Wide", 640, 560, 600, 36, _clicks, rows);
+        _ui.AddButton("LessBelow", 640, 300, 60, 36, _clicks, rows);
+        rows.AddBehaviour(new FocusGroup { First = narrow });
+        Keys("Down");
+        Assert.Same(wide, Focus.Focused);
+        Keys("Down");
+        Assert.Equal("LessBelow", Focus.Focused?.Name);
+    }
+
+    [Fact]
     public void WithoutAMainButtonTheFocusStartsOnTheFirstButtonThatIsNotTheWayOut()
     {
         var list = _ui.AddElement("List", 0, 0, 1280, 200);
