@@ -42,7 +42,7 @@ public static class RewardButtons
     {
         var world = root.World;
         root.Layer = LayerTable.UI;
-        root.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f, SortOrder = 100 });
+        root.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), ScaleMode = CanvasScaleMode.FitReference, SortOrder = 100 });
         var dim = UiKit.Backdrop(world, root, "Dim", UiKit.BackdropColor);
         var card = UiKit.Card(world, dim, "Card", UiKit.Centre, Vector2.Zero, new Vector2(560f, 300f));
         UiKit.Text(world, card, "Question", "reward_confirm", 32, TextAnchor.MiddleCenter, UiKit.TextColor, bold: false, UiKit.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 120f));

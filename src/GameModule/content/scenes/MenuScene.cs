@@ -34,7 +34,6 @@ public static class MenuScene
         MenuBackdrop.Build(world);
 
         var root = UiKit.Canvas(world, CanvasName, 0).SceneObject;
-        var gold = MenuHeader.Build(world, root);
 
         var main = MenuMainPanel.Build(world, root);
         var levels = MenuLevelsPanel.Build(world, root, data.levelData);
@@ -45,6 +44,8 @@ public static class MenuScene
         ShopPanel.Build(world, root, out var shopElement);
         CustomizationPanel.Build(world, root, out var looksElement);
         FreePrizePanel.Build(world, root, out var prizeElement);
+        // Over the panels, so the frame rate shows on the shop, looks and prize too; under the quit question's shade.
+        var gold = MenuHeader.Build(world, root);
         var quit = MenuQuitDialog.Build(world, root);
         // On a canvas of its own over everything, shown only once a level is picked.
         var loader = LoadingScreen.Build(world, null);

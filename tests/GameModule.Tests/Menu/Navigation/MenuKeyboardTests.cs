@@ -172,3 +172,50 @@ public class MenuKeyboardTests
         Assert.Equal(next, FocusedName);
     }
 }
+
+/// <summary>Every panel of the menu fits a small 4:3 window whole: nothing drawn reaches past the screen's edges.</summary>
+public class MenuSmallWindowTests
+{
+    private readonly GameFixture _game = new();
+
+    [Theory]
+    [InlineData("", 800, 600)]
+    [InlineData("Enter", 800, 600)]
+    [InlineData("Down Enter", 800, 600)]
+    [InlineData("Down Down Enter", 800, 600)]
+    [InlineData("Down Down Down Enter", 800, 600)]
+    [InlineData("Down Down Down Enter Down Down Down Enter", 800, 600)]
+    [InlineData("Down Down Down Down Enter", 800, 600)]
+    [InlineData("Right Enter", 800, 600)]
+    [InlineData("Right Down Enter", 800, 600)]
+    [InlineData("Right Down Down Enter", 800, 600)]
+    [InlineData("Down Down Down Down Down Enter", 800, 600)]
+    [InlineData("Down Enter", 1024, 768)]
+    [InlineData("Down Down Enter", 1280, 1024)]
+    [InlineData("Down Down Enter", 2560, 1080)]
+    public void EveryPanelLiesWithinTheWindow(string keys, int width, int height)
+    {
+        _game.World.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        Assert.True(_game.World.Scenes.Load(MenuScene.Name));
+        _game.Frames(3);
+        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            _game.World.Input.Focus.Key(key);
+            _game.Frames(2);
+        }
+        var outside = new List<string>();
+        foreach (var canvas in _game.World.Graphics.Canvases)
+        {
+            var graphics = new List<UiGraphic>();
+            canvas.CollectGraphics(graphics);
+            foreach (var g in graphics)
+            {
+                var r = g.GetScreenRect();
+                if (r.Width <= 0f || r.Height <= 0f || g.DrawColor.A <= 0f) continue;
+                if (r.X < -1f || r.Y < -1f || r.X + r.Width > width + 1f || r.Y + r.Height > height + 1f)
+                    outside.Add($"{g.Name} {r}");
+            }
+        }
+        Assert.Empty(outside);
+    }
+}
