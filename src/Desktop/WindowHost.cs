@@ -90,6 +90,13 @@ internal static class WindowHost
                 // ------------------------------------------------------------------ input
                 presses.Poll();
                 rawButtons?.Poll(input);
+                if (frame == 0 || Raylib.IsWindowResized())
+                {
+                    // A size dragged by hand is kept at once, and the settings' size row follows it.
+                    if (frame > 0) window.RememberWindowSize();
+                    int monitor = Raylib.GetCurrentMonitor();
+                    settings.ReportDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                }
                 if (presses.WasPressed(KeyboardKey.F11)) window.ToggleFullScreen();
                 // The controls panel holds the game still. The back key opens it where the screen has
                 // no control of its own for going back, and closes it again; not while the game waits

@@ -78,6 +78,9 @@ internal sealed class InputBridge
     /// <summary>Sensitivity, inverted aim and the keys of the actions; null keeps the built-in keys and a sensitivity of 1.</summary>
     public DesktopSettings? Settings { get; set; }
 
+    /// <summary>A Shift key is down: Tab walks a panel's buttons backwards.</summary>
+    internal bool ShiftHeld { get; set; }
+
     /// <summary>How the mouse's movement counts in the aim drag now.</summary>
     public Vector2 MouseDragScale
     {
@@ -111,6 +114,7 @@ internal sealed class InputBridge
         FeedTouches(input);
         FeedLook(world, shortcuts, captured ? Raylib.GetMouseDelta() : Vector2.Zero, _focused && Raylib.IsMouseButtonDown(MouseButton.Left),
             _focused ? PadState.Read() : default, Raylib.GetFrameTime());
+        ShiftHeld = _focused && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         FeedKeys(world, shortcuts, _raylibKeyDown, _raylibKeyPressed);
         _rawClicksUnseen[RawRight] = 0;
     }
@@ -362,7 +366,8 @@ internal sealed class InputBridge
     /// went down and up in between is a tap: press and release in this one frame). A control that
     /// acts on a click and asks for it (<see cref="KeyShortcut.ClickOnKeyDown"/>) is clicked when the
     /// key goes down. While the game waits for a key to bind, the first key pressed goes to it and
-    /// presses nothing until let go.
+    /// presses nothing until let go. While a panel's focus walks its buttons (see
+    /// <see cref="FocusNavigator"/>), the keys it takes go to it instead.
     /// </summary>
     internal void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts, Func<int, bool> isDown, Func<int, bool> wasPressed)
     {
@@ -379,6 +384,14 @@ internal sealed class InputBridge
             if (capture.IsWaiting && !_held[k] && (down || wasPressed(k)))
             {
                 capture.Report(Keys[k].Name);
+                if (down) _ignored[k] = true;
+                continue;
+            }
+            if (!_held[k] && wasPressed(k) && world.Input.Focus.Handles(Keys[k].Name))
+            {
+                // While a panel is walked by keys, the arrows, Tab, Enter and Space are its focus's,
+                // so Enter presses the button the highlight shows; held, the key presses nothing more.
+                world.Input.Focus.Key(Keys[k].Name, ShiftHeld);
                 if (down) _ignored[k] = true;
                 continue;
             }

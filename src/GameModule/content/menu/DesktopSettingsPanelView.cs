@@ -86,7 +86,8 @@ public class DesktopSettingsPanelView : DesktopPanelView
         Set(focusPauseValue, OnOff(settings.PauseOnFocusLoss));
         Set(volumeValue, settings.MasterVolume.ToString(CultureInfo.InvariantCulture) + "%");
         Set(windowModeValue, HudTexts.Text(DesktopSettingsPanel.WindowModeKeys[(int)settings.Mode]));
-        Set(windowSizeValue, DesktopSettings.FormatSize(settings.WindowWidth, settings.WindowHeight));
+        var (width, height) = settings.ShownWindowSize;
+        Set(windowSizeValue, DesktopSettings.FormatSize(width, height));
         Set(vsyncValue, OnOff(settings.Vsync));
         Set(frameCapValue, settings.FrameCap == 0 ? HudTexts.Text(DesktopSettingsPanel.UncappedKey) : settings.FrameCap.ToString(CultureInfo.InvariantCulture));
     }

@@ -54,7 +54,6 @@ public sealed class DesktopSettings
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
     public const int FrameCapDefault = 60;
 
-    public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440) };
     public const int MinWindowSide = 320, MaxWindowSide = 16384;
 
     public static readonly Action[] Actions = { Action.MoveLeft, Action.MoveRight, Action.Fire, Action.Back };
@@ -81,6 +80,7 @@ public sealed class DesktopSettings
     private bool _invert;
     private WindowMode _mode;
     private int _width = 1280, _height = 720;
+    private int _monitorWidth, _monitorHeight, _windowNowWidth, _windowNowHeight;
     private bool _vsync = true;
     private int _frameCap = FrameCapDefault;
     private bool _aimByDragging;
@@ -263,15 +263,37 @@ public sealed class DesktopSettings
         return true;
     }
 
-    /// <summary>The next (or previous) size of the offered list after the current one.</summary>
+    /// <summary>
+    /// The host's word on the monitor and the window's size now (at start and after every resize);
+    /// the size row follows it at once. 0 for a monitor that is not known.
+    /// </summary>
+    public void ReportDisplay(int monitorWidth, int monitorHeight, int windowWidth, int windowHeight)
+    {
+        if ((monitorWidth, monitorHeight, windowWidth, windowHeight) == (_monitorWidth, _monitorHeight, _windowNowWidth, _windowNowHeight)) return;
+        (_monitorWidth, _monitorHeight, _windowNowWidth, _windowNowHeight) = (monitorWidth, monitorHeight, windowWidth, windowHeight);
+        Changed?.Invoke();
+    }
+
+    /// <summary>The size the row shows: the window's own while it is a plain window and the host has said, else the stored one.</summary>
+    public (int Width, int Height) ShownWindowSize =>
+        _mode == WindowMode.Windowed && _windowNowWidth > 0 && _windowNowHeight > 0 ? (_windowNowWidth, _windowNowHeight) : (_width, _height);
+
+    /// <summary>The sizes on offer now (see <see cref="WindowSizeChoices"/>).</summary>
+    public List<(int Width, int Height)> OfferedWindowSizes()
+    {
+        var (w, h) = ShownWindowSize;
+        return WindowSizeChoices.For(_monitorWidth, _monitorHeight, w, h);
+    }
+
+    /// <summary>The next (or previous) size of the offered list after the one shown, going round.</summary>
     public void StepWindowSize(int direction)
     {
-        int index = -1;
-        for (int i = 0; i < WindowSizes.Length; i++)
-            if (WindowSizes[i].Width == _width && WindowSizes[i].Height == _height) index = i;
-        if (index < 0) index = direction > 0 ? -1 : WindowSizes.Length;
-        index = ((index + direction) % WindowSizes.Length + WindowSizes.Length) % WindowSizes.Length;
-        SetWindowSize(WindowSizes[index].Width, WindowSizes[index].Height);
+        var sizes = OfferedWindowSizes();
+        int index = sizes.IndexOf(ShownWindowSize);
+        index = ((index + direction) % sizes.Count + sizes.Count) % sizes.Count;
+        SetWindowSize(sizes[index].Width, sizes[index].Height);
+        // The window takes the size at once; until the host says so, the row shows it.
+        if (_windowNowWidth > 0) (_windowNowWidth, _windowNowHeight) = (_width, _height);
     }
 
     public void StepWindowMode(int direction) =>

@@ -215,12 +215,14 @@ public class DesktopSettingsTests
         s.StepWindowMode(-1);
         Assert.Equal(DesktopSettings.WindowMode.Borderless, s.Mode);
 
-        // A size dragged by hand is not in the list: stepping goes to either end of it.
+        // A size set by hand stands in the list in its place: stepping goes to its neighbours.
+        s.SetWindowMode(DesktopSettings.WindowMode.Windowed);
         s.SetWindowSize(1000, 700);
         s.StepWindowSize(1);
-        Assert.Equal((1280, 720), (s.WindowWidth, s.WindowHeight));
+        Assert.Equal((1024, 768), (s.WindowWidth, s.WindowHeight));
+        s.SetWindowSize(1000, 700);
         s.StepWindowSize(-1);
-        Assert.Equal((2560, 1440), (s.WindowWidth, s.WindowHeight));
+        Assert.Equal((800, 600), (s.WindowWidth, s.WindowHeight));
         Assert.False(s.SetWindowSize(100, 100));
     }
 }
