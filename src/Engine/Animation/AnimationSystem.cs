@@ -34,7 +34,9 @@ public sealed class AnimationSystem
         animator.SystemSlot = -1;
         AnimatorCount--;
         _hasGaps = true;
-        if (!_stepping) Compact();
+        // Closing the gaps at every removal would make hiding a crowd quadratic: the next step closes
+        // them, and between steps only once they are half the list.
+        if (!_stepping && _animators.Count > 2 * AnimatorCount + 16) Compact();
     }
 
     internal void Step(float deltaTime)

@@ -34,8 +34,9 @@ public abstract class Behaviour
     public Transform Transform => SceneObject.Transform;
     public World World => SceneObject.World;
 
-    /// <summary>How many of this behaviour's routines are running (kept by the routines themselves).</summary>
-    internal int RunningRoutineCount;
+    /// <summary>This behaviour's running routines (kept by the routines themselves), so stopping them never walks the world's.</summary>
+    internal List<Routines.TimedRoutine>? RunningRoutines;
+    internal int RunningRoutineCount => RunningRoutines?.Count ?? 0;
     public string Name => SceneObject.Name;
 
     /// <summary>Disabled behaviours get no frame hooks; toggling runs <c>OnDeactivated</c>/<c>OnActivated</c>.</summary>

@@ -98,23 +98,22 @@ public sealed class RoutineScheduler
 
     internal void StopByName(Behaviour owner, string name)
     {
-        for (int i = 0; i < _running.Count; i++)
+        var owned = owner.RunningRoutines;
+        if (owned is null) return;
+        // Stopping takes a record out of the owner's list, so walk it from the end.
+        for (int i = owned.Count - 1; i >= 0; i--)
         {
-            var r = _running[i];
-            if (r.IsRunning && r.Owner == owner && r.Name == name) Stop(r);
+            if (owned[i].Name == name) Stop(owned[i]);
         }
     }
 
     internal void StopAll(Behaviour owner)
     {
-        // Hiding a scene of pooled objects stops the routines of each: a walk of every routine per
-        // behaviour would be quadratic in the scene.
-        if (owner.RunningRoutineCount == 0) return;
-        for (int i = 0; i < _running.Count; i++)
-        {
-            var r = _running[i];
-            if (r.IsRunning && r.Owner == owner) Stop(r);
-        }
+        // Hiding a scene of pooled objects stops the routines of each, often outside a frame, while
+        // the stopped records wait in the world's list for its compaction: only the owner's own are walked.
+        var owned = owner.RunningRoutines;
+        if (owned is null) return;
+        while (owned.Count > 0) Stop(owned[^1]);
     }
 
     /// <summary>Stops every routine (at quit). During the resume walk the list is only marked, and compacted when the walk ends.</summary>

@@ -49,8 +49,9 @@ public sealed class TimedRoutine
         {
             if (_isRunning == value) return;
             _isRunning = value;
-            // The owner counts its running routines, so stopping those of a behaviour that has none is free.
-            Owner.RunningRoutineCount += value ? 1 : -1;
+            // The owner lists its running routines: stopping them costs what it owns, not what the world runs.
+            if (value) (Owner.RunningRoutines ??= new List<TimedRoutine>(2)).Add(this);
+            else Owner.RunningRoutines!.Remove(this);
         }
     }
 }

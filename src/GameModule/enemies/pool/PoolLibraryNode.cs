@@ -16,6 +16,14 @@ public class PoolLibraryNode
     public SceneObject? m_hierarchyNode;
     public List<PooledSceneObject>? m_instances;
 
+    // Acquire and release stay constant time however large the pool: each instance's record index,
+    // and a min-heap of record indices that holds every free record (and, lazily, some lent since),
+    // so its top, once lent ones are popped, is the first free record in creation order.
+    private Dictionary<SceneObject, int>? _recordOf;
+    private int[] _freeHeap = [];
+    private bool[] _inHeap = [];
+    private int _freeCount;
+
     // Behaviour lists shared by every pool, one per nesting depth: enabling a behaviour runs its
     // activation hook, which may acquire or release another instance while the outer walk goes on.
     [ThreadStatic] private static List<List<Behaviour>>? s_behaviourScratch;
@@ -36,7 +44,12 @@ public class PoolLibraryNode
     /// <summary>Builds the pool's instances: inactive, named after the pool, under the holder.</summary>
     public void Initialize()
     {
-        m_instances = new List<PooledSceneObject>(Math.Max(m_maximum, 0));
+        int capacity = Math.Max(m_maximum, 0);
+        m_instances = new List<PooledSceneObject>(capacity);
+        _recordOf = new Dictionary<SceneObject, int>(capacity, ReferenceEqualityComparer.Instance);
+        _freeHeap = new int[capacity];
+        _inHeap = new bool[capacity];
+        _freeCount = 0;
         var world = m_hierarchyNode!.World;
         for (int i = 0; i < m_maximum; i++)
         {
@@ -44,6 +57,10 @@ public class PoolLibraryNode
             instance.Name = m_name;
             instance.SetActive(false);
             instance.Transform.SetParent(m_hierarchyNode.Transform, keepWorldPlacement: true);
+            _recordOf[instance] = m_instances.Count;
+            // Indices come in ascending order, so appending keeps the heap ordered.
+            _freeHeap[_freeCount++] = m_instances.Count;
+            _inHeap[m_instances.Count] = true;
             m_instances.Add(new PooledSceneObject(instance));
         }
     }
@@ -60,6 +77,8 @@ public class PoolLibraryNode
                 if (obj.Exists()) obj.World.RemoveNow(obj);
             }
             m_instances = null;
+            _recordOf = null;
+            _freeCount = 0;
         }
     }
 
@@ -67,16 +86,11 @@ public class PoolLibraryNode
     public SceneObject? Acquire(Vector3 position, Quaternion rotation)
     {
         if (m_instances is null) return null;
-        PooledSceneObject? record = null;
-        for (int i = 0; i < m_instances.Count; i++)
-        {
-            if (!m_instances[i].m_acquired)
-            {
-                record = m_instances[i];
-                break;
-            }
-        }
-        if (record is null) return null;
+        // Records lent since they were queued leave the top; the record stays queued until it is lent,
+        // so an acquire from one of the hooks below finds the same first free record, as a walk would.
+        while (_freeCount > 0 && m_instances[_freeHeap[0]].m_acquired) _inHeap[PopFree()] = false;
+        if (_freeCount == 0) return null;
+        var record = m_instances[_freeHeap[0]];
 
         var obj = record.m_sceneObject;
         obj.SetActive(true);
@@ -92,17 +106,8 @@ public class PoolLibraryNode
     /// <summary>Takes <paramref name="obj"/> back if it is one of this pool's instances, whether or not it was lent.</summary>
     public bool Release(SceneObject obj, Vector3 position, Quaternion rotation)
     {
-        if (m_instances is null) return false;
-        PooledSceneObject? record = null;
-        for (int i = 0; i < m_instances.Count; i++)
-        {
-            if (m_instances[i].m_sceneObject == obj)
-            {
-                record = m_instances[i];
-                break;
-            }
-        }
-        if (record is null) return false;
+        if (m_instances is null || _recordOf is null || !_recordOf.TryGetValue(obj, out int index)) return false;
+        var record = m_instances[index];
 
         obj.SetActive(false);
         obj.Transform.Position = position;
@@ -110,7 +115,43 @@ public class PoolLibraryNode
         obj.Transform.SetParent(m_hierarchyNode!.Transform, keepWorldPlacement: true);
         SetBehavioursEnabled(obj, false);
         record.m_acquired = false;
+        if (!_inHeap[index])
+        {
+            _inHeap[index] = true;
+            PushFree(index);
+        }
         return true;
+    }
+
+    private void PushFree(int index)
+    {
+        int at = _freeCount++;
+        while (at > 0)
+        {
+            int parent = (at - 1) / 2;
+            if (_freeHeap[parent] <= index) break;
+            _freeHeap[at] = _freeHeap[parent];
+            at = parent;
+        }
+        _freeHeap[at] = index;
+    }
+
+    private int PopFree()
+    {
+        int top = _freeHeap[0];
+        int last = _freeHeap[--_freeCount];
+        int at = 0;
+        while (true)
+        {
+            int child = 2 * at + 1;
+            if (child >= _freeCount) break;
+            if (child + 1 < _freeCount && _freeHeap[child + 1] < _freeHeap[child]) child++;
+            if (_freeHeap[child] >= last) break;
+            _freeHeap[at] = _freeHeap[child];
+            at = child;
+        }
+        if (_freeCount > 0) _freeHeap[at] = last;
+        return top;
     }
 
     private static void SetBehavioursEnabled(SceneObject obj, bool enabled)

@@ -78,6 +78,29 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void AfterReleasesInAnyOrderEachAcquireTakesTheFirstFreeInstanceInCreationOrder()
+    {
+        var f = new PoolFixture(enforce: true, allowInstantiation: false, ("z", 6));
+        var instances = f.Node("z").m_instances!;
+        SceneObject Instance(int i) => instances[i].m_sceneObject;
+        SceneObject? Acquire() => f.Manager.Acquire("z", Place, Quaternion.Identity);
+        for (int i = 0; i < 6; i++) Assert.Same(Instance(i), Acquire());
+
+        // Given back out of order, one of them twice, and one that was never lent again.
+        foreach (int i in new[] { 4, 1, 5, 1, 3 }) f.Manager.Release(Instance(i));
+        Assert.Same(Instance(1), Acquire());
+        f.Manager.Release(Instance(0));
+        f.Manager.Release(Instance(1));
+        foreach (int expected in new[] { 0, 1, 3, 4, 5 }) Assert.Same(Instance(expected), Acquire());
+        Assert.Null(Acquire());
+        Assert.All(instances, r => Assert.True(r.Acquired));
+
+        // A copy the pool does not own is not taken back, whatever its name.
+        var stranger = f.Headless.World.CreateObject("z");
+        Assert.False(f.Node("z").Release(stranger, Place, Quaternion.Identity));
+    }
+
+    [Fact]
     public void AcquireEnablesEveryBehaviourAndRunsTheFirstFrameHookOfTheInstanceItself()
     {
         var f = new PoolFixture(pools: ("z", 1));
