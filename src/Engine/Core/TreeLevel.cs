@@ -41,7 +41,7 @@ internal sealed class TreeLevel<T> : IReadOnlyList<T> where T : class, ITreeMemb
             CloseHoles();
             // Grown unless closing the holes freed a quarter of the room, so members passing through
             // a nearly full level do not close its holes again at nearly every join.
-            if (_used > _slots.Length - _slots.Length / 4) Array.Resize(ref _slots, Math.Max(4, _slots.Length * 2));
+            if (_used >= _slots.Length - _slots.Length / 4) Array.Resize(ref _slots, Math.Max(4, _slots.Length * 2));
         }
         _slots[_used] = member;
         member.TreeSlot = _used++;
