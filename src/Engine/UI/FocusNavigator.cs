@@ -145,7 +145,8 @@ public sealed class FocusNavigator
             float halfSpans = (Vector2.Dot(origin.Size, across) + Vector2.Dot(rect.Size, across)) / 2f;
             bool inLine = side < halfSpans;
             float score = inLine ? along : along + 2f * side;
-            if (inLine && !bestInLine || inLine == bestInLine && score < bestScore)
+            // Within half a pixel is a tie, which the earlier button (reading order) keeps, whatever the window's scale.
+            if (inLine && !bestInLine || inLine == bestInLine && score < bestScore - 0.5f)
             {
                 best = candidate;
                 bestInLine = inLine;
