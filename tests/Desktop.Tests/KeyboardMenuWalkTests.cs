@@ -2,11 +2,19 @@ using System.Diagnostics;
 
 namespace Desktop.Tests;
 
+/// <summary>Alone on the display: another test's window would take the keyboard's focus.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class KeyboardOnTheDisplay
+{
+    public const string Name = "The keyboard on the display";
+}
+
 /// <summary>The real host in a window under Xvfb, played with the keyboard alone: from the menu to a level.</summary>
+[Collection(KeyboardOnTheDisplay.Name)]
 public class KeyboardMenuWalkTests
 {
     [Fact]
-    public async Task TheKeyboardAloneWalksTheMenuToTheFirstLevel()
+    public void TheKeyboardAloneWalksTheMenuToTheFirstLevel()
     {
         HostProcess.RequireDisplay();
         var data = HostProcess.TempFolder();
@@ -14,11 +22,12 @@ public class KeyboardMenuWalkTests
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--data-dir", data, "--size", "800x600" }) start.ArgumentList.Add(a);
         using var host = Process.Start(start)!;
-        var stderr = host.StandardError.ReadToEndAsync();
-        var stdout = host.StandardOutput.ReadToEndAsync();
+        // Read, so a talkative child never blocks on a full pipe.
+        _ = host.StandardError.ReadToEndAsync();
+        _ = host.StandardOutput.ReadToEndAsync();
         try
         {
-            WaitFor(host, log, "Scene 'menu' loaded.");
+            WaitFor(host, log, "Running scene 'menu'");
             using var keyboard = new X11Keyboard();
             var clock = Stopwatch.StartNew();
             while (!keyboard.FocusWindow(Tarnwick.GameIdentity.Title))
@@ -36,15 +45,14 @@ public class KeyboardMenuWalkTests
             keyboard.Press(X11Keyboard.Escape);
             keyboard.Press(X11Keyboard.Return);
             keyboard.Press(X11Keyboard.Return);
-            WaitFor(host, log, "Scene 'training' loaded.");
+            // The menu builds no navigation mesh; every level does.
+            WaitFor(host, log, "Navigation: mesh");
         }
         finally
         {
             if (!host.HasExited) host.Kill(entireProcessTree: true);
             host.WaitForExit();
         }
-        // Drained so a full pipe never blocks the host; what it printed is in the log.
-        await Task.WhenAll(stdout, stderr);
         var text = HostProcess.ReadShared(log);
         Assert.DoesNotContain("[error]", text);
     }

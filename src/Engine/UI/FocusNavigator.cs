@@ -124,7 +124,8 @@ public sealed class FocusNavigator
     /// The nearest button that way. Buttons in line with this one (their extents across the
     /// direction overlap) come first, nearest first, so Down in a table of rows goes to the next row
     /// even where the cell below is wider; otherwise the least distance along plus twice the
-    /// distance across, so a button straight ahead wins over a nearer one off to the side.
+    /// distance across, so a button straight ahead wins over a nearer one off to the side, and
+    /// nothing more than 45 degrees off the way asked for.
     /// </summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
@@ -144,8 +145,11 @@ public sealed class FocusNavigator
             float side = MathF.Abs(Vector2.Dot(offset, across));
             float halfSpans = (Vector2.Dot(origin.Size, across) + Vector2.Dot(rect.Size, across)) / 2f;
             bool inLine = side < halfSpans;
+            // Off the line, only what lies within 45 degrees of the way asked for.
+            if (!inLine && side > along) continue;
             float score = inLine ? along : along + 2f * side;
-            if (inLine && !bestInLine || inLine == bestInLine && score < bestScore)
+            // Within half a pixel is a tie, which the earlier button (reading order) keeps, whatever the window's scale.
+            if (inLine && !bestInLine || inLine == bestInLine && score < bestScore - 0.5f)
             {
                 best = candidate;
                 bestInLine = inLine;

@@ -53,7 +53,8 @@ public class FocusNavigationTests
     [InlineData("Right", "D")]
     [InlineData("Right Up Left", "A")]
     [InlineData("Right Right", "D")]       // nothing to the right of D
-    [InlineData("Right Down", "E")]        // F cannot be pressed, so down from D is the nearest below, E
+    [InlineData("Right Down", "D")]        // F cannot be pressed, and E lies more down-left than down
+    [InlineData("Down Right Up", "B")]     // E, D, B
     [InlineData("Tab", "D")]
     [InlineData("Tab Tab Tab", "A")]       // D, E, then round to A; F is skipped
     [InlineData("Tab<", "B")]

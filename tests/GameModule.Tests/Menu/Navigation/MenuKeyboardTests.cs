@@ -82,6 +82,8 @@ public class MenuKeyboardTests
     [InlineData("Down Enter Escape", "MainPanel/PlayButton")]
     public void EveryPanelOpensByKeysWithTheFocusOnItsMainButton(string keys, string focused)
     {
+        // A small window's scale must not change the way: ties between buttons go the same way at every size.
+        World.Input.ScreenSize = new System.Numerics.Vector2(800, 600);
         Keys(keys);
         Assert.Equal(focused, Where());
     }
