@@ -12,7 +12,7 @@ public class RewardButtonTests
     private static (MetaWorld Meta, RewardVideoButton Button) Reward(bool showInstantly, bool withDialog = true)
     {
         var meta = new MetaWorld(gold: 100);
-        var root = meta.Build(RewardButtons.Build);
+        var root = meta.Build(RewardButtons.Build).Button;
         var button = root.GetBehaviour<RewardVideoButton>()!;
         button.showInstantly = showInstantly;
         if (!withDialog) button.confirmShowAd = null;

@@ -195,12 +195,15 @@ public static class UiKit
     public static Image Picture(World world, SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) =>
         Box(world, name, parent, anchor, offset, size, pivot).AddBehaviour(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
 
+    /// <summary>A selector row's two arrows and the label between them.</summary>
+    public sealed record SelectorParts(UiButton Left, UiButton Right, Label Value);
+
     /// <summary>
     /// A selector row: its name on the left, then a left arrow, the current value and a right arrow,
     /// its top edge <paramref name="top"/> below the top of the parent. Returns the arrows and the value
     /// label for the behaviour that drives them.
     /// </summary>
-    public static (UiButton Left, UiButton Right, Label Value) Selector(World world, SceneObject parent, string name, string key, float top, float width)
+    public static SelectorParts Selector(World world, SceneObject parent, string name, string key, float top, float width)
     {
         var row = Box(world, name, parent, TopCentre, new Vector2(0f, top), new Vector2(width, 64f), TopCentre);
         Fill(row, new Color(1f, 1f, 1f, 0.06f));
@@ -212,17 +215,20 @@ public static class UiKit
         float valueWidth = width - arrowsFrom - arrow.X - 16f - arrow.X;
         var value = Text(world, row, name + "Value", null, new TextStyle(28, TextAnchor.MiddleCenter, TextColor, Bold: true),
             new UiPlace(MiddleLeft, new Vector2(arrowsFrom + arrow.X + valueWidth / 2f, 0f), new Vector2(valueWidth, 52f)));
-        return (left, right, value);
+        return new SelectorParts(left, right, value);
     }
 
     /// <summary>The size of a sub-panel, centred a little below the middle so the gold stays clear above it.</summary>
     public static readonly Vector2 SubPanelSize = new(800f, 560f);
 
+    /// <summary>A sub-panel and its back button.</summary>
+    public sealed record SubPanelParts(SceneObject Panel, UiButton Back);
+
     /// <summary>
     /// A centred sub-panel that catches the pointers over it, with its title on top and a back button
     /// (also Escape) in its bottom-left corner; the content goes between them. Returns the panel and its back button.
     /// </summary>
-    public static (SceneObject Panel, UiButton Back) SubPanel(World world, SceneObject parent, string name, string titleKey, Vector2? size = null)
+    public static SubPanelParts SubPanel(World world, SceneObject parent, string name, string titleKey, Vector2? size = null)
     {
         var panelSize = size ?? SubPanelSize;
         // Taller panels grow upwards as far as the gold allows, then downwards.
@@ -234,11 +240,14 @@ public static class UiKit
         Fill(rule, AccentColor.WithAlpha(0.8f));
         var back = Button(world, panel, name + "Back", "menu_back", PlainButton, BottomLeft, new Vector2(28f, 24f), new Vector2(200f, 58f),
             keys: new[] { KeyNames.Escape }, fontSize: 30, pivot: BottomLeft);
-        return (panel, back);
+        return new SubPanelParts(panel, back);
     }
 
+    /// <summary>The gold's pill and the label of its amount.</summary>
+    public sealed record GoldCounterParts(SceneObject Pill, Label Amount);
+
     /// <summary>The player's gold: a coin and the balance beside it, kept up to date. Returns the pill and the amount's label.</summary>
-    public static (SceneObject Pill, Label Amount) GoldCounter(World world, SceneObject parent, string name, string amountName,
+    public static GoldCounterParts GoldCounter(World world, SceneObject parent, string name, string amountName,
         Vector2 anchor, Vector2 offset, Vector2? pivot = null)
     {
         var pill = Box(world, name, parent, anchor, offset, new Vector2(220f, 56f), pivot);
@@ -246,7 +255,7 @@ public static class UiKit
         Picture(world, pill, name + "Coin", ShopIcons.Coin, MiddleLeft, new Vector2(12f, 0f), new Vector2(44f, 44f), MiddleLeft);
         var amount = Text(world, pill, amountName, null, new TextStyle(32, TextAnchor.MiddleLeft, GoldColor, Bold: true), new UiPlace(MiddleLeft, new Vector2(66f, 0f), new Vector2(144f, 50f), MiddleLeft));
         pill.AddBehaviour(new MoneyTextRefresh { moneyText = amount });
-        return (pill, amount);
+        return new GoldCounterParts(pill, amount);
     }
 
     /// <summary>A price: a small coin and the amount beside it, the amount's label returned for the code to write.</summary>

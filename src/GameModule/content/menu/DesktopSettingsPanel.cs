@@ -35,7 +35,16 @@ public static class DesktopSettingsPanel
     public static readonly string[] ActionKeys = { "desk_key_left", "desk_key_right", "desk_key_fire", "desk_key_back" };
     public static readonly string[] WindowModeKeys = { "desk_mode_windowed", "desk_mode_fullscreen", "desk_mode_borderless" };
 
-    public static DesktopSettingsPanelView Build(World world, SceneObject parent)
+    /// <summary>The panel's root, stretched over its parent, and the view that drives its rows.</summary>
+    public sealed record Parts(SceneObject Root, DesktopSettingsPanelView View);
+
+    /// <summary>A stepper row's value between its two arrows.</summary>
+    private sealed record StepperParts(Label Value, UiButton Down, UiButton Up);
+
+    /// <summary>A row's one wide button and the caption it shows.</summary>
+    private sealed record WideButtonParts(UiButton Button, Label Caption);
+
+    public static Parts Build(World world, SceneObject parent)
     {
         var settings = DesktopSettings.Of(world);
         var root = UiKit.Stretched(world, Name, parent);
@@ -43,22 +52,22 @@ public static class DesktopSettingsPanel
         view.settings = settings;
 
         int row = 0;
-        view.sensitivityValue = Stepper(world, root, row++, SensitivityKey, () => settings.StepSensitivity(-1), () => settings.StepSensitivity(1), out view.sensitivityDown, out view.sensitivityUp);
-        view.invertButton = WideButton(world, root, row++, InvertKey, () => settings.SetInvertVertical(!settings.InvertVertical), out view.invertValue);
+        (view.sensitivityValue, view.sensitivityDown, view.sensitivityUp) = Stepper(world, root, row++, SensitivityKey, () => settings.StepSensitivity(-1), () => settings.StepSensitivity(1));
+        (view.invertButton, view.invertValue) = WideButton(world, root, row++, InvertKey, () => settings.SetInvertVertical(!settings.InvertVertical));
         view.actionButtons = new UiButton[DesktopSettings.Actions.Length];
         view.actionValues = new Label[DesktopSettings.Actions.Length];
         for (int a = 0; a < DesktopSettings.Actions.Length; a++)
         {
             var action = DesktopSettings.Actions[a];
-            view.actionButtons[a] = WideButton(world, root, row++, ActionKeys[a], () => view.StartRebinding(action), out view.actionValues[a]);
+            (view.actionButtons[a], view.actionValues[a]) = WideButton(world, root, row++, ActionKeys[a], () => view.StartRebinding(action));
         }
-        view.resetButton = WideButton(world, root, row++, "", settings.ResetKeys, out var resetCaption);
+        (view.resetButton, var resetCaption) = WideButton(world, root, row++, "", settings.ResetKeys);
         resetCaption.SceneObject.AddBehaviour(new UILocalization { _key = ResetKeysKey });
-        view.windowModeValue = Stepper(world, root, row++, WindowModeKey, () => settings.StepWindowMode(-1), () => settings.StepWindowMode(1), out view.windowModeDown, out view.windowModeUp);
-        view.windowSizeValue = Stepper(world, root, row++, WindowSizeKey, () => settings.StepWindowSize(-1), () => settings.StepWindowSize(1), out view.windowSizeDown, out view.windowSizeUp);
-        view.vsyncButton = WideButton(world, root, row++, VsyncKey, () => settings.SetVsync(!settings.Vsync), out view.vsyncValue);
-        view.frameCapValue = Stepper(world, root, row++, FrameCapKey, () => settings.StepFrameCap(-1), () => settings.StepFrameCap(1), out view.frameCapDown, out view.frameCapUp);
-        return view;
+        (view.windowModeValue, view.windowModeDown, view.windowModeUp) = Stepper(world, root, row++, WindowModeKey, () => settings.StepWindowMode(-1), () => settings.StepWindowMode(1));
+        (view.windowSizeValue, view.windowSizeDown, view.windowSizeUp) = Stepper(world, root, row++, WindowSizeKey, () => settings.StepWindowSize(-1), () => settings.StepWindowSize(1));
+        (view.vsyncButton, view.vsyncValue) = WideButton(world, root, row++, VsyncKey, () => settings.SetVsync(!settings.Vsync));
+        (view.frameCapValue, view.frameCapDown, view.frameCapUp) = Stepper(world, root, row++, FrameCapKey, () => settings.StepFrameCap(-1), () => settings.StepFrameCap(1));
+        return new Parts(root, view);
     }
 
     /// <summary>Prefix of the keys that name the keys which are words ("desk_keyname_Space"); letters and digits stand as they are.</summary>
@@ -120,22 +129,21 @@ public static class DesktopSettingsPanel
         return obj;
     }
 
-    private static Label Stepper(World world, SceneObject parent, int row, string nameKey, System.Action down, System.Action up, out UiButton downButton, out UiButton upButton)
+    private static StepperParts Stepper(World world, SceneObject parent, int row, string nameKey, System.Action down, System.Action up)
     {
         var obj = Row(world, parent, row, nameKey);
-        downButton = ButtonIn(world, Box(world, obj, "Less", 0.5f, 0.6f, true), "<", down);
+        var downButton = ButtonIn(world, Box(world, obj, "Less", 0.5f, 0.6f, true), "<", down);
         var value = Text(world, Box(world, obj, "Value", 0.6f, 0.9f, false), "ValueText", TextAnchor.MiddleCenter);
-        upButton = ButtonIn(world, Box(world, obj, "More", 0.9f, 1f, true), ">", up);
-        return value;
+        var upButton = ButtonIn(world, Box(world, obj, "More", 0.9f, 1f, true), ">", up);
+        return new StepperParts(value, downButton, upButton);
     }
 
-    private static UiButton WideButton(World world, SceneObject parent, int row, string nameKey, System.Action click, out Label caption)
+    private static WideButtonParts WideButton(World world, SceneObject parent, int row, string nameKey, System.Action click)
     {
         var obj = Row(world, parent, row, nameKey);
         var box = Box(world, obj, "Button", 0.5f, 1f, true);
         var button = ButtonIn(world, box, "", click);
-        caption = box.GetBehaviourInChildren<Label>()!;
-        return button;
+        return new WideButtonParts(button, box.GetBehaviourInChildren<Label>()!);
     }
 
     private static UiButton ButtonIn(World world, SceneObject box, string caption, System.Action click)

@@ -71,7 +71,7 @@ internal static class MenuMainPanel
         // The reward button above the free prize. No video provider is attached, so its question ends
         // without a video and without gold, but the button and its dialog work as they will with one.
         var rewardSlot = UiKit.Box(world, "RewardSlot", panel, UiKit.BottomRight, new Vector2(-24f, 170f), new Vector2(354f, 76f), UiKit.BottomRight);
-        var reward = RewardButtons.Build(world, rewardSlot);
+        var reward = RewardButtons.Build(world, rewardSlot).Button;
         UiRect.Of(reward).Stretch();
         reward.SetActive(true);
 

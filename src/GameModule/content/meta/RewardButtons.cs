@@ -17,8 +17,11 @@ public static class RewardButtons
     public const string Name = "RewardButton";
     public const string DialogName = "AdConfirmation";
 
+    /// <summary>The button's object (inactive, the menu places and shows it) and the behaviour that asks and pays.</summary>
+    public sealed record Parts(SceneObject Button, RewardVideoButton Reward);
+
     /// <summary>The button, inactive, at the bottom right of its parent (the menu moves it where it likes).</summary>
-    public static SceneObject Build(World world, SceneObject parent)
+    public static Parts Build(World world, SceneObject parent)
     {
         // Purple, apart from every other button: it is the one that would play a video.
         var button = UiKit.Button(world, parent, Name, "reward_watch", new Color(0.55f, 0.3f, 0.75f), UiKit.BottomRight, new Vector2(-165f, 70f), new Vector2(290f, 76f), fontSize: 26);
@@ -31,7 +34,7 @@ public static class RewardButtons
         var reward = obj.AddBehaviour(new RewardVideoButton { showInstantly = false, confirmShowAd = Dialog() });
         obj.AddBehaviour(new RewardController { button = reward });
         obj.SetActive(false);
-        return obj;
+        return new Parts(obj, reward);
     }
 
     private static Template? s_dialog;

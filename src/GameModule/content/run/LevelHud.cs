@@ -32,7 +32,7 @@ public static class LevelHud
     {
         var hud = rig.Hud.SceneObject;
         var time = world.CreateObject("GameTimeController").AddBehaviour<GameTimeController>();
-        var loader = LoadingScreen.Build(world, hud);
+        var loader = LoadingScreen.Build(world, hud).Loader;
 
         var health = BuildHealthBar(world, hud);
         var mission = BuildMissionText(world, hud);
@@ -43,7 +43,7 @@ public static class LevelHud
         var xp = counters.AddBehaviour(new ExperienceCounter { game = state, combo = combo });
 
         var pauseButton = BuildPauseButton(world, hud);
-        var message = MessagePanel.Build(world, hud, time);
+        var message = MessagePanel.Build(world, hud, time).Message;
         var screens = EndScreens.Build(world, hud, pauseButton, time, loader);
 
         state.missionStateText = mission;

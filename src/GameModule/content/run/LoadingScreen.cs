@@ -17,7 +17,10 @@ public static class LoadingScreen
     public const string CanvasName = "LoadingCanvas";
     public const string ScreenName = "LoadingScreen";
 
-    public static SceneLoader Build(World world, SceneObject? parent)
+    /// <summary>The screen's own canvas and the loader that shows it while a scene loads.</summary>
+    public sealed record Parts(SceneObject Canvas, SceneLoader Loader);
+
+    public static Parts Build(World world, SceneObject? parent)
     {
         var canvas = UiKit.Canvas(world, CanvasName, SortOrder, parent).SceneObject;
         var screen = UiKit.Backdrop(world, canvas, ScreenName, new Color(0.035f, 0.04f, 0.05f));
@@ -34,6 +37,6 @@ public static class LoadingScreen
         percent.WordWrap = false;
         percent.Text = "0%";
         screen.SetActive(false);
-        return canvas.AddBehaviour(new SceneLoader { loading = screen, loadingProgress = bar, loadingText = percent });
+        return new Parts(canvas, canvas.AddBehaviour(new SceneLoader { loading = screen, loadingProgress = bar, loadingText = percent }));
     }
 }

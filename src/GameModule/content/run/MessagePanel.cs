@@ -29,7 +29,10 @@ public static class MessagePanel
     public static readonly Vector2 BoxSize = new(860f, 300f);
     public static readonly Vector2 BoxOffset = new(130f, 190f);
 
-    public static GameMessage Build(World world, SceneObject parent, GameTimeController time)
+    /// <summary>The panel's own canvas and the message behaviour that shows, pages and closes it.</summary>
+    public sealed record Parts(SceneObject Canvas, GameMessage Message);
+
+    public static Parts Build(World world, SceneObject parent, GameTimeController time)
     {
         var canvas = UiKit.Canvas(world, CanvasName, SortOrder, parent).SceneObject;
 
@@ -55,7 +58,7 @@ public static class MessagePanel
         panel.SetActive(false);
         portrait.SetActive(false);
 
-        return canvas.AddBehaviour(new GameMessage
+        var message = canvas.AddBehaviour(new GameMessage
         {
             messageObject = panel,
             messageText = text,
@@ -65,6 +68,7 @@ public static class MessagePanel
             timeController = time,
             girlMessage = portrait,
         });
+        return new Parts(canvas, message);
     }
 
     /// <summary>The guide in an orange-framed card left of the dialogue box.</summary>

@@ -34,7 +34,7 @@ public static class MenuScene
         MenuBackdrop.Build(world);
 
         var root = UiKit.Canvas(world, CanvasName, 0).SceneObject;
-        var gold = MenuHeader.Build(world, root);
+        var gold = MenuHeader.Build(world, root).GoldPill;
 
         var main = MenuMainPanel.Build(world, root);
         var levels = MenuLevelsPanel.Build(world, root, data.levelData);
@@ -47,7 +47,7 @@ public static class MenuScene
         var prize = FreePrizePanel.Build(world, root);
         var quit = MenuQuitDialog.Build(world, root);
         // On a canvas of its own over everything, shown only once a level is picked.
-        var loader = LoadingScreen.Build(world, null);
+        var loader = LoadingScreen.Build(world, null).Loader;
         world.CreateObject("LevelList").AddBehaviour(new LevelController
         {
             startLevelButtons = levels.Buttons,

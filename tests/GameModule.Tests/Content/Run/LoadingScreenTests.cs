@@ -22,7 +22,7 @@ public class LoadingScreenTests
             {
                 var canvas = UiKit.Canvas(w, "SceneCanvas", 0).SceneObject;
                 Under = UiKit.Button(w, canvas, "Play", "screen_continue", UiKit.GoButton, UiKit.Centre, Vector2.Zero, new Vector2(300f, 90f));
-                Loader = LoadingScreen.Build(w, underCanvas ? canvas : null);
+                Loader = LoadingScreen.Build(w, underCanvas ? canvas : null).Loader;
             });
             Game.World.SceneRegistry.Add("target", w => w.CreateObject("TargetMarker"));
             Game.World.Scenes.AsyncLoadFrames = 8;
