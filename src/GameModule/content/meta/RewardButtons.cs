@@ -24,9 +24,9 @@ public static class RewardButtons
     public static Parts Build(World world, SceneObject parent)
     {
         // Purple, apart from every other button: it is the one that would play a video.
-        var button = UiKit.Button(world, parent, Name, "reward_watch", new Color(0.55f, 0.3f, 0.75f), UiKit.BottomRight, new Vector2(-165f, 70f), new Vector2(290f, 76f), fontSize: 26);
+        var button = UiKit.Button(world, parent, Name, "reward_watch", new Color(0.55f, 0.3f, 0.75f), new UiPlace(UiKit.BottomRight, new Vector2(-165f, 70f), new Vector2(290f, 76f)), fontSize: 26);
         var obj = button.SceneObject;
-        UiKit.Picture(world, obj, "Coin", ShopIcons.Coin, UiKit.MiddleLeft, new Vector2(30f, 0f), new Vector2(36f, 36f));
+        UiKit.Picture(world, obj, "Coin", ShopIcons.Coin, new UiPlace(UiKit.MiddleLeft, new Vector2(30f, 0f), new Vector2(36f, 36f)));
         // The caption keeps clear of the coin.
         var caption = obj.FindChild(Name + "Label")!.GetBehaviour<UiRect>()!;
         caption.AnchoredPosition = new Vector2(24f, 0f);
@@ -46,10 +46,10 @@ public static class RewardButtons
         root.Layer = LayerTable.UI;
         root.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f, SortOrder = 100 });
         var dim = UiKit.Backdrop(world, root, "Dim", UiKit.BackdropColor);
-        var card = UiKit.Card(world, dim, "Card", UiKit.Centre, Vector2.Zero, new Vector2(560f, 300f));
+        var card = UiKit.Card(world, dim, "Card", new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(560f, 300f)));
         UiKit.Text(world, card, "Question", "reward_confirm", new TextStyle(32, TextAnchor.MiddleCenter, UiKit.TextColor), new UiPlace(UiKit.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 120f)));
-        var ok = UiKit.Button(world, card, "Ok", "reward_ok", UiKit.GoButton, UiKit.BottomCentre, new Vector2(-130f, 64f), new Vector2(220f, 70f), fontSize: 28);
-        var cancel = UiKit.Button(world, card, "Cancel", "reward_cancel", UiKit.WarnButton, UiKit.BottomCentre, new Vector2(130f, 64f), new Vector2(220f, 70f), fontSize: 24);
+        var ok = UiKit.Button(world, card, "Ok", "reward_ok", UiKit.GoButton, new UiPlace(UiKit.BottomCentre, new Vector2(-130f, 64f), new Vector2(220f, 70f)), fontSize: 28);
+        var cancel = UiKit.Button(world, card, "Cancel", "reward_cancel", UiKit.WarnButton, new UiPlace(UiKit.BottomCentre, new Vector2(130f, 64f), new Vector2(220f, 70f)), fontSize: 24);
         root.AddBehaviour(new ShowAdConfirmationStopTime { ok = ok, cancel = cancel });
     });
 }

@@ -21,7 +21,7 @@ public class LoadingScreenTests
             Game.World.SceneRegistry.Add("start", w =>
             {
                 var canvas = UiKit.Canvas(w, "SceneCanvas", 0).SceneObject;
-                Under = UiKit.Button(w, canvas, "Play", "screen_continue", UiKit.GoButton, UiKit.Centre, Vector2.Zero, new Vector2(300f, 90f));
+                Under = UiKit.Button(w, canvas, "Play", "screen_continue", UiKit.GoButton, new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(300f, 90f)));
                 Loader = LoadingScreen.Build(w, underCanvas ? canvas : null).Loader;
             });
             Game.World.SceneRegistry.Add("target", w => w.CreateObject("TargetMarker"));
