@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.UI;
 using Tarnwick.Content;
 using Tarnwick.Rewards;
 using Utilities.Ad;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.UI;
 using UiButton = Engine.UI.Button;
 
 namespace Tarnwick.Content;

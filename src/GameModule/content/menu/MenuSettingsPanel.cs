@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.UI;
 using Tarnwick.Menu.Settings;
 using UiButton = Engine.UI.Button;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Mathematics;
-using Engine.Scenes;
 using Tarnwick.Data.Levels;
 using Tarnwick.Game;
 

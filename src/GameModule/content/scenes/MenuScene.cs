@@ -1,8 +1,6 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Scenes;
-using Engine.UI;
 using Tarnwick.Data.Levels;
 using Tarnwick.Menu;
 using UiButton = Engine.UI.Button;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Core;
-using Engine.UI;
 using Tarnwick.Content;
 using Tarnwick.Data.Levels;
 using UiButton = Engine.UI.Button;

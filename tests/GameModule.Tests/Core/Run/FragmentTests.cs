@@ -4,8 +4,6 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.UI;
-using Tarnwick;
 using Tarnwick.Content;
 using Tarnwick.Data.Levels;
 using Tarnwick.Game;

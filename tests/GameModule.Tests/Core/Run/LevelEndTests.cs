@@ -1,5 +1,4 @@
 using Tarnwick.Data.Levels;
-using Tarnwick.Game;
 using Tarnwick.Menu.Upgrades;
 
 namespace GameModule.Tests.Run;

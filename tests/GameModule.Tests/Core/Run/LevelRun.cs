@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Navigation;
-using Engine.Physics;
 using Engine.Scenes;
 using Engine.UI;
 using Pellam;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine.Core;
-using Tarnwick.Content;
 using Tarnwick.Data.Levels;
 using Tarnwick.Game;
 
