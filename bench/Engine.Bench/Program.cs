@@ -17,6 +17,10 @@ public interface IBenchmark
 
     /// <summary>Times every operation on its own, so the table can give its 99th percentile (worth it for whole frames, not for sub-microsecond queries).</summary>
     bool TimeEachOperation => false;
+
+    /// <summary>Operations run before timing and operations timed, when timed one by one; slow operations (building a whole scene) ask for fewer.</summary>
+    int WarmupOperations => 600;
+    int TimedOperations => 8200;
 }
 
 public static class Program
@@ -41,7 +45,7 @@ public static class Program
         {
             if (bench.TimeEachOperation)
             {
-                var each = MeasureEach(bench);
+                var each = MeasureEach(bench, bench.WarmupOperations, bench.TimedOperations);
                 Console.WriteLine($"| {bench.Name} | {Format(each.Median)} | {Format(each.P90)} | {Format(each.P99)} | {each.BytesPerOp:0.##} |");
                 continue;
             }

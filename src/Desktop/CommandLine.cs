@@ -22,6 +22,7 @@ public sealed record HostOptions
     public bool SizeFromCommandLine { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
 
 /// <summary>Reads the command line into <see cref="HostOptions"/>; a bad option yields a message instead.</summary>
@@ -47,6 +48,7 @@ internal static class CommandLine
           --size WxH           window size in pixels for this run (default: the last size, else 1280x720)
           --headless           no window: run the simulation only
           --help               print this text
+          --version            print the game's name and version
 
         keys (as bound by default; change them in the settings): A/D or the arrow keys move,
               Space or the right mouse button fires, drag the mouse (or move it with the right
@@ -66,6 +68,9 @@ internal static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    continue;
+                case "--version":
+                    options = options with { Version = true };
                     continue;
                 case "--fixed-step":
                     options = options with { FixedStep = true };
@@ -89,6 +94,11 @@ internal static class CommandLine
             switch (arg)
             {
                 case "--data-dir":
+                    if (!NameKeptItsBytes(value))
+                    {
+                        error = $"--data-dir: {NotUtf8} ('{value}')";
+                        return null;
+                    }
                     options = options with { DataDirectory = value };
                     break;
                 case "--scene":
@@ -136,6 +146,21 @@ internal static class CommandLine
         }
         return options;
     }
+
+    /// <summary>Why the data folder named by the environment cannot be used, or null when it can (or none is named).</summary>
+    public static string? DataDirectoryVariableProblem(Func<string, string?> environment)
+    {
+        string? value = environment(HostWorld.DataDirectoryVariable);
+        return value is not null && !NameKeptItsBytes(value) ? $"{HostWorld.DataDirectoryVariable}: {NotUtf8} ('{value}')" : null;
+    }
+
+    private const string NotUtf8 = "the folder's name is not valid UTF-8, so the game would write to a folder of another name; rename the folder or name another";
+
+    /// <summary>
+    /// The runtime reads arguments and variables as UTF-8 and puts U+FFFD where bytes were not: such
+    /// a name opens another folder than the one meant (a name holding U+FFFD itself is refused too).
+    /// </summary>
+    private static bool NameKeptItsBytes(string path) => !path.Contains('\uFFFD');
 
     private static bool TryParseSize(string value, out int width, out int height)
     {

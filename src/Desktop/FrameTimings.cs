@@ -13,6 +13,7 @@ internal sealed class FrameTimings
     private readonly double[] _simulation;
     private readonly double[] _drawing;
     private readonly double[] _frame;
+    private readonly double[] _swap;
     private readonly int[] _drawCalls;
     private long _count;
 
@@ -25,6 +26,7 @@ internal sealed class FrameTimings
         _simulation = new double[size];
         _drawing = new double[size];
         _frame = new double[size];
+        _swap = new double[size];
         _drawCalls = new int[size];
     }
 
@@ -40,12 +42,14 @@ internal sealed class FrameTimings
     public static double Milliseconds(long startTicks, long endTicks) => (endTicks - startTicks) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Keeps one frame's figures; once the arrays are full the oldest are overwritten.</summary>
-    public void Add(double simulationMs, double drawingMs, double frameMs, int drawCalls)
+    /// <param name="swapMs">How long showing the frame took (part of the drawing time).</param>
+    public void Add(double simulationMs, double drawingMs, double frameMs, int drawCalls, double swapMs = 0)
     {
         int i = (int)(_count % _simulation.Length);
         _simulation[i] = simulationMs;
         _drawing[i] = drawingMs;
         _frame[i] = frameMs;
+        _swap[i] = swapMs;
         _drawCalls[i] = drawCalls;
         _count++;
     }
@@ -63,10 +67,11 @@ internal sealed class FrameTimings
         if (headless) return $"timing: {_count} frames, simulation median {sim:0.000} ms";
         double draw = Median(_drawing, n, wrapped);
         double frame = Median(_frame, n, wrapped);
+        double swap = Median(_swap, n, wrapped);
         double slow = Percentile(_frame, n, 0.95, wrapped);
         double calls = Median(Array.ConvertAll(_drawCalls, c => (double)c), n, wrapped);
         double work = sim + draw;
-        return $"timing: {_count} frames, simulation median {sim:0.000} ms, drawing median {draw:0.000} ms, " +
+        return $"timing: {_count} frames, simulation median {sim:0.000} ms, drawing median {draw:0.000} ms (swap {swap:0.000} ms), " +
                $"frame interval median {frame:0.000} ms ({1000.0 / Math.Max(frame, 1e-6):0.0} fps, {Pacing}), 95th percentile {slow:0.000} ms, " +
                $"simulation + drawing {work:0.000} ms (room for {1000.0 / Math.Max(work, 1e-6):0} fps), draw calls median {calls:0}" +
                (double.IsNaN(AllocatedPerFrame) ? "" : $", allocated per frame {AllocatedPerFrame:0} bytes");

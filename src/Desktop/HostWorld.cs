@@ -24,6 +24,7 @@ internal static class HostWorld
             },
         });
         world.Services.AttachLogFile();
+        world.Log.Info($"{GameVersion.Banner} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}) starting.");
         world.Log.Info($"System language: {world.Platform.SystemLanguage} (culture '{System.Globalization.CultureInfo.CurrentCulture.Name}').");
         return world;
     }

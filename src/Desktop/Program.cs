@@ -20,6 +20,16 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Banner);
+            return 0;
+        }
+        if (options.DataDirectory is null && CommandLine.DataDirectoryVariableProblem(Environment.GetEnvironmentVariable) is { } badVariable)
+        {
+            Console.Error.WriteLine($"error: {badVariable}");
+            return CommandLine.UsageExitCode;
+        }
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -37,11 +47,7 @@ public static class Program
 
         using var quit = new QuitSignal();
         world.Log.Info($"Running scene '{scene}'{(options.Headless ? " headless" : "")}.");
-        if (options.Headless)
-        {
-            world.Scenes.Load(scene);
-            return HeadlessHost.Run(world, options, quit);
-        }
+        if (options.Headless) return HeadlessHost.Run(world, options, scene, quit);
         return WindowHost.Run(world, options, scene, quit);
     }
 }

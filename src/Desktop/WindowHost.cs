@@ -29,126 +29,172 @@ internal static class WindowHost
         var settings = DesktopSettings.Of(world);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        bool storedSize = !options.SizeFromCommandLine;
-        Raylib.InitWindow(storedSize ? settings.WindowWidth : options.Width, storedSize ? settings.WindowHeight : options.Height, Tarnwick.GameIdentity.Title);
+        // Hidden until it has its size: the monitor, which that size must fit, is known only once a window is open.
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+        var (openWidth, openHeight) = WindowSettings.ProvisionalSize(settings, options);
+        Raylib.InitWindow(openWidth, openHeight, Tarnwick.GameIdentity.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
             world.Quit();
             return DisplayCheck.NoDisplayExitCode;
         }
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause, back)
         Raylib.SetWindowMinSize(320, 200);
 
-        var soundDevice = RaylibSoundDevice.TryOpen(world.Log);
-        var voices = soundDevice is null ? null : new VoicePool(soundDevice);
-        world.Audio.UseBackend(voices);
-        var fonts = FontLibrary.Load(world.Log);
-        var sceneRenderer = new SceneRenderer(world.Log, fonts);
-        var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
-        var window = new WindowSettings(settings, options.SizeFromCommandLine);
-        window.Apply();
-        settings.Changed += window.Apply;
-        var help = new HelpPanel(fonts, settings);
-        var input = new InputBridge { Settings = settings };
-        var presses = new KeyPresses();
-        var rawButtons = X11ButtonPresses.TryOpen(out string noRawButtons);
-        if (rawButtons is null) world.Log.Info($"Quick clicks between two frames may be missed: {noRawButtons}.");
         var timings = new FrameTimings(options.Frames ?? FrameTimings.MaximumSamples);
-
-        world.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        world.Scenes.Load(scene);
-
-        long previousStart = Stopwatch.GetTimestamp();
-        long previousIntervalStart = previousStart;
-        long allocatedAtSettle = 0;
-        var drawFaults = new HashSet<string>();
+        RaylibSoundDevice? soundDevice = null;
+        VoicePool? voices = null;
+        FontLibrary? fonts = null;
+        SceneRenderer? sceneRenderer = null;
+        WindowSettings? window = null;
+        X11ButtonPresses? rawButtons = null;
         string? screenshotProblem = null;
-        for (long frame = 0; ; frame++)
+        int exitCode = 0;
+        // Whatever ends the loop, a fault included, the quit hooks run (so the save is written) and the window closes.
+        try
         {
-            long frameStart = Stopwatch.GetTimestamp();
-            float realStep = options.FixedStep || frame == 0 ? HeadlessHost.Step : (float)((frameStart - previousStart) / (double)Stopwatch.Frequency);
-            previousStart = frameStart;
-            bool lastFrame = options.Frames is { } n && frame == n - 1;
+            window = new WindowSettings(settings, options, world.Log);
+            window.OpenAtWantedSize();
+            window.Apply();
+            settings.Changed += window.Apply;
+            soundDevice = RaylibSoundDevice.TryOpen(world.Log);
+            voices = soundDevice is null ? null : new VoicePool(soundDevice);
+            world.Audio.UseBackend(voices);
+            fonts = FontLibrary.Load(world.Log);
+            sceneRenderer = new SceneRenderer(world.Log, fonts);
+            var canvases = new CanvasPainter(fonts, sceneRenderer.Textures);
+            var help = new HelpPanel(fonts, settings);
+            var input = new InputBridge { Settings = settings, Look = new MouseLook(captured => DesktopInput.SetCursorCaptured(captured, world.Log)) };
+            DesktopInput.FollowVolume(settings, voices);
+            var presses = new KeyPresses();
+            rawButtons = X11ButtonPresses.TryOpen(out string noRawButtons);
+            if (rawButtons is null) world.Log.Info($"Quick clicks between two frames may be missed: {noRawButtons}.");
 
-            // ------------------------------------------------------------------ input
-            presses.Poll();
-            rawButtons?.Poll(input);
-            if (presses.WasPressed(KeyboardKey.F11)) window.ToggleFullScreen();
-            // The controls panel holds the game still. The back key opens it where the screen has
-            // no control of its own for going back, and closes it again; not while the game waits
-            // for a key to bind, which takes that key.
-            bool helpShown = help.Visible;
-            bool escape = !world.Input.KeyCapture.IsWaiting && input.ActionPressed(DesktopSettings.Action.Back, presses)
-                && (helpShown || !input.CanPressAction(world, sceneRenderer.Shortcuts, DesktopSettings.Action.Back));
-            if (presses.WasPressed(KeyboardKey.F1) || escape) help.Toggle();
-            if (helpShown && !help.Visible) input.IgnoreHeldKeys();
-            bool running = !helpShown && !help.Visible;
-            // Starts the scene again at any moment, as the Restart of a level's pause and game-over screens does.
-            if (running && presses.WasPressed(KeyboardKey.F5)) world.Scenes.ReloadActive();
-            if (running) input.Feed(world, sceneRenderer.Shortcuts, presses);
-            else input.DropRawClicks();
+            world.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Scenes.Load(scene);
 
-            // ------------------------------------------------------------------ simulation
-            long simulationStart = Stopwatch.GetTimestamp();
-            if (running) world.Step(realStep);
-            voices?.Update();
-            long simulationEnd = Stopwatch.GetTimestamp();
+            long faultFrame = HostFault.InjectedFrame(Environment.GetEnvironmentVariable);
+            long previousStart = Stopwatch.GetTimestamp();
+            long previousIntervalStart = previousStart;
+            long allocatedAtSettle = 0;
+            var drawFaults = new HashSet<string>();
+            for (long frame = 0; ; frame++)
+            {
+                long frameStart = Stopwatch.GetTimestamp();
+                float realStep = options.FixedStep || frame == 0 ? HeadlessHost.Step : (float)((frameStart - previousStart) / (double)Stopwatch.Frequency);
+                previousStart = frameStart;
+                bool lastFrame = options.Frames is { } n && frame == n - 1;
 
-            // ------------------------------------------------------------------ draw scene, then interface
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            DrawStats.BeginFrame();
-            Raylib.BeginDrawing();
+                // ------------------------------------------------------------------ input
+                presses.Poll();
+                rawButtons?.Poll(input);
+                if (frame == 0 || Raylib.IsWindowResized())
+                {
+                    // A size dragged by hand is kept at once, and the settings' size row follows it.
+                    if (frame > 0) window.RememberWindowSize();
+                    int monitor = Raylib.GetCurrentMonitor();
+                    settings.ReportDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                }
+                if (presses.WasPressed(KeyboardKey.F11)) window.ToggleFullScreen();
+                // The controls panel holds the game still. The back key opens it where the screen has
+                // no control of its own for going back, and closes it again; not while the game waits
+                // for a key to bind, which takes that key.
+                bool helpShown = help.Visible;
+                bool escape = !world.Input.KeyCapture.IsWaiting && input.ActionPressed(DesktopSettings.Action.Back, presses)
+                    && (helpShown || !input.CanPressAction(world, sceneRenderer.Shortcuts, DesktopSettings.Action.Back));
+                if (presses.WasPressed(KeyboardKey.F1) || escape) help.Toggle();
+                if (helpShown && !help.Visible) input.IgnoreHeldKeys();
+                bool running = !helpShown && !help.Visible;
+                // Starts the scene again at any moment, as the Restart of a level's pause and game-over screens does.
+                if (running && presses.WasPressed(KeyboardKey.F5)) world.Scenes.ReloadActive();
+                if (running) input.Feed(world, sceneRenderer.Shortcuts, presses);
+                else input.DropRawClicks();
+
+                // ------------------------------------------------------------------ simulation
+                long simulationStart = Stopwatch.GetTimestamp();
+                if (running) world.Step(realStep);
+                HostFault.ThrowIfInjected(frame, faultFrame);
+                voices?.Update();
+                input.FollowPlay(world, sceneRenderer.Shortcuts, help.Visible, Raylib.IsWindowFocused());
+                long simulationEnd = Stopwatch.GetTimestamp();
+
+                // ------------------------------------------------------------------ draw scene, then interface
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                DrawStats.BeginFrame();
+                Raylib.BeginDrawing();
+                try
+                {
+                    sceneRenderer.Draw(world, width, height);
+                    canvases.Draw(world);
+                }
+                catch (Exception ex)
+                {
+                    // A scene the host cannot draw must not end the game; say so once per kind of fault.
+                    if (drawFaults.Add(ex.GetType().FullName + ex.Message)) world.Log.Error($"Drawing failed, the frame is shown unfinished: {ex}");
+                }
+                help.Draw(width, height, realStep);
+                DrawProfile.Mark("interface");
+                if (lastFrame && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, world.Log, out string problem))
+                    screenshotProblem = problem;
+                // Where the swap's time decides the pacing, the drawing finishes first, so the swap is timed on its own.
+                if (FramePacer.DecidesBySwap(settings.Vsync, settings.FrameCap, window.RefreshRate)) GpuFence.Finish();
+                long swapStart = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                DrawProfile.Mark("present");
+                long drawEnd = Stopwatch.GetTimestamp();
+                if (frame == 0) world.Log.Info($"First frame shown {StartupTime.SinceProcessStartMilliseconds():F0} ms after the process started.");
+
+                // The frame time is the interval since the previous frame began, pacing included.
+                double interval = frame == 0 ? FrameTimings.Milliseconds(frameStart, drawEnd) : FrameTimings.Milliseconds(previousIntervalStart, frameStart);
+                previousIntervalStart = frameStart;
+                timings.Add(FrameTimings.Milliseconds(simulationStart, simulationEnd), FrameTimings.Milliseconds(simulationEnd, drawEnd), interval, DrawStats.Calls, FrameTimings.Milliseconds(swapStart, drawEnd));
+                if (frame == SettledFrame) allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
+                if (lastFrame || quit.Requested || Raylib.WindowShouldClose() || world.HasQuit)
+                {
+                    if (frame > SettledFrame) timings.AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSettle) / (double)(frame - SettledFrame);
+                    break;
+                }
+
+                // ------------------------------------------------------------------ keep to the frame cap
+                double spent = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
+                double swap = (drawEnd - swapStart) / (double)Stopwatch.Frequency;
+                double wait = FramePacer.WaitSeconds(settings.Vsync, settings.FrameCap, window.RefreshRate, spent, swap);
+                if (wait > 0) Raylib.WaitTime(wait);
+            }
+        }
+        catch (Exception ex)
+        {
+            exitCode = HostFault.Report(world, ex);
+        }
+        finally
+        {
             try
             {
-                sceneRenderer.Draw(world, width, height);
-                canvases.Draw(world);
+                if (window is not null)
+                {
+                    window.RememberWindowSize();
+                    settings.Changed -= window.Apply;
+                }
             }
             catch (Exception ex)
             {
-                // A scene the host cannot draw must not end the game; say so once per kind of fault.
-                if (drawFaults.Add(ex.GetType().FullName + ex.Message)) world.Log.Error($"Drawing failed, the frame is shown unfinished: {ex}");
+                exitCode = HostFault.Report(world, ex);
             }
-            help.Draw(width, height, realStep);
-            DrawProfile.Mark("interface");
-            if (lastFrame && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, world.Log, out string problem))
-                screenshotProblem = problem;
-            Raylib.EndDrawing();
-            DrawProfile.Mark("present");
-            long drawEnd = Stopwatch.GetTimestamp();
-
-            // The frame time is the interval since the previous frame began, pacing included.
-            double interval = frame == 0 ? FrameTimings.Milliseconds(frameStart, drawEnd) : FrameTimings.Milliseconds(previousIntervalStart, frameStart);
-            previousIntervalStart = frameStart;
-            timings.Add(FrameTimings.Milliseconds(simulationStart, simulationEnd), FrameTimings.Milliseconds(simulationEnd, drawEnd), interval, DrawStats.Calls);
-            if (frame == SettledFrame) allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
-            if (lastFrame || quit.Requested || Raylib.WindowShouldClose() || world.HasQuit)
-            {
-                if (frame > SettledFrame) timings.AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSettle) / (double)(frame - SettledFrame);
-                break;
-            }
-
-            // ------------------------------------------------------------------ keep to the frame cap
-            double spent = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
-            double wait = FramePacer.WaitSeconds(settings.Vsync, settings.FrameCap, window.RefreshRate, spent);
-            if (wait > 0) Raylib.WaitTime(wait);
+            exitCode = HostFault.Quit(world, timings.Count, exitCode);
+            timings.Pacing = FramePacer.Describe(settings.Vsync, settings.FrameCap);
+            if (options.Frames is not null) Console.WriteLine(timings.Summary(headless: false));
+            if (DrawProfile.Enabled) Console.WriteLine(DrawProfile.Summary());
+            rawButtons?.Dispose();
+            sceneRenderer?.Dispose();
+            fonts?.Dispose();
+            world.Audio.UseBackend(null);
+            voices?.Dispose();
+            soundDevice?.Dispose();
+            Raylib.CloseWindow();
         }
-
-        window.RememberWindowSize();
-        settings.Changed -= window.Apply;
-        world.Quit();
-        world.Log.Info($"Quit: the world's quit hooks ran after {timings.Count} frames.");
-        timings.Pacing = FramePacer.Describe(settings.Vsync, settings.FrameCap);
-        if (options.Frames is not null) Console.WriteLine(timings.Summary(headless: false));
-        if (DrawProfile.Enabled) Console.WriteLine(DrawProfile.Summary());
-        rawButtons?.Dispose();
-        sceneRenderer.Dispose();
-        fonts.Dispose();
-        world.Audio.UseBackend(null);
-        voices?.Dispose();
-        soundDevice?.Dispose();
-        Raylib.CloseWindow();
+        if (exitCode != 0) return exitCode;
         if (screenshotProblem is not null)
         {
             Console.Error.WriteLine($"error: {screenshotProblem}");

@@ -10,6 +10,7 @@ public class CommandLineTests
         { "--screenshot out/Shot.PNG --size 640x480", new HostOptions { ScreenshotPath = "out/Shot.PNG", Width = 640, Height = 480, SizeFromCommandLine = true } },
         { "--headless --frames 1", new HostOptions { Headless = true, Frames = 1 } },
         { "--size 1920X1080 --help", new HostOptions { Width = 1920, Height = 1080, SizeFromCommandLine = true, Help = true } },
+        { "--version --headless", new HostOptions { Version = true, Headless = true } },
         // The last of a repeated option wins.
         { "--scene a --scene b", new HostOptions { SceneName = "b" } },
     };
@@ -39,6 +40,8 @@ public class CommandLineTests
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("menu", "unknown option 'menu'")]
+    // The runtime puts U+FFFD where the path's bytes were not UTF-8: that name is another folder.
+    [InlineData("--data-dir /tmp/caf\uFFFD/save", "--data-dir: the folder's name is not valid UTF-8")]
     public void BadOptionsAreRefusedWithAReason(string line, string reason)
     {
         var options = CommandLine.Parse(Split(line), out string error);
@@ -53,12 +56,43 @@ public class CommandLineTests
         Assert.Contains("--data-dir needs a value", error);
     }
 
+    [Theory]
+    [InlineData("/tmp/ok", null)]
+    [InlineData("/tmp/\uFFFD", "TARNWICK_DATA_DIR: the folder's name is not valid UTF-8")]
+    public void ADataFolderVariableThatIsNotUtf8IsRefused(string? value, string? reason)
+    {
+        string? problem = CommandLine.DataDirectoryVariableProblem(name => name == HostWorld.DataDirectoryVariable ? value : null);
+        if (reason is null) Assert.Null(problem);
+        else Assert.Contains(reason, problem);
+    }
+
     [Fact]
     public void TheUsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--seed", "--fixed-step", "--size", "--headless", "--help" })
+        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--seed", "--fixed-step", "--size", "--headless", "--help", "--version" })
             Assert.Contains(option, CommandLine.Usage);
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
+
+/// <summary>A data folder whose name is not UTF-8, given as the raw bytes a shell passes.</summary>
+public class DataFolderEncodingTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFolderNameThatIsNotUtf8IsRefusedAndNothingIsWrittenElsewhere(bool onTheCommandLine)
+    {
+        var parent = HostProcess.TempFolder();
+        // printf makes the byte 0xFF, which no UTF-8 text holds.
+        string folder = $"$(printf '{parent}/caf\\377')";
+        string command = onTheCommandLine
+            ? $"exec dotnet \"$0\" --headless --frames 2 --data-dir \"{folder}\""
+            : $"TARNWICK_DATA_DIR=\"{folder}\" exec dotnet \"$0\" --headless --frames 2";
+        var run = HostProcess.RunShell(command);
+        Assert.True(run.ExitCode == 64, run.Describe());
+        Assert.Contains("not valid UTF-8", run.Error);
+        Assert.Empty(Directory.GetFileSystemEntries(parent));
+    }
 }

@@ -76,7 +76,7 @@ public class DesktopInputTests
     public void AReboundActionAnswersToItsNewKeyAndNotToTheOldOne()
     {
         var start = _player.positionPoint!;
-        _settings.Rebind(Action.MoveRight, "L");
+        _settings.Rebind(Action.MoveRight, 0, "L");
         Keys(["D"]);
         Keys([]);
         Assert.Same(start, _player.positionPoint);
@@ -85,7 +85,7 @@ public class DesktopInputTests
         Assert.Same(start.right, _player.positionPoint);
 
         // Fire takes "A" from move-left, which keeps Left: A fires, Left still steps.
-        _settings.Rebind(Action.Fire, "A");
+        _settings.Rebind(Action.Fire, 0, "A");
         Keys(["A"]);
         Assert.True(_player.firing);
         Keys([]);
@@ -94,7 +94,7 @@ public class DesktopInputTests
         Keys([]);
         Assert.Same(start, _player.positionPoint);
         Keys([KeyNames.Space]);
-        Assert.False(_player.firing);   // Space was fire's, and fire now has only A
+        Assert.False(_player.firing);   // Space was in the slot that A took
         Keys([]);
     }
 

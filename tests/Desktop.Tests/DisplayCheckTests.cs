@@ -56,8 +56,11 @@ public class DisplayCheckTests
         tcp.Start();
         int port = ((IPEndPoint)tcp.LocalEndpoint).Port;
         Assert.True(DisplayCheck.CanConnect(null, "127.0.0.1", port));
-        tcp.Stop();
-        Assert.False(DisplayCheck.CanConnect(null, "127.0.0.1", port));
+        // A port held bound but not listening refuses every connection, and no other test can take it
+        // meanwhile, as it could take a port merely let go.
+        using var bound = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        bound.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        Assert.False(DisplayCheck.CanConnect(null, "127.0.0.1", ((IPEndPoint)bound.LocalEndPoint!).Port));
     }
 
     [Theory]

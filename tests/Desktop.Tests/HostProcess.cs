@@ -30,16 +30,7 @@ internal static class HostProcess
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        using var p = Process.Start(start)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the host did not exit");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return Finish(start, timeoutMs);
     }
 
     /// <summary>
@@ -85,6 +76,39 @@ internal static class HostProcess
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(stream).ReadToEnd();
+    }
+
+    /// <summary>Runs the host on an X screen of its own of the given size (WIDTHxHEIGHT), under xvfb-run.</summary>
+    public static Result RunOnOwnScreen(IEnumerable<string> args, string screen, int timeoutMs = 120_000)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Desktop.dll") }) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Finish(start, timeoutMs);
+    }
+
+    /// <summary>Runs a shell command line with the host's assembly as <c>$0</c>, for what only a shell can pass (raw bytes).</summary>
+    public static Result RunShell(string command, int timeoutMs = 60_000)
+    {
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(command);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Desktop.dll"));
+        return Finish(start, timeoutMs);
+    }
+
+    private static Result Finish(ProcessStartInfo start, int timeoutMs)
+    {
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the host did not exit");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
     public static Result Run(string args, bool withDisplay = true) => Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), withDisplay);

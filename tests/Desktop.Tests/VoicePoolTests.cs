@@ -129,4 +129,22 @@ public class VoicePoolTests
         Assert.True(player.Playing);
         Assert.Equal((0.25f, 1.2f), (player.Volume, player.Pitch));
     }
+
+    [Theory]
+    // the game's sound on (1) or off (0), the desktop master volume in percent, what the device gets
+    [InlineData(1f, 100, 1f)]
+    [InlineData(1f, 40, 0.4f)]
+    [InlineData(0f, 70, 0f)]      // sound off stays off
+    [InlineData(1f, 0, 0f)]
+    public void TheMasterVolumeScalesTheGamesOwnSoundSetting(float listener, int percent, float expected)
+    {
+        var device = new FakeDevice();
+        var pool = new VoicePool(device);
+        pool.SetMasterVolume(listener);
+        pool.MasterScale = percent / 100f;
+        Assert.Equal(expected, device.Master, 4);
+        // Either order: the game's own setting changing later keeps the scale.
+        pool.SetMasterVolume(listener);
+        Assert.Equal(expected, device.Master, 4);
+    }
 }

@@ -66,7 +66,25 @@ internal sealed class VoicePool : IAudioBackend, IDisposable
         Release(player);
     }
 
-    public void SetMasterVolume(float volume) => _device.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+    private float _listener = 1f, _masterScale = 1f;
+
+    /// <summary>The game's own volume (its sound on or off); the device gets it times <see cref="MasterScale"/>.</summary>
+    public void SetMasterVolume(float volume)
+    {
+        _listener = Math.Clamp(volume, 0f, 1f);
+        _device.SetMasterVolume(_listener * _masterScale);
+    }
+
+    /// <summary>The desktop's master volume, 0 to 1, on top of the game's own.</summary>
+    public float MasterScale
+    {
+        get => _masterScale;
+        set
+        {
+            _masterScale = Math.Clamp(value, 0f, 1f);
+            _device.SetMasterVolume(_listener * _masterScale);
+        }
+    }
 
     /// <summary>Once a frame: looping voices that ran out start again.</summary>
     public void Update()

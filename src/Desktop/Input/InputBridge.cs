@@ -8,17 +8,27 @@ using Tarnwick.Menu.Settings;
 namespace Desktop.Input;
 
 /// <summary>
-/// Hands the mouse, touches and keys to the engine once a frame, before the world steps. The left
-/// mouse button is pointer 0 (a tap on the interface, a drag on empty screen that aims); while the
-/// right button is held the mouse also turns the view as a drag does, wherever it is, so it aims
-/// while that button fires; further touch points are pointers of their own; a held key presses the
-/// control its <see cref="KeyShortcut"/> names, through the same events a tap would raise.
+/// Hands the mouse, touches, keys and controller to the engine once a frame, before the world steps.
+/// While a level is played with mouse look (see <see cref="MouseLook"/>) the cursor is captured: its
+/// motion turns the view as a drag of the same length would and the left button holds the fire
+/// button. Otherwise the left mouse button is pointer 0 (a tap on the interface, a drag on empty
+/// screen that aims); while the right button is held the mouse also turns the view as a drag does,
+/// wherever it is, so it aims while that button fires. Further touch points are pointers of their
+/// own; a held key presses the control its <see cref="KeyShortcut"/> names, through the same events
+/// a tap would raise. A controller's D-pad, left stick and face buttons arrive as the arrow keys,
+/// Enter and Escape (see <see cref="ControllerInput"/>), so everything that reads keys reads them too.
 /// </summary>
 internal sealed class InputBridge
 {
     public const int MousePointer = 0;
     /// <summary>The mouse again, as a drag of the view while the right button is held.</summary>
     public const int LookPointer = 1;
+    /// <summary>The captured mouse and the right stick, as one drag of the view with no place on the screen.</summary>
+    public const int SteerPointer = 2;
+    /// <summary>The captured mouse's left button or the controller holding the fire button.</summary>
+    public const int HeldFirePointer = 3;
+    /// <summary>The tap on the pause control when the window loses focus.</summary>
+    public const int FocusPausePointer = 4;
     private const int TouchPointerBase = 100;
     private const int KeyPointerBase = 1000;
     private const int MaxTouches = 10;
@@ -50,9 +60,26 @@ internal sealed class InputBridge
     private const int RawLeft = 1, RawRight = 3;
     private readonly bool[] _rawPressUnseen = new bool[4];
     private readonly int[] _rawClicksUnseen = new int[4];
+    private readonly ControllerInput _controller = new();
+    private bool _steering;
+    private Vector2 _steerAt;
+    private bool _holdingFire;
+    private bool _wasFocused = true;
+
+    /// <summary>Number of keys in the bridge's table.</summary>
+    internal static int KeyCount => Keys.Length;
+
+    /// <summary>What the controller holds now, as keys of the table.</summary>
+    internal ControllerInput Controller => _controller;
+
+    /// <summary>Captures the cursor while a level is played; null (tests) never captures.</summary>
+    public MouseLook? Look { get; set; }
 
     /// <summary>Sensitivity, inverted aim and the keys of the actions; null keeps the built-in keys and a sensitivity of 1.</summary>
     public DesktopSettings? Settings { get; set; }
+
+    /// <summary>A Shift key is down: Tab walks a panel's buttons backwards.</summary>
+    internal bool ShiftHeld { get; set; }
 
     /// <summary>How the mouse's movement counts in the aim drag now.</summary>
     public Vector2 MouseDragScale
@@ -79,10 +106,15 @@ internal sealed class InputBridge
         var input = world.Input;
         input.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         _focused = Raylib.IsWindowFocused();
-        if (!_focused) DropRawClicks();   // clicks on other windows
-        FeedMouse(input, new MouseSample(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(),
+        bool captured = Look is { Captured: true };
+        if (!_focused || captured) DropRawClicks();   // clicks on other windows, or a captured mouse's
+        if (captured) EndMousePointers(input);
+        else FeedMouse(input, new MouseSample(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right)));
         FeedTouches(input);
+        FeedLook(world, shortcuts, captured ? Raylib.GetMouseDelta() : Vector2.Zero, _focused && Raylib.IsMouseButtonDown(MouseButton.Left),
+            _focused ? PadState.Read() : default, Raylib.GetFrameTime());
+        ShiftHeld = _focused && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         FeedKeys(world, shortcuts, _raylibKeyDown, _raylibKeyPressed);
         _rawClicksUnseen[RawRight] = 0;
     }
@@ -166,6 +198,89 @@ internal sealed class InputBridge
         }
     }
 
+    /// <summary>The mouse was captured: a press or look drag it had going ends where it was.</summary>
+    private void EndMousePointers(InputSystem input)
+    {
+        if (_mouseDown) input.PointerUp(MousePointer, _lastMouse);
+        if (_looking) input.PointerUp(LookPointer, _lastMouse);
+        _mouseDown = _looking = false;
+    }
+
+    /// <summary>
+    /// The view turned by the captured mouse (<paramref name="mouseDelta"/> in window pixels, scaled
+    /// by the sensitivity) and the controller's right stick, as one drag; the fire button held by the
+    /// captured mouse's left button or by the controller; the controller's keys set for
+    /// <see cref="FeedKeys"/>. The cursor counts only while <see cref="Look"/> has it captured.
+    /// </summary>
+    internal void FeedLook(World world, IReadOnlyList<KeyShortcut> shortcuts, Vector2 mouseDelta, bool leftDown, in PadState pad, float seconds)
+    {
+        var input = world.Input;
+        bool captured = Look is { Captured: true };
+        bool playing = IsPlaying(world, shortcuts);
+        var settings = Settings;
+        _controller.Update(pad, playing, seconds,
+            settings?.PadLookSpeed ?? DesktopSettings.PadLookSpeedDefault,
+            settings?.PadInvertVertical ?? false,
+            (settings?.PadDeadZonePercent ?? DesktopSettings.PadDeadZoneDefault) / 100f);
+
+        var drag = _controller.LookDrag;
+        if (captured) drag += mouseDelta * MouseDragScale;
+        if (captured || drag != Vector2.Zero)
+        {
+            if (!_steering)
+            {
+                _steerAt = input.ScreenSize * 0.5f;
+                input.SetDragScale(SteerPointer, Vector2.One);
+                input.DragPointerDown(SteerPointer, _steerAt);
+                _steering = true;
+            }
+            if (drag != Vector2.Zero)
+            {
+                _steerAt += drag;
+                input.PointerMove(SteerPointer, _steerAt);
+            }
+        }
+        else if (_steering)
+        {
+            input.PointerUp(SteerPointer, _steerAt);
+            _steering = false;
+        }
+
+        bool fire = (captured && leftDown) || _controller.Firing;
+        if (fire && !_holdingFire && ActionControl(world, shortcuts, DesktopSettings.Action.Fire) is { } fireControl)
+        {
+            input.PressVirtual(fireControl.SceneObject, HeldFirePointer);
+            _holdingFire = true;
+        }
+        else if (!fire && _holdingFire)
+        {
+            input.ReleaseVirtual(HeldFirePointer);
+            _holdingFire = false;
+        }
+    }
+
+    /// <summary>A level is being played: nothing covers its fire button (no message, pause, finish or game-over screen).</summary>
+    public static bool IsPlaying(World world, IReadOnlyList<KeyShortcut> shortcuts) =>
+        ActionControl(world, shortcuts, DesktopSettings.Action.Fire) is not null;
+
+    /// <summary>
+    /// Once a frame, after the world stepped: captures the cursor or frees it as the screen now asks
+    /// (see <see cref="MouseLook"/>), and when the window has just lost focus during play, taps the
+    /// pause control if the player wants that.
+    /// </summary>
+    public void FollowPlay(World world, IReadOnlyList<KeyShortcut> shortcuts, bool hostPanelOpen, bool focused)
+    {
+        bool playing = IsPlaying(world, shortcuts);
+        if (_wasFocused && !focused && playing && Settings is { PauseOnFocusLoss: true }
+            && ActionControl(world, shortcuts, DesktopSettings.Action.Back) is { } pause)
+        {
+            world.Input.PressVirtual(pause.SceneObject, FocusPausePointer);
+            world.Input.ReleaseVirtual(FocusPausePointer);
+        }
+        _wasFocused = focused;
+        Look?.Follow(MouseLook.Wanted(Settings?.AimByDragging ?? false, playing, focused, hostPanelOpen));
+    }
+
     /// <summary>Raylib reports the mouse as the first touch on the desktop, so only touches after it are extra fingers.</summary>
     private void FeedTouches(InputSystem input)
     {
@@ -234,7 +349,7 @@ internal sealed class InputBridge
     private bool RaylibKeyDown(int k)
     {
         var (_, key, button) = Keys[k];
-        return _focused && (button is { } b ? Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key));
+        return _focused && (_controller.IsDown(k) || (button is { } b ? Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key)));
     }
 
     private bool RaylibKeyPressed(int k)
@@ -251,7 +366,8 @@ internal sealed class InputBridge
     /// went down and up in between is a tap: press and release in this one frame). A control that
     /// acts on a click and asks for it (<see cref="KeyShortcut.ClickOnKeyDown"/>) is clicked when the
     /// key goes down. While the game waits for a key to bind, the first key pressed goes to it and
-    /// presses nothing until let go.
+    /// presses nothing until let go. While a panel's focus walks its buttons (see
+    /// <see cref="FocusNavigator"/>), the keys it takes go to it instead.
     /// </summary>
     internal void FeedKeys(World world, IReadOnlyList<KeyShortcut> shortcuts, Func<int, bool> isDown, Func<int, bool> wasPressed)
     {
@@ -268,6 +384,14 @@ internal sealed class InputBridge
             if (capture.IsWaiting && !_held[k] && (down || wasPressed(k)))
             {
                 capture.Report(Keys[k].Name);
+                if (down) _ignored[k] = true;
+                continue;
+            }
+            if (!_held[k] && wasPressed(k) && world.Input.Focus.Handles(Keys[k].Name))
+            {
+                // While a panel is walked by keys, the arrows, Tab, Enter and Space are its focus's,
+                // so Enter presses the button the highlight shows; held, the key presses nothing more.
+                world.Input.Focus.Key(Keys[k].Name, ShiftHeld);
                 if (down) _ignored[k] = true;
                 continue;
             }
@@ -302,13 +426,7 @@ internal sealed class InputBridge
     internal KeyShortcut? ShortcutFor(World world, IReadOnlyList<KeyShortcut> shortcuts, string key)
     {
         if (Settings is not { } settings) return ReachableShortcut(world, shortcuts, key);
-        if (settings.ActionOf(key) is { } action)
-        {
-            var names = DesktopSettings.DefaultKeysOf(action);
-            for (int i = 0; i < names.Count; i++)
-                if (ReachableShortcut(world, shortcuts, names[i]) is { } found) return found;
-            return null;
-        }
+        if (settings.ActionOf(key) is { } action) return ActionControl(world, shortcuts, action);
         return DesktopSettings.DefaultActionOf(key) is null ? ReachableShortcut(world, shortcuts, key) : null;
     }
 
@@ -321,18 +439,22 @@ internal sealed class InputBridge
             int k = KeyIndex(keys[i]);
             if (k < 0) continue;
             var (_, key, button) = Keys[k];
-            if (button is { } b ? Raylib.IsMouseButtonPressed(b) : presses.WasPressed(key)) return true;
+            if (_controller.WentDown(k) || (button is { } b ? (bool)Raylib.IsMouseButtonPressed(b) : presses.WasPressed(key))) return true;
         }
         return false;
     }
 
     /// <summary>Whether a control on the screen would take the action's key now.</summary>
-    public bool CanPressAction(World world, IReadOnlyList<KeyShortcut> shortcuts, DesktopSettings.Action action)
+    public bool CanPressAction(World world, IReadOnlyList<KeyShortcut> shortcuts, DesktopSettings.Action action) =>
+        ActionControl(world, shortcuts, action) is not null;
+
+    /// <summary>The control an action presses now: the first one reachable of those listening to its built-in keys (the scenes name those).</summary>
+    internal static KeyShortcut? ActionControl(World world, IReadOnlyList<KeyShortcut> shortcuts, DesktopSettings.Action action)
     {
         var names = DesktopSettings.DefaultKeysOf(action);
         for (int i = 0; i < names.Count; i++)
-            if (ReachableShortcut(world, shortcuts, names[i]) is not null) return true;
-        return false;
+            if (ReachableShortcut(world, shortcuts, names[i]) is { } found) return found;
+        return null;
     }
 
     /// <summary>The first shortcut for the key whose control a tap on its centre would reach now.</summary>

@@ -16,7 +16,8 @@ namespace Desktop.Interface;
 /// Draws the user interface over the scene: every canvas in its order, every graphic of a canvas
 /// in hierarchy order. Images draw their sprite (or a plain rectangle, with rounded corners when
 /// they are a button) with their fill; labels lay out their styled text. Buttons look hovered,
-/// pressed or disabled through the tint the engine gives their graphic.
+/// pressed or disabled through the tint the engine gives their graphic. The button the keys would
+/// press wears a bright ring, drawn with its own canvas so screens above it still cover it.
 /// </summary>
 internal sealed class CanvasPainter
 {
@@ -34,6 +35,8 @@ internal sealed class CanvasPainter
     {
         var screen = world.Input.ScreenSize;
         var canvases = world.Graphics.Canvases;
+        var focused = world.Input.Focus.Focused;
+        var focusCanvas = focused is null ? null : Canvas.Of(focused.SceneObject);
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
@@ -51,8 +54,22 @@ internal sealed class CanvasPainter
                     case Label label: _text.Draw(label, rect, scale); break;
                 }
             }
+            if (canvas == focusCanvas) DrawFocusRing(focused!, screen, scale);
         }
         _graphics.Clear();
+    }
+
+    private static readonly RayColor FocusRingColour = new(255, 226, 120, 255);
+
+    private static void DrawFocusRing(Button button, Vector2 screen, float scale)
+    {
+        var rect = button.GetBehaviour<UiRect>();
+        if (rect is null) return;
+        var window = ScreenSpace.ToWindow(rect.GetScreenRect(), screen);
+        float gap = MathF.Max(2f, 4f * scale), thickness = MathF.Max(2f, 4f * scale);
+        var ring = new Rectangle(window.X - gap, window.Y - gap, window.Width + 2f * gap, window.Height + 2f * gap);
+        float roundness = MathF.Min(1f, 2f * (10f * scale + gap) / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 6, thickness, FocusRingColour);
     }
 
     private void DrawImage(Image image, Engine.Rendering.Rect window, float scale)

@@ -58,7 +58,7 @@ internal sealed class HelpPanel
     /// <summary>The panel's rows for these settings, as the menu's controls panel has them.</summary>
     internal static void FillRows((string Keys, string Action)[] rows, DesktopSettings? settings)
     {
-        for (int i = 0; i < rows.Length; i++) rows[i] = (ControlsPanel.KeysOf(settings, i), ControlsPanel.ActionOf(i));
+        for (int i = 0; i < rows.Length; i++) rows[i] = (ControlsPanel.KeysOf(settings, i), ControlsPanel.ActionOf(settings, i));
     }
 
     /// <summary>One of the panel's own words in the current language.</summary>

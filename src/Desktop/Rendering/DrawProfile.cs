@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Desktop.Rendering;
 
@@ -13,9 +12,6 @@ internal static class DrawProfile
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("DESKTOP_PROFILE") == "1";
     private static readonly Dictionary<string, List<double>> Sections = new();
     private static long _mark;
-
-    [DllImport("libGL.so.1")]
-    private static extern void glFinish();
 
     public static void Start()
     {
@@ -34,11 +30,7 @@ internal static class DrawProfile
         _mark = now;
     }
 
-    private static void Finish()
-    {
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        try { glFinish(); } catch (DllNotFoundException) { } catch (EntryPointNotFoundException) { }
-    }
+    private static void Finish() => GpuFence.Finish();
 
     public static string Summary()
     {

@@ -18,6 +18,10 @@ namespace Engine.Core;
 /// <c>OnAppQuit</c> comes before the final removal at quit. Physics, animation and navigation call
 /// <c>OnZoneEntered</c>, <c>OnImpact</c> and <c>OnIkPass</c> during their step of the frame.
 /// </summary>
+// The frame loop asks each behaviour type which hooks it overrides, and routines start by method
+// name: keep every behaviour's methods visible to reflection in a trimmed or native build.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour
 {
     private bool _enabled = true;
@@ -29,6 +33,9 @@ public abstract class Behaviour
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public World World => SceneObject.World;
+
+    /// <summary>How many of this behaviour's routines are running (kept by the routines themselves).</summary>
+    internal int RunningRoutineCount;
     public string Name => SceneObject.Name;
 
     /// <summary>Disabled behaviours get no frame hooks; toggling runs <c>OnDeactivated</c>/<c>OnActivated</c>.</summary>

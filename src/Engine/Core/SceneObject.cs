@@ -4,7 +4,7 @@ namespace Engine.Core;
 /// An object of the running scene: a name, a tag, a layer, an active flag and a transform, with
 /// behaviours attached. Create objects through <see cref="World.CreateObject"/> or by instantiating a template.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : ITreeMember
 {
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
@@ -19,6 +19,9 @@ public sealed class SceneObject
 
     public World World { get; }
     public Transform Transform { get; }
+
+    int ITreeMember.TreeSlot { get => Transform.TreeSlot; set => Transform.TreeSlot = value; }
+
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     /// <summary>Layer index (0 to 31); names come from <see cref="World.Layers"/>.</summary>
@@ -70,6 +73,7 @@ public sealed class SceneObject
     public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
 
     /// <summary>Attaches a behaviour built by the caller (fields already set).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Behaviour's own annotation keeps every behaviour type's methods.")]
     public T AddBehaviour<T>(T behaviour) where T : Behaviour
     {
         if (!IsLive) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to removed object '{Name}'.");

@@ -9,9 +9,9 @@ public enum Space { Self, World }
 /// Placement of a scene object relative to its parent. World values are derived from the parent
 /// chain on every read, so there is no cache that can go stale.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : ITreeMember
 {
-    private readonly List<Transform> _children = new();
+    private readonly TreeLevel<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -19,6 +19,11 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
+
+    /// <summary>Where this object sits in its parent's children or the world's top level.</summary>
+    internal int TreeSlot = -1;
+
+    int ITreeMember.TreeSlot { get => TreeSlot; set => TreeSlot = value; }
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];

@@ -14,7 +14,7 @@ namespace Engine.Core;
 /// </summary>
 public sealed partial class World
 {
-    private readonly List<SceneObject> _roots = new(256);
+    private readonly TreeLevel<SceneObject> _roots = new(256);
     private readonly List<SceneObject> _pendingRemovals = new(64);
     private readonly List<(SceneObject Target, double Due)> _delayedRemovals = new(64);
     private readonly List<SceneObject> _removalScratch = new(256);
@@ -101,11 +101,54 @@ public sealed partial class World
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
-    internal void ReportHookError(Behaviour b, string hook, Exception ex)
+    internal void ReportHookError(Behaviour b, string hook, Exception ex) =>
+        ReportFailure($"{b.GetType().Name}.{hook}", b.SceneObject?.Name, ex);
+
+    /// <summary>
+    /// A failing event handler, named by its owner: the behaviour it is a method of (or that the
+    /// lambda was written in), else its declaring type.
+    /// </summary>
+    internal void ReportHandlerError(Delegate handler, Exception ex)
+    {
+        var owner = HandlerOwner(handler);
+        string method = HandlerMethodName(handler.Method);
+        if (owner is not null) ReportFailure($"{owner.GetType().Name}.{method}", owner.SceneObject?.Name, ex);
+        else ReportFailure($"{DeclaringTypeName(handler.Method)}.{method}", null, ex);
+    }
+
+    private void ReportFailure(string what, string? objectName, Exception ex)
     {
         HookErrorCount++;
-        Log.Error($"{b.GetType().Name}.{hook} on '{b.SceneObject?.Name}' failed: {ex}");
-        if (RethrowHookExceptions) throw new HookException($"{b.GetType().Name}.{hook} failed: {ex.Message}", ex);
+        Log.Error(objectName is null ? $"{what} failed: {ex}" : $"{what} on '{objectName}' failed: {ex}");
+        if (RethrowHookExceptions) throw new HookException($"{what} failed: {ex.Message}", ex);
+    }
+
+    /// <summary>The world of the behaviour a handler belongs to, if it belongs to a live one.</summary>
+    internal static World? OwningHandler(Delegate handler) => HandlerOwner(handler)?.SceneObject?.World;
+
+    private static Behaviour? HandlerOwner(Delegate handler) => handler.Target switch
+    {
+        Behaviour b => b,
+        // A lambda that captured locals lives on a closure object, which keeps the behaviour it was written in.
+        { } closure when closure.GetType().IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false) =>
+            closure.GetType().GetField("<>4__this", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)?.GetValue(closure) as Behaviour,
+        _ => null,
+    };
+
+    /// <summary>A method's own name; a lambda's generated name ("&lt;OnCreated&gt;b__3_0") becomes the method it was written in.</summary>
+    private static string HandlerMethodName(System.Reflection.MethodInfo method)
+    {
+        string name = method.Name;
+        int close = name.IndexOf('>');
+        return name.StartsWith('<') && close > 1 ? $"{name[1..close]} (lambda)" : name;
+    }
+
+    private static string DeclaringTypeName(System.Reflection.MethodInfo method)
+    {
+        var type = method.DeclaringType;
+        while (type is not null && type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false) && type.DeclaringType is not null)
+            type = type.DeclaringType;
+        return type?.Name ?? "?";
     }
 
     // ----------------------------------------------------------------------------------------

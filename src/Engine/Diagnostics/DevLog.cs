@@ -8,7 +8,8 @@ public enum LogLevel { Info, Error }
 /// The development log: information and error lines to standard error and, once a file is
 /// attached, to a log file. Listeners see every line (tests use them to read what was logged).
 /// The file is rotated when it reaches <see cref="RotateAtBytes"/>: "log.txt" becomes "log.txt.1"
-/// (replacing the older one), so at most about twice that is kept.
+/// (replacing the older one), so at most about twice that is kept. A message longer than
+/// <see cref="MaxMessageCharacters"/> is cut there and marked, so one huge value cannot fill the file.
 /// </summary>
 public sealed class DevLog
 {
@@ -19,6 +20,12 @@ public sealed class DevLog
     private StreamWriter? _file;
     private string? _path;
     private long _fileBytes;
+
+    /// <summary>
+    /// Characters of a message kept (8 Ki UTF-16 characters, at most 24 KiB of UTF-8): enough for an
+    /// exception with its stack trace, far below the rotation size.
+    /// </summary>
+    public const int MaxMessageCharacters = 8192;
 
     /// <summary>Size at which the log file is rotated.</summary>
     public long RotateAtBytes { get; set; } = 1 << 20;
@@ -99,6 +106,7 @@ public sealed class DevLog
 
     private void Write(LogLevel level, string message)
     {
+        if (message.Length > MaxMessageCharacters) message = Cut(message);
         string prefix = level == LogLevel.Error ? "[error] " : "[info] ";
         lock (_gate)
         {
@@ -128,5 +136,13 @@ public sealed class DevLog
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _file = null; }
         }
         LineWritten?.Invoke(level, message);
+    }
+
+    /// <summary>The message's head up to the limit (never half of a surrogate pair), and how much was left out.</summary>
+    private static string Cut(string message)
+    {
+        int keep = MaxMessageCharacters;
+        if (char.IsHighSurrogate(message[keep - 1])) keep--;
+        return string.Concat(message.AsSpan(0, keep), $"… [cut, {message.Length - keep} more characters]");
     }
 }

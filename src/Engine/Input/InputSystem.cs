@@ -34,9 +34,13 @@ public sealed class InputSystem
     {
         _world = world;
         EventSystem = new EventSystem(world, _pointers);
+        Focus = new FocusNavigator(this);
     }
 
     public EventSystem EventSystem { get; }
+
+    /// <summary>The keyboard's walk over the buttons of the panel shown last.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>The next key pressed, for a game that asks for one (rebinding).</summary>
     public KeyCapture KeyCapture { get; } = new();
@@ -102,6 +106,8 @@ public sealed class InputSystem
 
     internal void Dispatch()
     {
+        // The focus's presses join this frame's queue, so they act like the keys' own.
+        Focus.Dispatch();
         (_queue, _processing) = (_processing, _queue);
         _dragSum = Vector2.Zero;
         _dragPointers = 0;

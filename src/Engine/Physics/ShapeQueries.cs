@@ -209,6 +209,11 @@ internal static class ShapeQueries
     /// <summary>Casts a sphere of radius <paramref name="radius"/> from <paramref name="origin"/> along unit <paramref name="dir"/>.</summary>
     public static bool CastSphere(Vector3 origin, float radius, Vector3 dir, float maxDistance, in WorldShape target, out CastHit hit)
     {
+        if (!(maxDistance >= 0f))
+        {
+            hit = default;
+            return false;
+        }
         switch (target.Kind)
         {
             case ShapeKind.Box: return CastSphereBox(origin, radius, dir, maxDistance, target, out hit);
@@ -216,6 +221,13 @@ internal static class ShapeQueries
             default: return CastSphereRound(origin, radius, dir, maxDistance, target.A, target.B, target.Radius, out hit);
         }
     }
+
+    /// <summary>
+    /// A distance found by a cast is a hit only when it is finite and within the limit. A miss is kept
+    /// as +infinity, which an unlimited cast (limit +infinity) would otherwise take for a hit.
+    /// </summary>
+    private static bool IsMiss(float distance, float maxDistance) =>
+        !float.IsFinite(distance) || !(distance <= maxDistance);
 
     /// <summary>Nearest t ≥ 0 where the ray enters the sphere, or +infinity.</summary>
     private static float RaySphere(Vector3 o, Vector3 d, Vector3 c, float r)
@@ -274,7 +286,7 @@ internal static class ShapeQueries
             best = MathF.Min(best, RaySphere(o, d, b, reach));
         }
         best = MathF.Min(best, RaySphere(o, d, a, reach));
-        if (best > maxDistance) return false;
+        if (IsMiss(best, maxDistance)) return false;
 
         var p = o + d * best;
         var axisPoint = ClosestOnSegment(p, a, b);
@@ -299,7 +311,7 @@ internal static class ShapeQueries
         }
         if (d.Y >= -1e-9f) return false;
         float t = (top - o.Y) / d.Y;
-        if (t > maxDistance) return false;
+        if (IsMiss(t, maxDistance)) return false;
         var p = o + d * t;
         hit.Distance = t;
         hit.Point = new Vector3(p.X, height, p.Z);
@@ -381,7 +393,7 @@ internal static class ShapeQueries
                 if (CastSphereRound(o, 0f, d, maxDistance, start, end, r, out var edgeHit) && edgeHit.Distance < best)
                     best = edgeHit.Distance;
             }
-            if (best > maxDistance) return false;
+            if (IsMiss(best, maxDistance)) return false;
             t = best;
         }
 
@@ -605,6 +617,7 @@ internal static class ShapeQueries
         if (mover.Kind == ShapeKind.Sphere) return CastSphere(mover.A, mover.Radius, dir, maxDistance, target, out hit);
 
         hit = default;
+        if (!(maxDistance >= 0f)) return false;
         if (!Contact(mover, target, out var start)) return false;
         if (start.Distance <= 0f)
         {
@@ -613,7 +626,9 @@ internal static class ShapeQueries
             hit.Point = start.Point;
             return true;
         }
-        if (start.Distance > maxDistance) return false;
+        // The searches below sample the path in fractions of its length, so it must be finite.
+        maxDistance = MathF.Min(maxDistance, LastPossibleTouch(mover, dir, target, start.Distance));
+        if (IsMiss(start.Distance, maxDistance)) return false;
 
         float f0 = start.Distance;
         float f1 = DistanceAt(mover, dir, maxDistance, target);
@@ -661,6 +676,26 @@ internal static class ShapeQueries
         hit.Normal = touch.Normal;
         hit.Point = touch.PointOnB;
         return true;
+    }
+
+    /// <summary>
+    /// A travel beyond which the mover cannot first touch the target: past the ground it sinks to, or
+    /// past the target's bounding sphere along the direction. Negative when it can never touch.
+    /// </summary>
+    private static float LastPossibleTouch(in WorldShape mover, Vector3 dir, in WorldShape target, float gap)
+    {
+        if (target.Kind == ShapeKind.Plane)
+        {
+            // Translation keeps the mover's lowest point lowest: the gap closes at the rate it sinks.
+            if (dir.Y > -1e-6f) return -1f;
+            return gap / -dir.Y * 1.001f + 1e-4f;
+        }
+        float moverReach = (mover.Max - mover.Min).Length() * 0.5f;
+        float targetReach = (target.Max - target.Min).Length() * 0.5f;
+        var moverCentre = (mover.Min + mover.Max) * 0.5f;
+        var targetCentre = (target.Min + target.Max) * 0.5f;
+        float last = Vector3.Dot(targetCentre - moverCentre, dir) + moverReach + targetReach;
+        return float.IsFinite(last) ? last : -1f;
     }
 
     private static float DistanceAt(in WorldShape mover, Vector3 dir, float distance, in WorldShape target)

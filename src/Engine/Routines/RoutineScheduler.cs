@@ -107,6 +107,9 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Behaviour owner)
     {
+        // Hiding a scene of pooled objects stops the routines of each: a walk of every routine per
+        // behaviour would be quadratic in the scene.
+        if (owner.RunningRoutineCount == 0) return;
         for (int i = 0; i < _running.Count; i++)
         {
             var r = _running[i];

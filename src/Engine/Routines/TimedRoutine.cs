@@ -15,6 +15,7 @@ public sealed class TimedRoutine
         Owner = owner;
         Body = body;
         Name = name;
+        IsRunning = true;
     }
 
     public Behaviour Owner { get; private set; }
@@ -38,6 +39,18 @@ public sealed class TimedRoutine
         IsRunning = true;
     }
 
+    private bool _isRunning;
+
     /// <summary>False once the routine finished, was stopped, or failed.</summary>
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning
+    {
+        get => _isRunning;
+        internal set
+        {
+            if (_isRunning == value) return;
+            _isRunning = value;
+            // The owner counts its running routines, so stopping those of a behaviour that has none is free.
+            Owner.RunningRoutineCount += value ? 1 : -1;
+        }
+    }
 }

@@ -148,6 +148,7 @@ public sealed class SceneManager
         _world.Clock.MarkSceneLoaded();
         ActiveScene = scene;
         _world.Construct(() => scene.Build(_world));
+        _world.Log.Info($"Scene '{scene.Name}' loaded.");
         SceneLoaded?.Invoke(scene);
         CompleteAsyncLoadsOf(scene);
     }

@@ -145,8 +145,7 @@ public sealed class PreferenceStore
         string kept;
         try
         {
-            _storage.SetAside(FileName);
-            kept = $"it was moved to '{FilePath}{PrivateStorage.RejectedSuffix}'";
+            kept = $"it was moved to '{_storage.SetAside(FileName)}'";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -34,18 +34,23 @@ public sealed class PrivateStorage
     private readonly Func<string, Stream> _openTemporary;
     private readonly Func<string> _temporaryTag;
     private readonly Action<string> _syncDirectory;
-    private FileStream? _lock;
+    private readonly Func<string, Stream> _openLock;
+    private Stream? _lock;
     private DevLog? _pendingClaim;
-    private bool _inUseElsewhere;
+    // Why this copy writes nothing (another copy holds the folder, it is a file, it cannot be written); null while it may.
+    private string? _writeRefusal;
+    private readonly string? _noFolderReason;
 
-    public PrivateStorage(string rootDirectory) : this(rootDirectory, null) { }
+    public PrivateStorage(string rootDirectory) : this(rootDirectory, openTemporary: null) { }
 
     /// <param name="openTemporary">Opens the temporary file of a write (tests pass one that fails midway).</param>
     /// <param name="temporaryTag">Makes the unique part of a temporary name (tests pass known ones).</param>
     /// <param name="syncDirectory">Makes a rename in the directory durable (tests watch it).</param>
+    /// <param name="openLock">Opens and locks the lock file (tests pass one that fails as a read-only folder does).</param>
     internal PrivateStorage(string rootDirectory, Func<string, Stream>? openTemporary, Func<string>? temporaryTag = null,
-        Action<string>? syncDirectory = null)
+        Action<string>? syncDirectory = null, Func<string, Stream>? openLock = null)
     {
+        _openLock = openLock ?? OpenLockFile;
         _syncDirectory = syncDirectory ?? UnixFile.SyncDirectory;
         ArgumentException.ThrowIfNullOrWhiteSpace(rootDirectory);
         Root = Path.GetFullPath(rootDirectory);
@@ -53,25 +58,50 @@ public sealed class PrivateStorage
         _temporaryTag = temporaryTag ?? RandomTag;
     }
 
-    /// <summary>The absolute path of the directory.</summary>
+    private PrivateStorage(string noFolderReason, string root)
+    {
+        _noFolderReason = noFolderReason;
+        _writeRefusal = $"does not exist ({noFolderReason})";
+        Root = root;
+        _openTemporary = OpenTemporaryFile;
+        _temporaryTag = RandomTag;
+        _syncDirectory = UnixFile.SyncDirectory;
+        _openLock = OpenLockFile;
+    }
+
+    /// <summary>What <see cref="Root"/> shows for a storage without a folder; never a path, so nothing is looked for there.</summary>
+    public const string NoFolderRoot = "(no folder)";
+
+    /// <summary>
+    /// A storage with no folder at all, for a game that found no place for one: every file is missing,
+    /// every write is refused, and nothing is ever read from or written to any directory.
+    /// </summary>
+    public static PrivateStorage WithoutFolder(string reason) => new(reason, NoFolderRoot);
+
+    /// <summary>The absolute path of the directory (<see cref="NoFolderRoot"/> when there is none).</summary>
     public string Root { get; }
 
-    /// <summary>False when another copy of the game holds the folder: writes are then refused.</summary>
-    public bool CanWrite => !_inUseElsewhere;
+    /// <summary>False when the folder cannot be claimed (another copy holds it, or it cannot be written): writes are then refused.</summary>
+    public bool CanWrite => _writeRefusal is null;
+
+    /// <summary>False for <see cref="WithoutFolder"/>: the game found no place for a folder and keeps nothing.</summary>
+    public bool HasFolder => _noFolderReason is null;
 
     /// <summary>True while this instance holds the folder's lock.</summary>
     public bool OwnsFolder => _lock is not null;
 
     /// <summary>
     /// Takes the folder for this process (until <see cref="ReleaseFolder"/> or exit) and clears
-    /// temporaries left by a crash. Returns false, after one log line, when another copy holds it or
-    /// the lock cannot be made; this instance then only reads.
+    /// temporaries left by a crash. Returns false, after one log line saying what is wrong, when
+    /// another copy holds it, a file stands in its place or it cannot be written; this instance then
+    /// only reads.
     /// </summary>
     public bool ClaimFolder(DevLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (_lock is not null) return true;
-        if (!Directory.Exists(Root))
+        if (!HasFolder) return false;
+        if (!Directory.Exists(Root) && !File.Exists(Root))
         {
             // Nothing to guard yet, and the folder appears only on the first write: claim it then.
             _pendingClaim = log;
@@ -90,19 +120,24 @@ public sealed class PrivateStorage
             var kind = UnixFile.Probe(path);
             // A lock file is never a link or a pipe; one planted so is removed, not followed.
             if (kind is FileKind.SymbolicLink or FileKind.Other) File.Delete(path);
-            // FileShare.None takes an exclusive advisory lock (flock) on Unix.
-            _lock = new FileStream(path, OwnerOnlyOptions(FileMode.OpenOrCreate, FileAccess.ReadWrite));
+            _lock = _openLock(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _inUseElsewhere = true;
-            log.Error($"Private storage '{Root}' is in use by another copy of the game (or its lock could not be taken: {ex.Message}); this copy will not save anything.");
+            _writeRefusal = File.Exists(Root) ? "is a file, not a folder"
+                : IsLockHeld(ex) ? "is in use by another copy of the game"
+                : $"cannot be written ({ex.Message})";
+            log.Error($"Private storage '{Root}' {_writeRefusal}; this copy will not save anything.");
             return false;
         }
-        _inUseElsewhere = false;
+        _writeRefusal = null;
         RemoveStaleTemporaries(DateTime.UtcNow - StaleTemporaryAge);
         return true;
     }
+
+    /// <summary>The lock is held by another open file: EWOULDBLOCK from flock on Unix, a sharing violation on Windows.</summary>
+    private static bool IsLockHeld(Exception ex) =>
+        ex is IOException { HResult: 11 } || (OperatingSystem.IsWindows() && ex is IOException { HResult: unchecked((int)0x80070020) });
 
     /// <summary>Lets another copy claim the folder.</summary>
     public void ReleaseFolder()
@@ -115,11 +150,13 @@ public sealed class PrivateStorage
     /// <summary>
     /// Where the private directory lies, first match wins: the explicit directory (a command-line
     /// option), the directory named by <paramref name="overrideVariable"/>, <c>$XDG_DATA_HOME/folder</c>,
-    /// <c>~/.local/share/folder</c>. Empty values count as unset; a relative XDG_DATA_HOME is ignored,
-    /// as the XDG rules say.
+    /// <c>~/.local/share/folder</c> with the home from HOME or, when HOME is unset, from the user's
+    /// entry in the password database. Empty values count as unset; a relative XDG_DATA_HOME or home
+    /// is ignored, as the XDG rules say. Null when no home is found: the game then has no folder, and
+    /// never falls back to the working directory.
     /// </summary>
-    public static string ResolveRoot(string folderName, string? overrideVariable, string? explicitDirectory,
-        EnvironmentLookup? environment = null)
+    public static string? ResolveRoot(string folderName, string? overrideVariable, string? explicitDirectory,
+        EnvironmentLookup? environment = null, UserHomeLookup? passwordHome = null)
     {
         ThrowIfNotPlainName(folderName, nameof(folderName));
         environment ??= ProcessEnvironment.Lookup;
@@ -132,12 +169,8 @@ public sealed class PrivateStorage
         if (environment.NonEmpty("XDG_DATA_HOME") is { } dataHome && Path.IsPathFullyQualified(dataHome))
             return Path.Combine(dataHome, folderName);
 
-        string? home = environment.NonEmpty("HOME");
-        if (home is null)
-        {
-            string profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            home = profile.Length > 0 ? profile : Directory.GetCurrentDirectory();
-        }
+        string? home = environment.NonEmpty("HOME") ?? (passwordHome ?? PasswordDatabase.CurrentUserHome)();
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home)) return null;
         return Path.Combine(home, ".local", "share", folderName);
     }
 
@@ -145,10 +178,19 @@ public sealed class PrivateStorage
     public static bool IsPlainName(string? name) => DescribeNameFault(name) is null;
 
     /// <summary>The absolute path of a file of the directory.</summary>
+    /// <remarks>Without a folder this only names the file for messages; nothing may be opened by it.</remarks>
     public string FullPath(string name)
     {
         ThrowIfNotPlainName(name, nameof(name));
         return Path.Combine(Root, name);
+    }
+
+    /// <summary>The path the file operations use; without a folder no file exists, so there is none.</summary>
+    private string PathOf(string name)
+    {
+        string path = FullPath(name);
+        if (_noFolderReason is not null) throw new FileNotFoundException($"There is no private folder ({_noFolderReason}), so there is no '{name}'.", name);
+        return path;
     }
 
     /// <summary>The largest file <see cref="ReadAllBytes"/> reads unless told otherwise.</summary>
@@ -157,38 +199,53 @@ public sealed class PrivateStorage
     /// <summary>Suffix a refused file is renamed to, kept for a look rather than deleted.</summary>
     public const string RejectedSuffix = ".rejected";
 
-    public bool Exists(string name) => File.Exists(FullPath(name));
+    public bool Exists(string name) => HasFolder && File.Exists(PathOf(name));
+
+    /// <summary>True when nothing at all has the name; a folder, a link or a pipe there is something.</summary>
+    public bool IsMissing(string name) => !HasFolder || RegularFile.IsMissing(PathOf(name));
+
+    /// <summary>True when a regular file (not a link, a folder or a pipe) has the name.</summary>
+    public bool IsRegularFile(string name) => HasFolder && UnixFile.Probe(PathOf(name)) == FileKind.Regular;
 
     /// <summary>
     /// Opens a regular file for reading; throws <see cref="FileNotFoundException"/> when it does not
     /// exist and <see cref="StorageFileRejectedException"/> for a link, pipe or device, without blocking.
     /// </summary>
-    public Stream OpenRead(string name) => UnixFile.OpenRegularForRead(FullPath(name));
+    public Stream OpenRead(string name) => UnixFile.OpenRegularForRead(PathOf(name));
 
     /// <summary>Reads a regular file whole; one larger than <paramref name="maxBytes"/> is refused unread.</summary>
-    public byte[] ReadAllBytes(string name, long maxBytes = DefaultReadLimit)
-    {
-        string path = FullPath(name);
-        using var stream = UnixFile.OpenRegularForRead(path);
-        long length = stream.Length;
-        if (length > maxBytes)
-            throw new StorageFileRejectedException(path, $"it holds {length} bytes, more than the {maxBytes} allowed");
-        var bytes = new byte[length];
-        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-        if (read < bytes.Length) Array.Resize(ref bytes, read);
-        return bytes;
-    }
+    public byte[] ReadAllBytes(string name, long maxBytes = DefaultReadLimit) => RegularFile.ReadAllBytes(PathOf(name), maxBytes);
+
+    /// <summary>The most numbered names <see cref="SetAside"/> tries once the rejected name is taken.</summary>
+    public const int MaxNumberedRejects = 99;
 
     /// <summary>
     /// Renames a refused file to its name plus <see cref="RejectedSuffix"/> (replacing an older one), so
-    /// the next write starts clean and the bad file can still be looked at. The rename moves a link
-    /// or pipe itself, never what it points to.
+    /// the next write starts clean and the bad file can still be looked at; returns the path it now
+    /// has. A folder neither replaces nor is replaced: where one is involved and the name is taken,
+    /// the first free numbered name (".rejected.1", ".rejected.2", ...) is used. The rename moves a
+    /// link or pipe itself, never what it points to.
     /// </summary>
-    public void SetAside(string name)
+    public string SetAside(string name)
     {
-        string path = FullPath(name);
-        ThrowIfInUseElsewhere();
-        File.Move(path, path + RejectedSuffix, overwrite: true);
+        ThrowIfNotPlainName(name, nameof(name));
+        ThrowIfCannotWrite();
+        string path = PathOf(name);
+        string target = path + RejectedSuffix;
+        var kind = UnixFile.Probe(path);
+        bool folder = kind == FileKind.Directory || (kind == FileKind.SymbolicLink && Directory.Exists(path));
+        var taken = UnixFile.Probe(target);
+        if ((folder && taken != FileKind.Missing) || taken == FileKind.Directory)
+        {
+            for (int n = 1; UnixFile.Probe(target = $"{path}{RejectedSuffix}.{n}") != FileKind.Missing; n++)
+            {
+                if (n == MaxNumberedRejects) throw new IOException($"'{path}' could not be set aside: every name up to '{target}' is taken.");
+            }
+        }
+        // File.Move finds no file in a folder or a link to one; Directory.Move renames either (the link itself) and never replaces.
+        if (folder) Directory.Move(path, target);
+        else File.Move(path, target, overwrite: true);
+        return target;
     }
 
     /// <summary>
@@ -198,9 +255,10 @@ public sealed class PrivateStorage
     /// </summary>
     public AtomicWriteStream Create(string name)
     {
-        string target = FullPath(name);
+        ThrowIfNotPlainName(name, nameof(name));
         if (_pendingClaim is not null) TakeLock(_pendingClaim);
-        ThrowIfInUseElsewhere();
+        ThrowIfCannotWrite();
+        string target = PathOf(name);
         CreateRoot();
         for (int attempt = 0; ; attempt++)
         {
@@ -241,12 +299,16 @@ public sealed class PrivateStorage
     /// <summary>Deletes a file; returns false when there was none.</summary>
     public bool Delete(string name)
     {
-        string path = FullPath(name);
-        ThrowIfInUseElsewhere();
+        ThrowIfNotPlainName(name, nameof(name));
+        ThrowIfCannotWrite();
+        string path = PathOf(name);
         if (!File.Exists(path)) return false;
         File.Delete(path);
         return true;
     }
+
+    // FileShare.None takes an exclusive advisory lock (flock) on Unix.
+    private static Stream OpenLockFile(string path) => new FileStream(path, OwnerOnlyOptions(FileMode.OpenOrCreate, FileAccess.ReadWrite));
 
     private static Stream OpenTemporaryFile(string path) =>
         // CreateNew (O_CREAT|O_EXCL): fails on any existing entry, a symbolic link included, so a
@@ -268,9 +330,9 @@ public sealed class PrivateStorage
         else Directory.CreateDirectory(Root, OwnerOnlyDirectory);
     }
 
-    private void ThrowIfInUseElsewhere()
+    private void ThrowIfCannotWrite()
     {
-        if (_inUseElsewhere) throw new IOException($"Private storage '{Root}' is in use by another copy of the game; nothing is written.");
+        if (_writeRefusal is not null) throw new IOException($"Private storage '{Root}' {_writeRefusal}; nothing is written.");
     }
 
     /// <summary>Deletes temporaries a crash left: only our suffix, only regular files, only old ones or those of a writer that no longer runs.</summary>

@@ -16,7 +16,7 @@ internal static class UnixFile
     private const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
     private const int AtCurrentDirectory = -100, AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
     private const uint StatxTypeModeSize = 0x1 | 0x2 | 0x200;
-    private const int NoSuchFile = 2, TooManyLinks = 40, NoDeviceOrAddress = 6;
+    private const int NoSuchFile = 2, NotADirectory = 20, NameTooLong = 36, TooManyLinks = 40, NoDeviceOrAddress = 6;
     private const int TypeMask = 0xF000, TypeRegular = 0x8000, TypeDirectory = 0x4000, TypeLink = 0xA000;
 
     // The O_NOFOLLOW flag differs between architectures; where it is unknown the type check after
@@ -41,7 +41,8 @@ internal static class UnixFile
         if (statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxTypeModeSize, buffer) != 0)
         {
             int error = Marshal.GetLastPInvokeError();
-            if (error == NoSuchFile || error == 20 /* a path part is not a directory */) return FileKind.Missing;
+            // No file can be there: none, a path part that is not a directory, or a name too long for one.
+            if (error is NoSuchFile or NotADirectory or NameTooLong) return FileKind.Missing;
             throw new IOException($"'{path}' could not be examined: {Marshal.GetPInvokeErrorMessage(error)}");
         }
         return KindOf(BitConverter.ToUInt16(buffer, 28));
@@ -56,14 +57,22 @@ internal static class UnixFile
         _ => "a regular file",
     };
 
-    /// <summary>Opens a regular file for reading; anything else (link, pipe, device) is refused without blocking.</summary>
-    public static FileStream OpenRegularForRead(string path)
+    /// <summary>
+    /// Opens a regular file for reading; anything else (pipe, device, folder) is refused without
+    /// blocking. A symbolic link is refused too unless <paramref name="followLinks"/>, and then what it
+    /// leads to must be a regular file.
+    /// </summary>
+    public static FileStream OpenRegularForRead(string path, bool followLinks = false)
     {
         if (!OperatingSystem.IsLinux())
         {
-            ThrowUnlessRegular(path, Probe(path));
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var kind = Probe(path);
+            if (!(followLinks && kind == FileKind.SymbolicLink)) ThrowUnlessRegular(path, kind);
+            var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (followLinks && Directory.Exists(path)) { stream.Dispose(); ThrowUnlessRegular(path, FileKind.Directory); }
+            return stream;
         }
+        if (followLinks) return OpenChecked(path, ReadOnly | NonBlocking | CloseOnExec, 0, FileAccess.Read); // the type is checked on what was opened
         ThrowUnlessRegular(path, Probe(path)); // a clear reason before touching it
         return OpenChecked(path, ReadOnly | NonBlocking | NoFollow | CloseOnExec, 0, FileAccess.Read);
     }
@@ -107,7 +116,7 @@ internal static class UnixFile
         if (fd < 0)
         {
             int error = Marshal.GetLastPInvokeError();
-            if (error == NoSuchFile) throw new FileNotFoundException($"Could not find file '{path}'.", path);
+            if (error is NoSuchFile or NotADirectory or NameTooLong) throw new FileNotFoundException($"Could not find file '{path}'.", path);
             if (error == TooManyLinks) throw new StorageFileRejectedException(path, "it is a symbolic link");
             if (error == NoDeviceOrAddress) throw new StorageFileRejectedException(path, "it is a pipe, device or socket");
             throw new IOException($"'{path}' could not be opened: {Marshal.GetPInvokeErrorMessage(error)}");

@@ -20,7 +20,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     private const int NoPointer = int.MinValue;
 
-    public UiEvent OnClick { get; } = new();
+    public Button() => OnClick = new UiEvent(this);
+
+    public UiEvent OnClick { get; }
 
     public bool Interactable
     {

@@ -10,6 +10,8 @@ public enum CanvasScaleMode
     ConstantPixelSize,
     /// <summary>Scales from <see cref="Canvas.ReferenceResolution"/> to the window, blending width and height by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
     ScaleWithScreenSize,
+    /// <summary>Scales the <see cref="Canvas.ReferenceResolution"/> to the largest size that fits the window whole, so on a narrower or taller window the canvas grows the other way instead of cutting off its sides.</summary>
+    FitReference,
 }
 
 /// <summary>
@@ -51,6 +53,7 @@ public sealed class Canvas : Behaviour
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
             return float.IsFinite(ConstantScale) && ConstantScale > 0f ? ConstantScale : 1f;
+        if (ScaleMode == CanvasScaleMode.FitReference) return FitScale(screenSize, ReferenceResolution);
         return ScaleWithScreen(screenSize, ReferenceResolution, _match);
     }
 
@@ -64,6 +67,13 @@ public sealed class Canvas : Behaviour
         float logWidth = MathF.Log2(screenSize.X / reference.X);
         float logHeight = MathF.Log2(screenSize.Y / reference.Y);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Math.Clamp(match, 0f, 1f));
+    }
+
+    /// <summary>The scale at which a reference rectangle just fits a screen: the smaller of the width and height ratios.</summary>
+    public static float FitScale(Vector2 screenSize, Vector2 reference)
+    {
+        if (!(reference.X > 0f && reference.Y > 0f && screenSize.X > 0f && screenSize.Y > 0f)) return 1f;
+        return MathF.Min(screenSize.X / reference.X, screenSize.Y / reference.Y);
     }
 
     /// <summary>The canvas size in canvas units for a screen.</summary>

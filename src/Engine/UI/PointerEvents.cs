@@ -49,21 +49,56 @@ public interface IPointerExitHandler { void OnPointerExit(PointerEventData event
 
 /// <summary>
 /// A list of parameterless handlers, such as a button's click handlers. Raising takes the list as
-/// it is at that moment: handlers added or removed by a handler count from the next raise.
+/// it is at that moment: handlers added or removed by a handler count from the next raise. A handler
+/// that throws is reported to the world's log, named by its owner, and the others still run.
 /// </summary>
 public sealed class UiEvent
 {
-    private Action? _handlers;
+    // Replaced, never changed in place, so a raise walks the list as it was when it began.
+    private Action[] _handlers = [];
+    private readonly Behaviour? _owner;
 
-    public void AddListener(Action handler) => _handlers += handler;
+    public UiEvent() { }
+
+    /// <summary>An event of <paramref name="owner"/>, whose world hears of failing handlers that belong to no behaviour.</summary>
+    public UiEvent(Behaviour owner) => _owner = owner;
+
+    public void AddListener(Action handler)
+    {
+        var grown = new Action[_handlers.Length + 1];
+        _handlers.CopyTo(grown, 0);
+        grown[^1] = handler;
+        _handlers = grown;
+    }
 
     /// <summary>Removes the last added occurrence of the handler; nothing happens when it is not there.</summary>
-    public void RemoveListener(Action handler) => _handlers -= handler;
+    public void RemoveListener(Action handler)
+    {
+        int index = Array.LastIndexOf(_handlers, handler);
+        if (index < 0) return;
+        var shrunk = new Action[_handlers.Length - 1];
+        Array.Copy(_handlers, 0, shrunk, 0, index);
+        Array.Copy(_handlers, index + 1, shrunk, index, shrunk.Length - index);
+        _handlers = shrunk;
+    }
 
-    public void RemoveAllListeners() => _handlers = null;
+    public void RemoveAllListeners() => _handlers = [];
 
-    public int ListenerCount => _handlers?.GetInvocationList().Length ?? 0;
+    public int ListenerCount => _handlers.Length;
 
-    /// <summary>Calls every handler in the order they were added.</summary>
-    public void Invoke() => _handlers?.Invoke();
+    /// <summary>Calls every handler in the order they were added, each whatever the ones before it did.</summary>
+    public void Invoke()
+    {
+        var handlers = _handlers;
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            try { handlers[i](); }
+            catch (Exception ex)
+            {
+                var world = World.OwningHandler(handlers[i]) ?? _owner?.SceneObject?.World ?? World.Current;
+                if (world is null) throw;
+                world.ReportHandlerError(handlers[i], ex);
+            }
+        }
+    }
 }

@@ -9,7 +9,8 @@ namespace Tarnwick.Data;
 /// The save store: copies the four data assets into fresh records and writes them to "game.dat" in
 /// the private folder, and reads the file back into the assets when it is created. Nothing of the
 /// file is kept between operations; the assets are the only state. A missing file starts a new game
-/// quietly; a file that cannot be read is logged, kept beside it as "game.dat.rejected" and replaced
+/// quietly; a file that cannot be read (a folder or a link in its place too) is logged, kept beside it
+/// as "game.dat.rejected" (or a numbered name when that is taken by a folder) and replaced
 /// by a new game, so the player never sees an error and the next save never destroys the evidence.
 /// Writes go through a temporary file, so a failed save leaves the previous file as it was.
 /// </summary>
@@ -34,7 +35,8 @@ public class SaveData : Behaviour
     public void Load()
     {
         if (!RegistryReady(nameof(Load))) return;
-        if (!Storage.Exists(FileName))
+        // A folder, a link or a pipe in the file's place is no new game: it is read, refused and set aside below.
+        if (Storage.IsMissing(FileName))
         {
             LoadDefault();
             return;
@@ -88,7 +90,8 @@ public class SaveData : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            World.Log.Error($"The game could not be saved to '{FilePath}' (the previous save is kept): {ex.Message}");
+            string previous = Storage.IsRegularFile(FileName) ? "the previous save is kept" : "there is no previous save";
+            World.Log.Error($"The game could not be saved to '{FilePath}' ({previous}): {ex.Message}");
             return;
         }
         World.Log.Info("<b>File saved at: </b>" + FilePath);
@@ -126,8 +129,8 @@ public class SaveData : Behaviour
     {
         try
         {
-            Storage.SetAside(FileName);
-            World.Log.Info($"The unreadable save file was kept as '{FilePath}{PrivateStorage.RejectedSuffix}'; a new game starts.");
+            string kept = Storage.SetAside(FileName);
+            World.Log.Info($"The unreadable save file was kept as '{kept}'; a new game starts.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -15,7 +15,8 @@ public class UpgradeSaveData : ISavable
 
     /// <summary>
     /// Walks the catalogue: extra entries are ignored, upgrades the file does not know start at 0, and
-    /// a level outside the upgrade's range is held to it (a negative one would price the next level below zero).
+    /// a negative level becomes 0. A level above the upgrade's maximum is kept: a lowered maximum does
+    /// not take bought levels away, and the shop shows such an upgrade as complete.
     /// </summary>
     public void Load()
     {
@@ -24,8 +25,7 @@ public class UpgradeSaveData : ISavable
         for (int i = 0; i < upgrades.Count; i++)
         {
             int level = i < saved.Length ? saved[i] : 0;
-            int max = Math.Max(upgrades[i].MaxUpgradeLevel, 0);
-            upgrades[i].CurrentUpgradeLevel = SavedValue.Within(level, 0, max, Math.Clamp(level, 0, max), SavedValue.Item(nameof(currentUpgradeLevel), i));
+            upgrades[i].CurrentUpgradeLevel = SavedValue.Within(level, 0, int.MaxValue, 0, SavedValue.Item(nameof(currentUpgradeLevel), i));
         }
     }
 

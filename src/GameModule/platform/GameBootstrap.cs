@@ -10,14 +10,15 @@ public static class GameBootstrap
     /// <summary>
     /// Registers the game's layers, resources and scenes; returns the name of the scene to start in.
     /// The designers' data files come from <paramref name="dataFolder"/>, or from the shipped folder
-    /// beside the game's assembly when it is null.
+    /// beside the game's assembly when it is null; the language tables likewise from
+    /// <paramref name="contentFolder"/> (the folder holding "Localization").
     /// </summary>
-    public static string Configure(World world, string? dataFolder = null)
+    public static string Configure(World world, string? dataFolder = null, string? contentFolder = null)
     {
         GameLayers.Define(world.Layers);
         GameLayers.ConfigurePhysics(world.Physics);
         Content.DataFiles.Load(world, dataFolder);
-        Content.LocalizationFiles.AddTo(world);
+        Content.LocalizationFiles.AddTo(world, contentFolder);
         // The menu comes first: it is the scene the game starts in.
         Content.MenuScene.Register(world.SceneRegistry);
         Content.ArenaScene.Register(world.SceneRegistry);

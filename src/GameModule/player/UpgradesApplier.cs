@@ -34,7 +34,8 @@ public class UpgradesApplier : Behaviour
         var defence = upgrades?.GetUpgradeByName(UpgradeNames.Defence);
         var gold = upgrades?.GetUpgradeByName(UpgradeNames.Gold);
 
-        LifeMultiplier = 5 * LevelOf(life);
+        // In floats: a level kept from a save can be any whole number, and five times it may not fit one.
+        LifeMultiplier = 5f * LevelOf(life);
         SpeedMultiplier = 0.15f * LevelOf(speed);
         DefenceMultiplier = LevelOf(defence);
         GoldMultiplier = 1f + 0.25f * LevelOf(gold);

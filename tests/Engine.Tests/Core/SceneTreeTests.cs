@@ -148,4 +148,72 @@ public class SceneTreeTests
     {
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
     }
+    [Fact]
+    public void ALargeTreeKeepsCreationOrderThroughParentingMovesAndRemovals()
+    {
+        // 20,000 objects: 5,000 graves at the top level with a part each, 5,000 pooled units with a
+        // part each moved under two holders.
+        const int Units = 5_000;
+        var h = new HeadlessWorld();
+        var w = h.World;
+        var graves = new List<SceneObject>();
+        var parts = new List<SceneObject>();
+        var holders = new SceneObject[2];
+        var pooled = new List<SceneObject>[] { new(), new() };
+        SceneObject pool = null!;
+        w.Construct(() =>
+        {
+            pool = w.CreateObject("pool");
+            holders[0] = w.CreateObject("holder 0", pool);
+            holders[1] = w.CreateObject("holder 1", pool);
+            for (int i = 0; i < Units; i++)
+            {
+                var grave = w.CreateObject($"grave {i}");
+                grave.AddBehaviour<Marker>();
+                parts.Add(w.CreateObject($"grave part {i}", grave));
+                graves.Add(grave);
+
+                var unit = w.CreateObject($"unit {i}");
+                w.CreateObject($"unit part {i}", unit);
+                unit.SetActive(false);
+                unit.Transform.SetParent(holders[i % 2].Transform);
+                pooled[i % 2].Add(unit);
+            }
+        });
+
+        var roots = new List<SceneObject> { pool };
+        roots.AddRange(graves);
+        Assert.Equal(roots, w.Roots);
+        Assert.Equal(pooled[1], holders[1].Transform.Children.Select(t => t.SceneObject));
+
+        // Take out every third grave, lift every fifth part to the top level (it goes last), move
+        // every seventh unit from holder 0 to holder 1 (it goes last there).
+        for (int i = 0; i < Units; i += 3) w.RemoveNow(graves[i]);
+        for (int i = 1; i < Units; i += 5) if (i % 3 != 0) parts[i].Transform.SetParent(null);
+        for (int i = 0; i < pooled[0].Count; i += 7) pooled[0][i].Transform.SetParent(holders[1].Transform);
+
+        var expectedRoots = new List<SceneObject> { pool };
+        for (int i = 0; i < Units; i++) if (i % 3 != 0) expectedRoots.Add(graves[i]);
+        for (int i = 1; i < Units; i += 5) if (i % 3 != 0) expectedRoots.Add(parts[i]);
+        Assert.Equal(expectedRoots, w.Roots);
+        var expectedInHolder0 = pooled[0].Where((_, i) => i % 7 != 0);
+        var expectedInHolder1 = pooled[1].Concat(pooled[0].Where((_, i) => i % 7 == 0));
+        Assert.Equal(expectedInHolder0, holders[0].Transform.Children.Select(t => t.SceneObject));
+        Assert.Equal(expectedInHolder1, holders[1].Transform.Children.Select(t => t.SceneObject));
+        Assert.Same(pooled[0][1].Transform, holders[0].Transform.GetChild(0));
+        Assert.Equal(2, pool.Transform.ChildCount);
+
+        // Lookups walk the top level in order: the first live grave, and a lifted part found at the end.
+        Assert.Same(graves[1], w.FindFirst<Marker>()!.SceneObject);
+        Assert.Same(parts[4], w.Find("grave part 4"));
+        Assert.Same(parts[Units - 4], w.Find($"grave part {Units - 4}"));
+        Assert.Null(w.Find("grave 0"));
+        Assert.Null(w.Find("unit 1"));
+        Assert.Equal(Enumerable.Range(0, Units).Count(i => i % 3 != 0), w.FindAll<Marker>().Count);
+
+        // Everything left goes with a load, the tree stays consistent while it empties.
+        w.RemoveNow(pool);
+        Assert.Equal(expectedRoots.Skip(1), w.Roots);
+        Assert.Null(parts[1].Transform.Parent);
+    }
 }

@@ -28,6 +28,23 @@ public class CanvasLayoutTests
         Assert.Equal(1f, Canvas.ScaleWithScreen(Vector2.Zero, new Vector2(1280, 720), 0.5f));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f, 1280, 720)]
+    [InlineData(1920, 1080, 1.5f, 1280, 720)]
+    [InlineData(800, 600, 0.625f, 1280, 960)]      // narrower than the reference: the width decides, the height grows
+    [InlineData(1280, 1024, 1f, 1280, 1024)]
+    [InlineData(2560, 1080, 1.5f, 1706.667f, 720)] // wider: the height decides
+    public void FittingTheReferenceKeepsItWholeOnEveryScreen(int width, int height, float scale, float canvasWidth, float canvasHeight)
+    {
+        var canvas = new UiFixture().Canvas;
+        canvas.ScaleMode = CanvasScaleMode.FitReference;
+        var screen = new Vector2(width, height);
+        Assert.Equal(scale, canvas.GetScaleFactor(screen), 4);
+        var size = canvas.GetCanvasSize(screen);
+        Assert.Equal(canvasWidth, size.X, 2);
+        Assert.Equal(canvasHeight, size.Y, 2);
+    }
+
     public static TheoryData<int, int, Rect, Rect, Rect> Screens => new()
     {
         // screen, corner button, inset child of it, centred box (all in screen pixels, y upward)

@@ -109,4 +109,51 @@ public class PointerRoutingTests
         h.Tap(0, 50, 50);
         Assert.Equal(2, clicks.Clicks.Count);
     }
+    /// <summary>A behaviour whose click handler fails, as a menu panel's might.</summary>
+    private sealed class FailingPanel : Behaviour
+    {
+        public int Presses;
+
+        public void OnPlay() => throw new InvalidOperationException("panel broke");
+
+        /// <summary>Wires a lambda that captures a local and the panel, as game code does.</summary>
+        public void Wire(Button button, string label) =>
+            button.OnClick.AddListener(() => { Presses++; throw new InvalidOperationException(label + " broke"); });
+    }
+
+    private static void FailingStaticHandler() => throw new InvalidOperationException("static broke");
+
+    [Fact]
+    public void EachClickHandlerRunsWhenAnEarlierOneFailsAndTheFailureNamesItsOwner()
+    {
+        var h = new UiFixture();
+        h.World.RethrowHookExceptions = false;
+        var clicks = new ClickCounter();
+        var button = h.AddButton("Play", 0, 0, 100, 100, clicks);
+        var panel = h.World.CreateObject("Main Menu").AddBehaviour<FailingPanel>();
+        button.OnClick.AddListener(panel.OnPlay);
+        button.OnClick.AddListener(FailingStaticHandler);
+        panel.Wire(button, "lambda");
+        button.OnClick.AddListener(() => clicks.Add("after the failures"));
+
+        h.Tap(0, 50, 50);
+
+        Assert.Equal(new[] { "Play", "after the failures" }, clicks.Clicks);
+        Assert.Equal(3, h.Headless.Errors.Count);
+        Assert.StartsWith("FailingPanel.OnPlay on 'Main Menu' failed:", h.Headless.Errors[0]);
+        Assert.Contains("panel broke", h.Headless.Errors[0]);
+        Assert.StartsWith($"{nameof(PointerRoutingTests)}.{nameof(FailingStaticHandler)} failed:", h.Headless.Errors[1]);
+        Assert.Contains("static broke", h.Headless.Errors[1]);
+        Assert.StartsWith("FailingPanel.Wire (lambda) on 'Main Menu' failed:", h.Headless.Errors[2]);
+        Assert.Equal(1, panel.Presses);
+
+        // An event raised by game code, not by a button, guards its handlers the same way.
+        var died = new UiEvent();
+        int after = 0;
+        died.AddListener(FailingStaticHandler);
+        died.AddListener(() => after++);
+        died.Invoke();
+        Assert.Equal(1, after);
+        Assert.Equal(4, h.Headless.Errors.Count);
+    }
 }

@@ -21,8 +21,9 @@ public class HostileLanguageTableTests
 
     public static TheoryData<string, Func<string>, string?> Tables => new()
     {
-        { "empty", () => "", "menu_play" },
-        { "the header alone", () => "key,text\n", "menu_play" },
+        // These two cannot be used at all: the built-in English stands in (see UnusableLanguageTableTests).
+        { "empty", () => "", null },
+        { "the header alone", () => "key,text\n", null },
         { "no line ends", () => Shipped.Replace("\n", "", StringComparison.Ordinal), null },
         { "no looks texts", () => Without("look_"), "look_title" },
         { "no tutorial texts", () => Without("tutorial"), null },
@@ -47,11 +48,6 @@ public class HostileLanguageTableTests
             start.Headless.StepFrames(HostileStart.Frames);
             if (missing is not null && button == MenuMainPanel.LooksName && missing.StartsWith("look_", StringComparison.Ordinal))
                 Assert.Contains(start.World.FindAll<Label>(), l => l.Text == $"[ERROR KEY {missing}]");
-        }
-        if (missing == "menu_play")
-        {
-            start.Run(MenuScene.Name);
-            Assert.Equal("[ERROR KEY menu_play]", start.Shown(MenuMainPanel.PlayName + "Label").GetBehaviour<Label>()!.Text);
         }
         start.Run("training");
         start.StartFromMenu(1);

@@ -14,23 +14,26 @@ public class HostilePreferenceTests
     public static TheoryData<string, string?, int, string?> Values => new()
     {
         // key, stored text (or null for the number), stored number, the line it costs
-        { GraphicSettingsController.PreferenceKey, "high", 0, null },
-        { GraphicSettingsController.PreferenceKey, null, -1, null },
-        { GraphicSettingsController.PreferenceKey, null, int.MinValue, null },
-        { GraphicSettingsController.PreferenceKey, null, int.MaxValue, null },
-        { SoundSettings.PreferenceKey, null, 1, null },
-        { SoundSettings.PreferenceKey, "", 0, null },
-        { SoundSettings.PreferenceKey, "off", 0, null },
-        { LocalizationService.PreferenceKey, "", 0, null },
-        { LocalizationService.PreferenceKey, null, 2, null },
-        { LocalizationService.PreferenceKey, "Klingon", 0, null },
-        { LocalizationService.PreferenceKey, "../data/levels", 0, null },
-        { LocalizationService.PreferenceKey, "/etc/passwd", 0, null },
-        { LocalizationService.PreferenceKey, "Eng\0lish", 0, @"Resource path 'Localization/Eng\0lish' holds a null character; refused." },
-        { LocalizationService.PreferenceKey, new string('x', 5000), 0, null },
-        { FreePrizeManager.PreferenceKey, "", 0, null },
-        { FreePrizeManager.PreferenceKey, "yesterday", 0, null },
-        { FreePrizeManager.PreferenceKey, null, 12345, null },
+        { GraphicSettingsController.PreferenceKey, "high", 0, "Preference 'indQual' must be a quality level from 0 to 2 (found 'high'); using 1." },
+        { GraphicSettingsController.PreferenceKey, null, -1, "Preference 'indQual' must be a quality level from 0 to 2 (found '-1'); using 2." },
+        { GraphicSettingsController.PreferenceKey, null, int.MinValue, "Preference 'indQual' must be a quality level from 0 to 2 (found '-2147483648'); using 2." },
+        { GraphicSettingsController.PreferenceKey, null, int.MaxValue, "Preference 'indQual' must be a quality level from 0 to 2 (found '2147483647'); using 0." },
+        { GraphicSettingsController.PreferenceKey, null, 2, null },
+        { SoundSettings.PreferenceKey, null, 1, "Preference 'sndState' must be On or Off (found '1'); using On." },
+        { SoundSettings.PreferenceKey, "", 0, "Preference 'sndState' must be On or Off (found ''); using On." },
+        { SoundSettings.PreferenceKey, "off", 0, "Preference 'sndState' must be On or Off (found 'off'); using On." },
+        { SoundSettings.PreferenceKey, "Off", 0, null },
+        { LocalizationService.PreferenceKey, "", 0, "Preference 'localization' must be the name of a language table: English, Russian or French (found ''); using English." },
+        { LocalizationService.PreferenceKey, "French", 0, null },
+        { LocalizationService.PreferenceKey, null, 2, "Preference 'localization' must be the name of a language table: English, Russian or French (found '2'); using English." },
+        { LocalizationService.PreferenceKey, "Klingon", 0, "Preference 'localization' must be the name of a language table: English, Russian or French (found 'Klingon'); using English." },
+        { LocalizationService.PreferenceKey, "../data/levels", 0, "Preference 'localization' must be the name of a language table: English, Russian or French (found '../data/levels'); using English." },
+        { LocalizationService.PreferenceKey, "/etc/passwd", 0, "Preference 'localization' must be the name of a language table: English, Russian or French (found '/etc/passwd'); using English." },
+        { LocalizationService.PreferenceKey, "Eng\0lish", 0, "Preference 'localization' must be the name of a language table: English, Russian or French (found 'Eng\\u0000lish'); using English." },
+        { LocalizationService.PreferenceKey, new string('x', 5000), 0, "Preference 'localization' must be the name of a language table: English, Russian or French (found '" + new string('x', 40) + "...'); using English." },
+        { FreePrizeManager.PreferenceKey, "", 0, "Preference 'freePrize' must be a date and time (found ''); using no claim yet, so the prize is ready." },
+        { FreePrizeManager.PreferenceKey, "yesterday", 0, "Preference 'freePrize' must be a date and time (found 'yesterday'); using no claim yet, so the prize is ready." },
+        { FreePrizeManager.PreferenceKey, null, 12345, "Preference 'freePrize' must be a date and time (found '12345'); using no claim yet, so the prize is ready." },
         { FreePrizeManager.PreferenceKey, "9999-12-31 23:59:59", 0, null },
         { FreePrizeManager.PreferenceKey, "0001-01-01 00:00:00", 0, null },
         { DesktopSettings.SensitivityKey, null, int.MaxValue, "Preference 'deskMouseSensitivity' must be" },
@@ -72,12 +75,14 @@ public class HostilePreferenceTests
         start.Headless.StepFrames(HostileStart.Frames);
 
         start.StartFromMenu(1);
-        if (line is null) Assert.Empty(start.Headless.Errors);
+        // A name with a null character is also refused by the resource store, wherever a scene asks for its table.
+        var errors = start.Headless.Errors.Where(e => !e.StartsWith("Resource path ", StringComparison.Ordinal)).ToList();
+        if (line is null) Assert.Empty(errors);
         else
         {
-            // The line comes again wherever the value is read again (each scene's language service), and no other.
-            Assert.NotEmpty(start.Headless.Errors);
-            Assert.All(start.Headless.Errors, e => Assert.StartsWith(line, e, StringComparison.Ordinal));
+            // One line for the key in the whole start, though every scene reads it again, and no other.
+            Assert.Single(errors);
+            Assert.StartsWith(line, errors[0], StringComparison.Ordinal);
         }
     }
 }

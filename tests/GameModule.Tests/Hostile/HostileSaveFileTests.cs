@@ -1,5 +1,6 @@
 using Tarnwick.Content;
 using Tarnwick.Data;
+using Tarnwick.Menu.Upgrades;
 using Tarnwick.Data.Levels;
 using Tarnwick.Menu.Customization;
 
@@ -41,8 +42,8 @@ public class HostileSaveFileTests
         { "worn huge", new ISavable[] { Worn(int.MaxValue) }, "game.dat: skinCurrentIndex is 2147483647, outside 0 to 18; using 0" },
         { "owned lists empty", new ISavable[] { new CustomizationSaveData { boughtHairs = Array.Empty<bool>(), boughtHats = Array.Empty<bool>(), boughtSkins = Array.Empty<bool>(), hairCurrentIndex = 1, hatCurrentIndex = 1, skinCurrentIndex = 5 } }, null },
         { "owned lists long", new ISavable[] { new CustomizationSaveData { boughtHairs = new bool[500], boughtHats = new bool[500], boughtSkins = new bool[500], hairCurrentIndex = 499, hatCurrentIndex = 499, skinCurrentIndex = 499 } }, "game.dat: hairCurrentIndex is 499, outside 0 to 7; using 0" },
-        { "upgrades negative", new ISavable[] { new UpgradeSaveData { currentUpgradeLevel = new[] { -1, int.MinValue, -7, -2 } } }, "game.dat: currentUpgradeLevel[1] is -2147483648, outside 0 to 5; using 0" },
-        { "upgrades past the top", new ISavable[] { new UpgradeSaveData { currentUpgradeLevel = new[] { 6, int.MaxValue, 100, 5 } } }, "game.dat: currentUpgradeLevel[1] is 2147483647, outside 0 to 5; using 5" },
+        { "upgrades negative", new ISavable[] { new UpgradeSaveData { currentUpgradeLevel = new[] { -1, int.MinValue, -7, -2 } } }, "game.dat: currentUpgradeLevel[1] is -2147483648, below 0; using 0" },
+        { "upgrades past the top", new ISavable[] { new UpgradeSaveData { currentUpgradeLevel = new[] { 6, int.MaxValue, 100, 5 } } }, null },
         { "gold negative", new ISavable[] { new MoneySaveData { gold = int.MinValue } }, null },
         { "gold at the top", new ISavable[] { new MoneySaveData { gold = int.MaxValue } }, null },
     };
@@ -63,7 +64,8 @@ public class HostileSaveFileTests
         var registry = GameData.Instance!;
         Assert.True(registry.levelData!.levels[0].opened);
         Assert.All(registry.levelData!.levels, l => Assert.InRange(l.CollectedWeaponFragments, 0, l.weaponFragmentsOnLevel));
-        Assert.All(registry.upgradeData!, u => Assert.InRange(u.CurrentUpgradeLevel, 0, u.MaxUpgradeLevel));
+        // A level past the maximum was bought under another catalogue and is kept; only a negative one is replaced.
+        Assert.All(registry.upgradeData!, u => Assert.InRange(u.CurrentUpgradeLevel, 0, int.MaxValue));
         var looks = registry.customiztionData!;
         Assert.InRange(looks.hairCurrentIndex, 0, looks.hairs.Length - 1);
         Assert.InRange(looks.hatCurrentIndex, 0, looks.hats.Length - 1);
@@ -87,6 +89,54 @@ public class HostileSaveFileTests
         start.StartFromMenu(1);
         Assert.Equal(catalogue.Levels.Length, GameData.Instance!.levelData!.Count);
         start.Run("training");
+        Assert.Equal(0, start.World.HookErrorCount);
+    }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(500_000_000)]       // five times this no longer fits a whole number
+    [InlineData(int.MaxValue)]
+    public void LevelsAboveAnUpgradesMaximumAreKeptShownCompleteAndPricedAndAppliedWithoutOverflow(int level)
+    {
+        var start = new HostileStart();
+        string upgrades = File.ReadAllText(Path.Combine(DataFiles.DefaultFolder, UpgradeCatalogueLoader.FileName));
+        // The designer lowered the life upgrade's maximum to 3 after players had bought more.
+        start.WithFile(UpgradeCatalogueLoader.FileName, GameModule.Tests.Data.DataFileFixture.Edit(upgrades, "upgrades[0].maxUpgradeLevel", "3"));
+        var saved = new[] { level, level, level, level };
+        start.WriteSave(new UpgradeSaveData { currentUpgradeLevel = saved }, new MoneySaveData { gold = int.MaxValue });
+        start.Configure();
+        start.Run(MenuScene.Name);
+        Assert.Empty(start.Headless.Errors);
+        var registry = GameData.Instance!;
+        Assert.Equal(saved, registry.upgradeData!.Select(u => u.CurrentUpgradeLevel));
+
+        // Written back as read: a reset followed by a load of the new file gives the same levels.
+        registry.saveData!.Save();
+        foreach (var upgrade in registry.upgradeData!) upgrade.CurrentUpgradeLevel = 0;
+        registry.saveData.Load();
+        Assert.Equal(saved, registry.upgradeData!.Select(u => u.CurrentUpgradeLevel));
+
+        start.Click(start.Shown(MenuMainPanel.ShopName));
+        var money = registry.moneyData!;
+        foreach (var upgrade in registry.upgradeData!)
+        {
+            var row = start.World.FindAll<UpgradeElement>().First(r => r.element == upgrade);
+            // Complete: one pip per level of the maximum, every one reached.
+            Assert.Equal(upgrade.MaxUpgradeLevel, row.indicatorElements.Count);
+            Assert.All(row.indicatorElements, pip => Assert.True(pip.FindChild(UpgradeElement.EnabledChildName)!.ActiveSelf));
+            Assert.InRange(upgrade.Price, upgrade.startPrice, int.MaxValue);
+            Assert.Equal(upgrade.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), row.priceText!.Text);
+            int gold = money.Gold;
+            start.Click(row.buyButton!.SceneObject);
+            Assert.Equal((gold, level), (money.Gold, upgrade.CurrentUpgradeLevel));
+        }
+
+        start.StartFromMenu(1);
+        var applied = start.World.FindFirst<UpgradesApplier>()!;
+        foreach (float bonus in new[] { applied.LifeMultiplier, applied.SpeedMultiplier, applied.DefenceMultiplier, applied.GoldMultiplier })
+            Assert.True(float.IsFinite(bonus) && bonus >= 0f, $"a bonus of {bonus}");
+        var player = start.World.FindFirst<PlayerController>()!;
+        Assert.True(float.IsFinite(player.Hp) && player.Hp > 0f, $"health {player.Hp}");
         Assert.Equal(0, start.World.HookErrorCount);
     }
 }

@@ -20,7 +20,7 @@ public class HostileShopFileTests
         { CustomizationCatalogueLoader.FileName, "skins[4].price", "2147483647", null, null },
         { CustomizationCatalogueLoader.FileName, "hats[1].price", "2147483647", null, null },
         { ArenaSettingsLoader.FileName, "pools.ZombieWalker", "2147483647", "pools.ZombieWalker must be a whole number from 0 to 256 (found 2147483647); using the built-in value 12", ArenaScene.Name },
-        { ArenaSettingsLoader.FileName, "spawner.maxCount", "2147483647", null, ArenaScene.Name },
+        { ArenaSettingsLoader.FileName, "spawner.maxCount", "2147483647", "spawner.maxCount must be a whole number from 0 to 4096 (found 2147483647); using the built-in value 10", ArenaScene.Name },
     };
 
     [Theory]

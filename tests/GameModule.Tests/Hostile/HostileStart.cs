@@ -20,6 +20,8 @@ internal sealed class HostileStart
 
     public readonly string DataFolder;
     public readonly string SaveFolder;
+    /// <summary>Holds "Localization" with copies of the shipped language tables.</summary>
+    public readonly string ContentFolder;
     public HeadlessWorld Headless = null!;
 
     public HostileStart(string? levels = null)
@@ -28,10 +30,17 @@ internal sealed class HostileStart
         SaveFolder = Directory.CreateTempSubdirectory("hostile-save-").FullName;
         foreach (var file in Directory.GetFiles(DataFiles.DefaultFolder))
             File.Copy(file, Path.Combine(DataFolder, Path.GetFileName(file)));
+        ContentFolder = Directory.CreateTempSubdirectory("hostile-content-").FullName;
+        string tables = Directory.CreateDirectory(Path.Combine(ContentFolder, "Localization")).FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(LocalizationFiles.ContentFolder, "Localization")))
+            File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
         if (levels is not null) File.WriteAllText(Path.Combine(DataFolder, LevelCatalogueLoader.FileName), levels);
     }
 
     public World World => Headless.World;
+
+    /// <summary>The path of a language table of <see cref="ContentFolder"/>, such as "English.txt".</summary>
+    public string Table(string file) => Path.Combine(ContentFolder, "Localization", file);
 
     /// <summary>Puts <paramref name="text"/> in the data folder as <paramref name="file"/>, in place of the shipped one.</summary>
     public HostileStart WithFile(string file, string text)
@@ -48,7 +57,7 @@ internal sealed class HostileStart
     public HostileStart Configure(Action<World>? before = null)
     {
         Headless = new HeadlessWorld(7, dataDirectory: SaveFolder, environment: v => v == "LANG" ? "en_US.UTF-8" : null);
-        GameBootstrap.Configure(World, DataFolder);
+        GameBootstrap.Configure(World, DataFolder, ContentFolder);
         World.Input.ScreenSize = new Vector2(1280, 720);
         before?.Invoke(World);
         return this;

@@ -172,11 +172,30 @@ public sealed class NrbfReader
             return true;
         }
         if (!FitsStream(array.Lengths[0], out failure)) return false;
-        Array items = array.GetArray(expected, allowNulls: false);
+        Array? items = PrimitiveItems(array);
+        if (items is null) return Fail($"is {Describe(raw)}, an array of a primitive type this reader does not take", out failure);
         primitiveArrays.Add(array.Id, items);
         value = items;
         return true;
     }
+
+    /// <summary>The items of a primitive array by its element type, through the typed reader (no code made at run time).</summary>
+    private static Array? PrimitiveItems(ArrayRecord array) => array switch
+    {
+        SZArrayRecord<bool> a => a.GetArray(),
+        SZArrayRecord<byte> a => a.GetArray(),
+        SZArrayRecord<char> a => a.GetArray(),
+        SZArrayRecord<double> a => a.GetArray(),
+        SZArrayRecord<short> a => a.GetArray(),
+        SZArrayRecord<int> a => a.GetArray(),
+        SZArrayRecord<long> a => a.GetArray(),
+        SZArrayRecord<sbyte> a => a.GetArray(),
+        SZArrayRecord<float> a => a.GetArray(),
+        SZArrayRecord<ushort> a => a.GetArray(),
+        SZArrayRecord<uint> a => a.GetArray(),
+        SZArrayRecord<ulong> a => a.GetArray(),
+        _ => null,
+    };
 
     private bool ReadClassArray(object raw, int depth, out object? value, out string? failure)
     {

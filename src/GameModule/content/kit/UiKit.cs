@@ -48,7 +48,7 @@ public static class UiKit
     {
         var obj = world.CreateObject(name, parent);
         obj.Layer = LayerTable.UI;
-        return obj.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f, SortOrder = sortOrder });
+        return obj.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), ScaleMode = CanvasScaleMode.FitReference, SortOrder = sortOrder });
     }
 
     /// <summary>An empty layout rectangle placed at an anchor of its parent, its pivot at its own centre unless the place gives one.</summary>

@@ -37,14 +37,14 @@ public static class ArenaSettingsLoader
     private static ArenaSettings Read(DataFileReader r, JsonElement? opened, ZombieTable zombies)
     {
         var b = ArenaSettings.BuiltIn;
-        if (opened is not { } root) return new ArenaSettings { Pools = BuiltInPools(zombies) };
+        if (opened is not { } root) return new ArenaSettings { Pools = PoolBudget.Fit(r, "pools", BuiltInPools(zombies), FixedPools) };
         r.CheckFields(root, "", TopFields);
 
         float hp = b.PlayerHp;
         if (r.Object(root, "", "player", "using the built-in player", out var player))
         {
             r.CheckFields(player, "player", PlayerFields);
-            hp = r.Number(player, "player", "hp", hp, NumberRule.AboveZero);
+            hp = r.Number(player, "player", "hp", hp, TuningRanges.Health);
         }
 
         int maxCount = b.MaxCount;
@@ -53,11 +53,11 @@ public static class ArenaSettingsLoader
         {
             const string path = "spawner";
             r.CheckFields(spawner, path, SpawnerFields);
-            maxCount = r.Count(spawner, path, "maxCount", maxCount);
-            time = r.Number(spawner, path, "spawnTime", time, NumberRule.AboveZero);
-            min = r.Number(spawner, path, "spawnMinRadius", min, NumberRule.ZeroOrMore);
-            max = r.Number(spawner, path, "spawnMaxRadius", max, NumberRule.AboveZero);
-            destroy = r.Number(spawner, path, "spawnDestroyRadius", destroy, NumberRule.AboveZero);
+            maxCount = r.Count(spawner, path, "maxCount", maxCount, 0, PoolBudget.MaxTotalCopies);
+            time = r.Number(spawner, path, "spawnTime", time, TuningRanges.SpawnTime);
+            min = r.Number(spawner, path, "spawnMinRadius", min, TuningRanges.SpawnMinRadius);
+            max = r.Number(spawner, path, "spawnMaxRadius", max, TuningRanges.SpawnMaxRadius);
+            destroy = r.Number(spawner, path, "spawnDestroyRadius", destroy, TuningRanges.SpawnDestroyRadius);
             // A ring with no width finds no ground, and a zombie put down beyond the destroy radius is taken straight back.
             if (!(min < max && max < destroy))
             {
@@ -72,7 +72,7 @@ public static class ArenaSettingsLoader
         if (r.Object(root, "", "level", "using the built-in level", out var level))
         {
             r.CheckFields(level, "level", LevelFields);
-            interval = r.Number(level, "level", "spawnInterval", interval, NumberRule.AboveZero);
+            interval = r.Number(level, "level", "spawnInterval", interval, TuningRanges.SpawnInterval);
         }
 
         return new ArenaSettings
@@ -84,7 +84,7 @@ public static class ArenaSettingsLoader
             SpawnMaxRadius = max,
             SpawnDestroyRadius = destroy,
             SpawnInterval = interval,
-            Pools = ReadPools(r, root, zombies),
+            Pools = PoolBudget.Fit(r, "pools", ReadPools(r, root, zombies), FixedPools),
         };
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Engine.Storage;
 
 namespace Tarnwick.Content;
 
@@ -29,18 +30,23 @@ public sealed class DataFileReader
 
     public int ErrorCount { get; private set; }
 
-    /// <summary>The top-level object of the file on disk, or null (after its one line) when the file is missing, unreadable, not JSON or not an object.</summary>
+    /// <summary>The top-level object of the file on disk, or null (after its one line) when the file is missing, not a small regular file, unreadable, not JSON or not an object.</summary>
     public JsonElement? OpenFile(string path, string fallback)
     {
         string text;
         try
         {
-            if (!System.IO.File.Exists(path))
-            {
-                FileError($"the file is missing; {fallback}");
-                return null;
-            }
-            text = System.IO.File.ReadAllText(path);
+            text = RegularFile.ReadSmallText(path);
+        }
+        catch (FileNotFoundException)
+        {
+            FileError($"the file is missing; {fallback}");
+            return null;
+        }
+        catch (StorageFileRejectedException ex)
+        {
+            FileError($"the file is refused: {ex.Reason}; {fallback}");
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

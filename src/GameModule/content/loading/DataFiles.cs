@@ -38,6 +38,7 @@ public static class DataFiles
     private static string Label(string folder, string file, bool shipped) =>
         shipped ? RelativeFolder + "/" + file : Path.GetFullPath(Path.Combine(folder, file));
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "An empty location falls back to the executable's folder.")]
     private static string GameFolder()
     {
         string location = typeof(DataFiles).Assembly.Location;

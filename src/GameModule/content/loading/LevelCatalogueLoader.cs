@@ -121,10 +121,10 @@ public static class LevelCatalogueLoader
             sceneName,
             Keys(r, item, path, b.Description, kill),
             Bool(r, item, path, "opened", b.Opened),
-            kill ? r.Count(item, path, "needKills", b.NeedKills, 1) : 0,
+            kill ? r.Count(item, path, "needKills", b.NeedKills, 1, TuningRanges.MaxNeedKills) : 0,
             r.Count(item, path, "weaponFragmentsOnLevel", b.WeaponFragmentsOnLevel, 0, MaxFragments),
             r.Count(item, path, "reward", b.Reward, 0, MaxReward),
-            r.Number(item, path, "spawnInterval", b.SpawnInterval, NumberRule.AboveZero));
+            r.Number(item, path, "spawnInterval", b.SpawnInterval, TuningRanges.SpawnInterval));
     }
 
     /// <summary>Every scene names a level of the catalogue that plays in it: that is the level it plays when started on its own.</summary>

@@ -95,7 +95,7 @@ public static class LevelSceneDescriptionLoader
                 r.Error(Field(lighting, "sunPitch"), $"must be at most 90, a sun above the horizon (found {Show(pitch)}); using the built-in value {Show(b.SunPitch)}");
                 pitch = b.SunPitch;
             }
-            yaw = AnyNumber(r, light, lighting, "sunYaw", yaw);
+            yaw = r.Number(light, lighting, "sunYaw", yaw, TuningRanges.SunYaw);
             sun = r.Colour(light, lighting, "sunColour", sun);
         }
 
@@ -106,7 +106,7 @@ public static class LevelSceneDescriptionLoader
         if (r.Object(item, path, "player", "using the built-in player", out var p))
         {
             r.CheckFields(p, player, PlayerFields);
-            hp = r.Number(p, player, "hp", hp, NumberRule.AboveZero);
+            hp = r.Number(p, player, "hp", hp, TuningRanges.Health);
             waypoints = Points(r, p, player, "waypoints", waypoints, 1);
             start = r.Count(p, player, "startWaypoint", start);
             if (start >= waypoints.Length)
@@ -126,11 +126,11 @@ public static class LevelSceneDescriptionLoader
         if (r.Object(item, path, "spawner", "using the built-in spawner", out var spawner))
         {
             r.CheckFields(spawner, spawnerPath, SpawnerFields);
-            maxCount = r.Count(spawner, spawnerPath, "maxCount", maxCount);
-            time = r.Number(spawner, spawnerPath, "spawnTime", time, NumberRule.AboveZero);
-            min = r.Number(spawner, spawnerPath, "spawnMinRadius", min, NumberRule.ZeroOrMore);
-            max = r.Number(spawner, spawnerPath, "spawnMaxRadius", max, NumberRule.AboveZero);
-            destroy = r.Number(spawner, spawnerPath, "spawnDestroyRadius", destroy, NumberRule.AboveZero);
+            maxCount = r.Count(spawner, spawnerPath, "maxCount", maxCount, 0, PoolBudget.MaxTotalCopies);
+            time = r.Number(spawner, spawnerPath, "spawnTime", time, TuningRanges.SpawnTime);
+            min = r.Number(spawner, spawnerPath, "spawnMinRadius", min, TuningRanges.SpawnMinRadius);
+            max = r.Number(spawner, spawnerPath, "spawnMaxRadius", max, TuningRanges.SpawnMaxRadius);
+            destroy = r.Number(spawner, spawnerPath, "spawnDestroyRadius", destroy, TuningRanges.SpawnDestroyRadius);
             // A ring with no width finds no ground, and a zombie put down beyond the destroy radius is taken straight back.
             if (!(min < max && max < destroy))
             {
@@ -183,7 +183,7 @@ public static class LevelSceneDescriptionLoader
             Boss = boss,
             ZombiePos1 = mark1,
             ZombiePos2 = mark2,
-            Pools = ReadPools(r, item, path, zombies, b),
+            Pools = PoolBudget.Fit(r, Field(path, "pools"), ReadPools(r, item, path, zombies, b), FixedPools),
         };
     }
 
@@ -229,19 +229,6 @@ public static class LevelSceneDescriptionLoader
 
     private static int BuiltInCopies(LevelSceneDescription b, string pool) =>
         b.Pools.TryGetValue(pool, out int copies) ? copies : ArenaSettings.BuiltIn.CopiesOf(pool);
-
-    private static float AnyNumber(DataFileReader r, JsonElement parent, string path, string key, float builtIn)
-    {
-        string field = Field(path, key);
-        if (!TryGet(parent, key, out var value))
-        {
-            r.Error(field, $"is missing; using the built-in value {Show(builtIn)}");
-            return builtIn;
-        }
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float number) && float.IsFinite(number)) return number;
-        r.Error(field, $"must be a number (found {Describe(value)}); using the built-in value {Show(builtIn)}");
-        return builtIn;
-    }
 
     private static Vector3 Point(DataFileReader r, JsonElement parent, string path, string key, Vector3 builtIn)
     {

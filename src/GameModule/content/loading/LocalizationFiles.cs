@@ -11,5 +11,6 @@ public static class LocalizationFiles
 {
     public static string ContentFolder => Path.GetDirectoryName(DataFiles.DefaultFolder)!;
 
-    public static void AddTo(World world) => world.Resources.AddContentRoot(ContentFolder);
+    /// <summary>Makes the tables of <paramref name="contentFolder"/> (the shipped folder when null) the world's language tables.</summary>
+    public static void AddTo(World world, string? contentFolder = null) => world.Resources.AddContentRoot(contentFolder ?? ContentFolder);
 }

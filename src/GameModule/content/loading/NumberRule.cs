@@ -21,6 +21,12 @@ public readonly struct NumberRule
     public static readonly NumberRule ZeroOrMore = new(0f, true, float.MaxValue, "a number of 0 or more");
     public static readonly NumberRule Fraction = new(0f, true, 1f, "a number from 0 to 1");
 
+    /// <summary>From <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public static NumberRule From(float min, float max) => new(min, true, max, $"a number from {DataFileReader.Show(min)} to {DataFileReader.Show(max)}");
+
+    /// <summary>Above 0, up to <paramref name="max"/> included.</summary>
+    public static NumberRule AboveZeroUpTo(float max) => new(0f, false, max, $"a number above 0 and at most {DataFileReader.Show(max)}");
+
     public bool Admits(float value) =>
         float.IsFinite(value) && (MinIncluded ? value >= Min : value > Min) && value <= Max;
 }

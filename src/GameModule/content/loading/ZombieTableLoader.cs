@@ -122,12 +122,12 @@ public static class ZombieTableLoader
         r.CheckFields(entry, path, KindFields);
 
         var b = BuiltInKind(name);
-        float weight = r.Number(entry, path, "weight", b.Weight, NumberRule.ZeroOrMore);
-        float speed = r.Number(entry, path, "speed", b.Speed, NumberRule.AboveZero);
-        float acceleration = r.Number(entry, path, "acceleration", b.Acceleration, NumberRule.AboveZero);
-        float radius = r.Number(entry, path, "radius", b.Radius, NumberRule.AboveZero);
-        float walk = r.Number(entry, path, "walkPace", b.WalkPace, NumberRule.AboveZero);
-        float run = r.Number(entry, path, "runPace", b.RunPace, NumberRule.AboveZero);
+        float weight = r.Number(entry, path, "weight", b.Weight, TuningRanges.Weight);
+        float speed = r.Number(entry, path, "speed", b.Speed, TuningRanges.ZombieSpeed);
+        float acceleration = r.Number(entry, path, "acceleration", b.Acceleration, TuningRanges.Acceleration);
+        float radius = r.Number(entry, path, "radius", b.Radius, TuningRanges.ZombieRadius);
+        float walk = r.Number(entry, path, "walkPace", b.WalkPace, TuningRanges.ZombieSpeed);
+        float run = r.Number(entry, path, "runPace", b.RunPace, TuningRanges.ZombieSpeed);
         if (run <= walk)
         {
             // The figure's gait blends from walking to running as the pace rises.
@@ -135,11 +135,11 @@ public static class ZombieTableLoader
             walk = b.WalkPace;
             run = b.RunPace;
         }
-        float range = r.Number(entry, path, "atk_range", b.AttackRange, NumberRule.AboveZero);
-        float damage = r.Number(entry, path, "atk_dmg", b.AttackDamage, NumberRule.ZeroOrMore);
-        float windUp = r.Number(entry, path, "dmg_delay", b.DamageDelay, NumberRule.ZeroOrMore);
-        float recovery = r.Number(entry, path, "atk_delay", b.AttackDelay, NumberRule.ZeroOrMore);
-        float switching = r.Number(entry, path, "target_switching_delay", b.TargetSwitchingDelay, NumberRule.ZeroOrMore);
+        float range = r.Number(entry, path, "atk_range", b.AttackRange, TuningRanges.AttackRange);
+        float damage = r.Number(entry, path, "atk_dmg", b.AttackDamage, TuningRanges.Damage);
+        float windUp = r.Number(entry, path, "dmg_delay", b.DamageDelay, TuningRanges.WindUp);
+        float recovery = r.Number(entry, path, "atk_delay", b.AttackDelay, TuningRanges.Recovery);
+        float switching = r.Number(entry, path, "target_switching_delay", b.TargetSwitchingDelay, TuningRanges.TargetSwitching);
         var look = b.Look;
         if (r.Object(entry, path, "look", "using the built-in look", out var lookObject)) look = ReadLook(r, lookObject, Field(path, "look"), b.Look);
 
@@ -164,7 +164,7 @@ public static class ZombieTableLoader
     private static ZombieLook ReadLook(DataFileReader r, JsonElement look, string path, ZombieLook b)
     {
         r.CheckFields(look, path, LookFields);
-        float height = r.Number(look, path, "height", b.Height, NumberRule.AboveZero);
+        float height = r.Number(look, path, "height", b.Height, TuningRanges.FigureHeight);
         float spread = r.Number(look, path, "heightSpread", b.HeightSpread, NumberRule.ZeroOrMore);
         if (spread >= height)
         {
@@ -177,8 +177,8 @@ public static class ZombieTableLoader
             Style = b.Style,
             Height = height,
             HeightSpread = spread,
-            Bulk = r.Number(look, path, "bulk", b.Bulk, NumberRule.AboveZero),
-            Cadence = r.Number(look, path, "cadence", b.Cadence, NumberRule.AboveZero),
+            Bulk = r.Number(look, path, "bulk", b.Bulk, TuningRanges.Bulk),
+            Cadence = r.Number(look, path, "cadence", b.Cadence, TuningRanges.Cadence),
             HairShare = r.Number(look, path, "hairShare", b.HairShare, NumberRule.Fraction),
             Skins = r.Colours(look, path, "skins", b.Skins),
             Shirts = r.Colours(look, path, "shirts", b.Shirts),
@@ -194,23 +194,23 @@ public static class ZombieTableLoader
         string path = Field("training", name);
         if (!r.Object(training, "training", name, $"using the built-in hp {Show(builtIn)}", out var zombie)) return builtIn;
         r.CheckFields(zombie, path, HpField);
-        return r.Number(zombie, path, "hp", builtIn, NumberRule.AboveZero);
+        return r.Number(zombie, path, "hp", builtIn, TuningRanges.Health);
     }
 
     private static BossTuning ReadBoss(DataFileReader r, JsonElement root, BossTuning b)
     {
         if (!r.Object(root, "", "boss", "using the built-in boss", out var boss)) return b;
         r.CheckFields(boss, "boss", BossFields);
-        float hp = r.Number(boss, "boss", "hp", b.Hp, NumberRule.AboveZero);
-        float cycle = r.Number(boss, "boss", "fireCD", b.FireCycle, NumberRule.AboveZero);
+        float hp = r.Number(boss, "boss", "hp", b.Hp, TuningRanges.Health);
+        float cycle = r.Number(boss, "boss", "fireCD", b.FireCycle, TuningRanges.FireCycle);
         float speed = b.ProjectileSpeed, lifetime = b.ProjectileLifetime, damage = b.ProjectileDamage;
         const string path = "boss.projectile";
         if (r.Object(boss, "boss", "projectile", "using the built-in projectile", out var projectile))
         {
             r.CheckFields(projectile, path, ProjectileFields);
-            speed = r.Number(projectile, path, "speed", speed, NumberRule.AboveZero);
-            lifetime = r.Number(projectile, path, "lifetime", lifetime, NumberRule.AboveZero);
-            damage = r.Number(projectile, path, "damage", damage, NumberRule.ZeroOrMore);
+            speed = r.Number(projectile, path, "speed", speed, TuningRanges.ProjectileSpeed);
+            lifetime = r.Number(projectile, path, "lifetime", lifetime, TuningRanges.ProjectileLifetime);
+            damage = r.Number(projectile, path, "damage", damage, TuningRanges.Damage);
         }
         return new BossTuning { Hp = hp, FireCycle = cycle, ProjectileSpeed = speed, ProjectileLifetime = lifetime, ProjectileDamage = damage };
     }

@@ -6,9 +6,11 @@ namespace Tarnwick.Content;
 public class ControlsPanelView : DesktopPanelView
 {
     public Label[] keyTexts = System.Array.Empty<Label>();
+    public Label[] actionTexts = System.Array.Empty<Label>();
 
     public override void Refresh()
     {
         for (int i = 0; i < keyTexts.Length; i++) keyTexts[i].Text = ControlsPanel.KeysOf(settings, i);
+        for (int i = 0; i < actionTexts.Length; i++) actionTexts[i].Text = ControlsPanel.ActionOf(settings, i);
     }
 }

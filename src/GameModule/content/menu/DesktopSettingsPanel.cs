@@ -9,16 +9,17 @@ using UiButton = Engine.UI.Button;
 namespace Tarnwick.Content;
 
 /// <summary>
-/// The desktop rows of the settings panel: mouse sensitivity, inverted aim, the key of each action
-/// (click, then press the new key), a reset of the keys, window mode, window size, vsync and the
-/// frame cap. Built under a panel of the menu, which places and shows it; the rows fill its width
-/// from the top, each <see cref="RowHeight"/> high.
+/// The desktop rows of the settings panel: mouse sensitivity, inverted aim, aiming by dragging, the
+/// two keys of each action (click a slot, then press the new key), a reset of the keys, the
+/// controller's look speed, inverted aim and dead zone, window mode, window size, vsync, the frame
+/// cap, the pause on focus loss and the master volume. Built under a panel of the menu, which places
+/// and shows it; the rows share its height equally, from the top.
 /// </summary>
 public static class DesktopSettingsPanel
 {
     public const string Name = "DesktopSettingsPanel";
-    public const float RowHeight = 40f;
-    public const int FontSize = 22;
+    public const int FontSize = 20;
+    public const int RowCount = 17;
 
     // Label keys of the language tables.
     public const string SensitivityKey = "desk_sensitivity";
@@ -28,6 +29,12 @@ public static class DesktopSettingsPanel
     public const string WindowSizeKey = "desk_window_size";
     public const string VsyncKey = "desk_vsync";
     public const string FrameCapKey = "desk_frame_cap";
+    public const string AimByDraggingKey = "desk_aim_drag";
+    public const string PadLookSpeedKey = "desk_pad_speed";
+    public const string PadInvertKey = "desk_pad_invert";
+    public const string PadDeadZoneKey = "desk_pad_dead_zone";
+    public const string PauseOnFocusLossKey = "desk_focus_pause";
+    public const string MasterVolumeKey = "desk_volume";
     public const string PressKeyKey = "desk_press_key";
     public const string OnKey = "desk_on";
     public const string OffKey = "desk_off";
@@ -54,19 +61,33 @@ public static class DesktopSettingsPanel
         int row = 0;
         (view.sensitivityValue, view.sensitivityDown, view.sensitivityUp) = Stepper(world, root, row++, SensitivityKey, () => settings.StepSensitivity(-1), () => settings.StepSensitivity(1));
         (view.invertButton, view.invertValue) = WideButton(world, root, row++, InvertKey, () => settings.SetInvertVertical(!settings.InvertVertical));
-        view.actionButtons = new UiButton[DesktopSettings.Actions.Length];
-        view.actionValues = new Label[DesktopSettings.Actions.Length];
-        for (int a = 0; a < DesktopSettings.Actions.Length; a++)
+        (view.aimByDraggingButton, view.aimByDraggingValue) = WideButton(world, root, row++, AimByDraggingKey, () => settings.SetAimByDragging(!settings.AimByDragging));
+        int actions = DesktopSettings.Actions.Length;
+        view.actionButtons = new UiButton[actions];
+        view.actionValues = new Label[actions];
+        view.secondaryButtons = new UiButton[actions];
+        view.secondaryValues = new Label[actions];
+        for (int a = 0; a < actions; a++)
         {
             var action = DesktopSettings.Actions[a];
-            (view.actionButtons[a], view.actionValues[a]) = WideButton(world, root, row++, ActionKeys[a], () => view.StartRebinding(action));
+            var obj = Row(world, root, row++, ActionKeys[a]);
+            view.actionButtons[a] = ButtonIn(world, Box(world, obj, "Primary", 0.5f, 0.75f, true), "", () => view.StartRebinding(action, 0));
+            view.actionValues[a] = view.actionButtons[a].SceneObject.GetBehaviourInChildren<Label>()!;
+            view.secondaryButtons[a] = ButtonIn(world, Box(world, obj, "Secondary", 0.75f, 1f, true), "", () => view.StartRebinding(action, 1));
+            view.secondaryValues[a] = view.secondaryButtons[a].SceneObject.GetBehaviourInChildren<Label>()!;
         }
         (view.resetButton, var resetCaption) = WideButton(world, root, row++, "", settings.ResetKeys);
         resetCaption.SceneObject.AddBehaviour(new UILocalization { _key = ResetKeysKey });
+        (view.padSpeedValue, view.padSpeedDown, view.padSpeedUp) = Stepper(world, root, row++, PadLookSpeedKey, () => settings.StepPadLookSpeed(-1), () => settings.StepPadLookSpeed(1));
+        (view.padInvertButton, view.padInvertValue) = WideButton(world, root, row++, PadInvertKey, () => settings.SetPadInvertVertical(!settings.PadInvertVertical));
+        (view.padDeadZoneValue, view.padDeadZoneDown, view.padDeadZoneUp) = Stepper(world, root, row++, PadDeadZoneKey, () => settings.StepPadDeadZone(-1), () => settings.StepPadDeadZone(1));
         (view.windowModeValue, view.windowModeDown, view.windowModeUp) = Stepper(world, root, row++, WindowModeKey, () => settings.StepWindowMode(-1), () => settings.StepWindowMode(1));
         (view.windowSizeValue, view.windowSizeDown, view.windowSizeUp) = Stepper(world, root, row++, WindowSizeKey, () => settings.StepWindowSize(-1), () => settings.StepWindowSize(1));
         (view.vsyncButton, view.vsyncValue) = WideButton(world, root, row++, VsyncKey, () => settings.SetVsync(!settings.Vsync));
         (view.frameCapValue, view.frameCapDown, view.frameCapUp) = Stepper(world, root, row++, FrameCapKey, () => settings.StepFrameCap(-1), () => settings.StepFrameCap(1));
+        (view.focusPauseButton, view.focusPauseValue) = WideButton(world, root, row++, PauseOnFocusLossKey, () => settings.SetPauseOnFocusLoss(!settings.PauseOnFocusLoss));
+        (view.volumeValue, view.volumeDown, view.volumeUp) = Stepper(world, root, row++, MasterVolumeKey, () => settings.StepMasterVolume(-1), () => settings.StepMasterVolume(1));
+        System.Diagnostics.Debug.Assert(row == RowCount);
         return new Parts(root, view);
     }
 
@@ -81,21 +102,25 @@ public static class DesktopSettingsPanel
         for (int i = 0; i < keys.Count; i++)
         {
             if (i > 0) text.Append(" / ");
-            text.Append(keys[i].Length == 1 ? keys[i] : HudTexts.Text(KeyNamePrefix + keys[i]));
+            text.Append(KeyName(keys[i]));
         }
         return text.ToString();
     }
 
+    /// <summary>One key as the player reads it, in the current language ("Left arrow").</summary>
+    public static string KeyName(string key) => key.Length == 1 ? key : HudTexts.Text(KeyNamePrefix + key);
+
     /// <summary>The row's name on the left, looked up in the current language; an empty key leaves the place empty.</summary>
-    internal static SceneObject Row(World world, SceneObject parent, int row, string nameKey)
+    internal static SceneObject Row(World world, SceneObject parent, int row, string nameKey, int rows = RowCount)
     {
         var obj = world.CreateObject("Row" + row, parent);
         obj.Layer = LayerTable.UI;
         var rect = obj.AddBehaviour<UiRect>();
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -RowHeight * (row + 0.5f));
-        rect.SizeDelta = new Vector2(0f, RowHeight - 4f);
+        // Each row takes its share of the parent's height, so more rows make thinner ones, never overflow.
+        rect.AnchorMin = new Vector2(0f, 1f - (row + 1f) / rows);
+        rect.AnchorMax = new Vector2(1f, 1f - (float)row / rows);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(0f, -3f);
         if (nameKey.Length > 0)
         {
             var name = Text(world, obj, "Name", TextAnchor.MiddleLeft);

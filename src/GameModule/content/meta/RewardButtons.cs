@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -44,12 +45,15 @@ public static class RewardButtons
     {
         var world = root.World;
         root.Layer = LayerTable.UI;
-        root.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f, SortOrder = 100 });
+        root.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), ScaleMode = CanvasScaleMode.FitReference, SortOrder = 100 });
         var dim = UiKit.Backdrop(world, root, "Dim", UiKit.BackdropColor);
         var card = UiKit.Card(world, dim, "Card", new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(560f, 300f)));
         UiKit.Text(world, card, "Question", "reward_confirm", new TextStyle(32, TextAnchor.MiddleCenter, UiKit.TextColor), new UiPlace(UiKit.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 120f)));
         var ok = UiKit.Button(world, card, "Ok", "reward_ok", UiKit.GoButton, new UiPlace(UiKit.BottomCentre, new Vector2(-130f, 64f), new Vector2(220f, 70f)), fontSize: 28);
-        var cancel = UiKit.Button(world, card, "Cancel", "reward_cancel", UiKit.WarnButton, new UiPlace(UiKit.BottomCentre, new Vector2(130f, 64f), new Vector2(220f, 70f)), fontSize: 24);
+        // Escape answers no, as on every question.
+        var cancel = UiKit.Button(world, card, "Cancel", "reward_cancel", UiKit.WarnButton, new UiPlace(UiKit.BottomCentre, new Vector2(130f, 64f), new Vector2(220f, 70f)),
+            new[] { KeyNames.Escape }, fontSize: 24);
+        root.AddBehaviour(new FocusGroup { First = ok, Back = cancel });
         root.AddBehaviour(new ShowAdConfirmationStopTime { ok = ok, cancel = cancel });
     });
 }

@@ -80,7 +80,7 @@ public static class PlayerRig
         player.game_camera = camera;
 
         var hud = world.CreateObject(HudName);
-        var canvas = hud.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f });
+        var canvas = hud.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), ScaleMode = CanvasScaleMode.FitReference });
         AddCrosshair(world, hud);
         var fireControl = AddControl(world, hud, FireButtonName, "FIRE", new Vector2(1f, 0f), new Vector2(-150f, 150f), new Vector2(190f, 190f), new Color(0.85f, 0.25f, 0.2f, 0.75f), HudTexts.Fire);
         var fire = fireControl.AddBehaviour(new PointerFireButton { agent = player });

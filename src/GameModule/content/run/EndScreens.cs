@@ -54,6 +54,7 @@ public static class EndScreens
         var resume = UiKit.Button(world, body, ContinueButtonName, LevelHudKeys.Continue, UiKit.GoButton, new UiPlace(UiKit.Centre, new Vector2(0f, 20f), WideButton), ContinueKeys);
         var restart = UiKit.Button(world, body, "PauseRestartButton", LevelHudKeys.Restart, UiKit.PlainButton, new UiPlace(UiKit.Centre, new Vector2(0f, -80f), WideButton));
         var menu = UiKit.Button(world, body, "PauseMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, new UiPlace(UiKit.Centre, new Vector2(0f, -180f), WideButton));
+        screen.AddBehaviour(new FocusGroup { First = resume });
         return canvas.AddBehaviour(new PauseState
         {
             openPauseMenuButton = openButton,
@@ -85,6 +86,7 @@ public static class EndScreens
         var restart = UiKit.Button(world, body, "FinishRestartButton", LevelHudKeys.Restart, UiKit.PlainButton, new UiPlace(UiKit.BottomCentre, new Vector2(0f, 70f), buttonSize), fontSize: 30);
         var next = UiKit.Button(world, body, "NextLevelButton", LevelHudKeys.NextLevel, UiKit.GoButton, new UiPlace(UiKit.BottomCentre, new Vector2(240f, 70f), buttonSize), GoOnKeys, fontSize: 28);
 
+        screen.AddBehaviour(new FocusGroup { First = next });
         var voice = screen.AddBehaviour(new AudioSource { Clip = WinFanfare, Volume = 0.8f });
         screen.SetActive(false);
         return canvas.AddBehaviour(new GameStateFinish
@@ -130,6 +132,7 @@ public static class EndScreens
         var buttonSize = new Vector2(250f, 84f);
         var restart = UiKit.Button(world, body, "GameOverRestartButton", LevelHudKeys.Restart, UiKit.GoButton, new UiPlace(UiKit.BottomCentre, new Vector2(-140f, 80f), buttonSize), GoOnKeys);
         var menu = UiKit.Button(world, body, "GameOverMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, new UiPlace(UiKit.BottomCentre, new Vector2(140f, 80f), buttonSize));
+        screen.AddBehaviour(new FocusGroup { First = restart });
         return canvas.AddBehaviour(new GameOverState
         {
             menuButton = menu,

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Scenes;
+using Engine.UI;
 using Tarnwick.Data.Levels;
 using Tarnwick.Menu;
 using UiButton = Engine.UI.Button;
@@ -32,7 +34,6 @@ public static class MenuScene
         MenuBackdrop.Build(world);
 
         var root = UiKit.Canvas(world, CanvasName, 0).SceneObject;
-        var gold = MenuHeader.Build(world, root).GoldPill;
 
         var main = MenuMainPanel.Build(world, root);
         var levels = MenuLevelsPanel.Build(world, root, data.levelData);
@@ -43,6 +44,8 @@ public static class MenuScene
         var shop = ShopPanel.Build(world, root);
         var looks = CustomizationPanel.Build(world, root);
         var prize = FreePrizePanel.Build(world, root);
+        // Over the panels, so the frame rate shows on the shop, looks and prize too; under the quit question's shade.
+        var gold = MenuHeader.Build(world, root).GoldPill;
         var quit = MenuQuitDialog.Build(world, root);
         // On a canvas of its own over everything, shown only once a level is picked.
         var loader = LoadingScreen.Build(world, null).Loader;
@@ -57,6 +60,16 @@ public static class MenuScene
         // The elements live on an object that is always shown, so the controller finds them all; each
         // shows and hides its own panel.
         var nav = world.CreateObject(NavigationName);
+        Walked(main.Panel, main.Play, null);
+        Walked(levels.Panel, null, levels.Back);
+        Walked(settings.Panel, null, settings.Back);
+        Walked(desktop.Panel, null, desktop.Back);
+        Walked(controls.Panel, null, controls.Back);
+        Walked(share.Panel, null, share.Back);
+        Walked(shop.Navigation.element!, null, shop.Navigation.backButton);
+        Walked(looks.Navigation.element!, null, looks.Navigation.backButton);
+        Walked(prize.Navigation.element!, null, prize.Navigation.backButton);
+        Walked(quit.Panel, quit.Yes, quit.No);
         var mainElement = Element(nav, main.Panel, null);
         Element(nav, levels.Panel, levels.Back, main.Play);
         Element(nav, settings.Panel, settings.Back, main.Settings);
@@ -98,6 +111,10 @@ public static class MenuScene
         if (element.backButton is { } back && back.GetBehaviour<KeyShortcut>() is null)
             back.SceneObject.AddBehaviour<KeyShortcut>().Bind(KeyNames.Escape);
     }
+
+    /// <summary>The keys walk the panel's buttons, from its main button (or the first that is not its way back).</summary>
+    private static void Walked(SceneObject panel, UiButton? first, UiButton? back) =>
+        panel.AddBehaviour(new FocusGroup { First = first, Back = back });
 
     /// <summary>A main panel: opening it closes the others and records it; a panel with a back button goes back one step.</summary>
     private static NavigationElement Element(SceneObject nav, SceneObject panel, UiButton? back, params UiButton[] openers)

@@ -39,8 +39,13 @@ public class GameMessage : Behaviour
 
     public void ShowSequenceWithPause(string[] description, string? shortDescription, int startWithIndex)
     {
-        // A sequence without a page to show opens nothing, so the game is not left paused behind an empty panel.
-        if (description is null || startWithIndex < 0 || startWithIndex >= description.Length) return;
+        // A sequence without a page to show opens nothing, and the time runs: a level entered from the
+        // finish screen starts at time scale 0, and no panel would be there to close.
+        if (description is null || startWithIndex < 0 || startWithIndex >= description.Length)
+        {
+            timeController?.Resume();
+            return;
+        }
         if (messageText is not null) messageText.Text = RunTexts.Of(description[startWithIndex]);
         if (shortDescriptionText is not null) shortDescriptionText.Text = string.IsNullOrEmpty(shortDescription) ? "" : shortDescription;
         Show(true);

@@ -31,10 +31,15 @@ public class GraphicSettingsController : Behaviour
     protected override void OnFirstFrame()
     {
         namesQualitySettings = World.Graphics.GetQualityNames();
+        var preferences = World.Preferences;
         int stored = IndexCurrentQuality;
         int applied = SetQualityLevel(stored);
+        bool refused = preferences.HasKey(PreferenceKey) && (applied != stored || RefusedPreference.HoldsText(preferences, PreferenceKey));
+        if (refused)
+            RefusedPreference.Report(preferences, World.Log, PreferenceKey,
+                $"a quality level from 0 to {namesQualitySettings.Length - 1}", applied.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // A stored level outside the list is taken as the level it wraps to, so the arrows step from what is shown.
-        if (applied != stored && World.Preferences.HasKey(PreferenceKey)) IndexCurrentQuality = applied;
+        if (applied != stored && preferences.HasKey(PreferenceKey)) IndexCurrentQuality = applied;
         SetCurrentQualityText(applied);
         _right ??= MoveRight;
         _left ??= MoveLeft;

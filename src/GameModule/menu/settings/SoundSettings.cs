@@ -42,6 +42,9 @@ public class SoundSettings : Behaviour
     {
         soundEnumerator = new EnumGenerator<SoundState>();
         var state = CurrentSoundState;
+        var preferences = World.Preferences;
+        if (preferences.HasKey(PreferenceKey) && (!RefusedPreference.HoldsText(preferences, PreferenceKey) || preferences.GetString(PreferenceKey) != NameOf(state)))
+            RefusedPreference.Report(preferences, World.Log, PreferenceKey, "On or Off", NameOf(state));
         SetStateText(state);
         SetAudioSettings(state);
         _change ??= ChangeState;

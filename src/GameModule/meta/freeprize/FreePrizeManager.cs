@@ -5,6 +5,7 @@ using Engine.Routines;
 using Engine.UI;
 using Tarnwick.Data;
 using Tarnwick.Game;
+using Tarnwick.Menu.Settings;
 
 namespace Tarnwick.Menu.FreePrize;
 
@@ -49,6 +50,7 @@ public class FreePrizeManager : Behaviour
                 string text = preferences.GetString(PreferenceKey);
                 if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var moment)) return moment;
                 if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment)) return moment;
+                RefusedPreference.Report(preferences, World.Log, PreferenceKey, "a date and time", "no claim yet, so the prize is ready");
             }
             return LocalNow().AddSeconds(-REWARD_TIME_SECONDS);
         }

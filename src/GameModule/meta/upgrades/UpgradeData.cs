@@ -60,7 +60,7 @@ public class UpgradeData : DataAsset, IEnumerable<UpgradeData.UpgradeInfo>
         public string Name => name;
         public string Description => description;
 
-        /// <summary>The price of the next level.</summary>
-        public int Price => startPrice * (currentUpgradeLevel + 1);
+        /// <summary>The price of the next level; held at the largest whole number, so a level kept from a save cannot wrap it below zero.</summary>
+        public int Price => (int)Math.Clamp((long)startPrice * ((long)currentUpgradeLevel + 1), 0L, int.MaxValue);
     }
 }

@@ -23,14 +23,14 @@ public class ArenaSettingsFileTests
 
     public static TheoryData<string, string?, string> OneBadValue => new()
     {
-        { "player.hp", "0", "player.hp must be a number above 0 (found 0); using the built-in value 150" },
+        { "player.hp", "0", "player.hp must be a number above 0 and at most 100000 (found 0); using the built-in value 150" },
         { "player", null, "player is missing; using the built-in player" },
-        { "spawner.maxCount", "2.5", "spawner.maxCount must be a whole number of 0 or more (found 2.5); using the built-in value 10" },
-        { "spawner.maxCount", "-1", "spawner.maxCount must be a whole number of 0 or more (found -1); using the built-in value 10" },
-        { "spawner.spawnTime", "\"fast\"", "spawner.spawnTime must be a number above 0 (found \"fast\"); using the built-in value 1.5" },
+        { "spawner.maxCount", "2.5", "spawner.maxCount must be a whole number from 0 to 4096 (found 2.5); using the built-in value 10" },
+        { "spawner.maxCount", "-1", "spawner.maxCount must be a whole number from 0 to 4096 (found -1); using the built-in value 10" },
+        { "spawner.spawnTime", "\"fast\"", "spawner.spawnTime must be a number from 0.1 to 3600 (found \"fast\"); using the built-in value 1.5" },
         { "spawner.spawnMaxRadius", "40", "spawner radii must rise from spawnMinRadius to spawnMaxRadius to spawnDestroyRadius (found 14, 40, 32); using the built-in values 14, 24, 32" },
         { "spawner.spawnMinRadius", "30", "spawner radii must rise from spawnMinRadius to spawnMaxRadius to spawnDestroyRadius (found 30, 24, 32); using the built-in values 14, 24, 32" },
-        { "level.spawnInterval", "-5", "level.spawnInterval must be a number above 0 (found -5); using the built-in value 5" },
+        { "level.spawnInterval", "-5", "level.spawnInterval must be a number from 0.1 to 86400 (found -5); using the built-in value 5" },
         { "pools.ZombieRunner", "-2", "pools.ZombieRunner must be a whole number from 0 to 256 (found -2); using the built-in value 9" },
         { "pools.TutorialZombie1", "0", "pools.TutorialZombie1 must be a whole number from 1 to 256 (found 0); using the built-in value 1" },
         { "pools.ZombieBrute", null, "pools.ZombieBrute is missing; using 6 copies" },

@@ -70,8 +70,13 @@ internal static class DataFileFixture
     /// Fails naming the first public property, list entry or map entry where the two differ, so a
     /// field added to a tuning class is compared without anyone listing it here.
     /// </summary>
-    public static void AssertSameValues(object expected, object actual, string path = "")
+    public static void AssertSameValues(object? expected, object? actual, string path = "")
     {
+        if (expected is null || actual is null)
+        {
+            Assert.True(expected is null && actual is null, $"{path}: expected {expected?.ToString() ?? "null"}, found {actual?.ToString() ?? "null"}");
+            return;
+        }
         if (expected is string || expected.GetType().IsPrimitive || expected.GetType().IsEnum || expected.GetType().IsValueType)
         {
             Assert.True(expected.Equals(actual), $"{path}: expected {expected}, found {actual}");
@@ -84,7 +89,7 @@ internal static class DataFileFixture
             foreach (DictionaryEntry e in expectedMap)
             {
                 Assert.True(actualMap.Contains(e.Key), $"{path}: no entry {e.Key}");
-                AssertSameValues(e.Value!, actualMap[e.Key]!, $"{path}[{e.Key}]");
+                AssertSameValues(e.Value, actualMap[e.Key], $"{path}[{e.Key}]");
             }
             return;
         }
@@ -92,13 +97,13 @@ internal static class DataFileFixture
         {
             var actualList = (IList)actual;
             Assert.True(expectedList.Count == actualList.Count, $"{path}: {expectedList.Count} entries expected, {actualList.Count} found");
-            for (int i = 0; i < expectedList.Count; i++) AssertSameValues(expectedList[i]!, actualList[i]!, $"{path}[{i}]");
+            for (int i = 0; i < expectedList.Count; i++) AssertSameValues(expectedList[i], actualList[i], $"{path}[{i}]");
             return;
         }
         foreach (var property in expected.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             if (property.GetIndexParameters().Length > 0) continue;
-            AssertSameValues(property.GetValue(expected)!, property.GetValue(actual)!, path.Length == 0 ? property.Name : path + "." + property.Name);
+            AssertSameValues(property.GetValue(expected), property.GetValue(actual), path.Length == 0 ? property.Name : path + "." + property.Name);
         }
     }
 }

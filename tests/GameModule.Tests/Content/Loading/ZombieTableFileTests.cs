@@ -22,10 +22,10 @@ public class ZombieTableFileTests
     /// <summary>One slip in the shipped file: the table comes out exactly as built in, after one line naming the field.</summary>
     public static TheoryData<string, string?, string> OneBadValue => new()
     {
-        { "kinds[1].speed", "-3", "kinds[1].speed must be a number above 0 (found -3); using the built-in value 3.4" },
-        { "kinds[1].speed", "1e39", "kinds[1].speed must be a number above 0 (found 1e39); using the built-in value 3.4" },
-        { "kinds[0].weight", "-1", "kinds[0].weight must be a number of 0 or more (found -1); using the built-in value 3" },
-        { "kinds[2].atk_dmg", "\"lots\"", "kinds[2].atk_dmg must be a number of 0 or more (found \"lots\"); using the built-in value 12" },
+        { "kinds[1].speed", "-3", "kinds[1].speed must be a number above 0 and at most 20 (found -3); using the built-in value 3.4" },
+        { "kinds[1].speed", "1e39", "kinds[1].speed must be a number above 0 and at most 20 (found 1e39); using the built-in value 3.4" },
+        { "kinds[0].weight", "-1", "kinds[0].weight must be a number from 0 to 1000 (found -1); using the built-in value 3" },
+        { "kinds[2].atk_dmg", "\"lots\"", "kinds[2].atk_dmg must be a number from 0 to 1000 (found \"lots\"); using the built-in value 12" },
         { "kinds[0].acceleration", null, "kinds[0].acceleration is missing; using the built-in value 5" },
         { "kinds[0].runPace", "0.5", "kinds[0].runPace must be above walkPace (found 0.5, walkPace 1); using the built-in values 1 and 3" },
         { "kinds[0].sped", "2", $"kinds[0].sped is not a known field (known: {Kind}); ignored" },
@@ -36,9 +36,9 @@ public class ZombieTableFileTests
         { "kinds[1].look.shirts", "[]", "kinds[1].look.shirts must be a list of one or more colours [r, g, b] (found []); using the built-in list" },
         { "kinds[2].look.eyes", "[1, 0]", "kinds[2].look.eyes must be a colour [r, g, b] with each part from 0 to 1 (found [1,0]); using the built-in colour [0.95, 0.12, 0.08]" },
         { "kinds", "{}", "kinds must be a list of one or more zombie kinds (found an object); using the built-in kinds" },
-        { "training.TutorialZombie2.hp", "0", "training.TutorialZombie2.hp must be a number above 0 (found 0); using the built-in value 20" },
+        { "training.TutorialZombie2.hp", "0", "training.TutorialZombie2.hp must be a number above 0 and at most 100000 (found 0); using the built-in value 20" },
         { "training.TutorialZombie1", "10", "training.TutorialZombie1 must be an object { ... } (found 10); using the built-in hp 10" },
-        { "boss.fireCD", "null", "boss.fireCD must be a number above 0 (found null); using the built-in value 3" },
+        { "boss.fireCD", "null", "boss.fireCD must be a number from 0.1 to 60 (found null); using the built-in value 3" },
         { "boss.projectile", "5", "boss.projectile must be an object { ... } (found 5); using the built-in projectile" },
         { "boss", null, "boss is missing; using the built-in boss" },
     };
@@ -157,7 +157,7 @@ public class ZombieTableFileTests
         var crawler = ZombieTableLoader.Parse(json, ZombiesLabel, log).Kinds[1];
         Assert.Equal(new[]
         {
-            $"{ZombiesLabel}: kinds[1].speed must be a number above 0 (found 0); using the built-in value 1.15",
+            $"{ZombiesLabel}: kinds[1].speed must be a number above 0 and at most 20 (found 0); using the built-in value 1.15",
             $"{ZombiesLabel}: kinds[1].look.skins must be a list of one or more colours [r, g, b] (found \"green\"); using the built-in list",
         }, errors);
         Assert.Equal(ZombieKinds.Walker.Speed, crawler.Speed);

@@ -151,12 +151,19 @@ public class HudTests
         Assert.False(message.messageObject!.ActiveSelf);
     }
 
-    [Fact]
-    public void AKillLevelWithoutStartMessagesOpensNoPanelAndLeavesTheGameRunning()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]    // entered from the finish or pause screen, which leave the time stopped
+    public void AKillLevelWithoutStartMessagesOpensNoPanelAndLeavesTheGameRunning(float timeScaleBefore)
     {
-        var run = Run(System.Array.Empty<string>());
+        var run = new LevelRun(new LevelKill { sceneName = "hud-level", needKills = 100, description = System.Array.Empty<string>() });
+        run.World.Clock.TimeScale = timeScaleBefore;
+        run.Play(0);
         Assert.False(run.Parts.Message.messageObject!.ActiveSelf);
         Assert.Equal(1f, run.World.Clock.TimeScale);
+        float before = run.World.Clock.TimeSinceSceneLoad;
+        run.Frames(10);
+        Assert.True(run.World.Clock.TimeSinceSceneLoad > before, "the level's time stands still");
     }
 
     [Fact]

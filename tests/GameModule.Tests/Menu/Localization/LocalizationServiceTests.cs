@@ -63,7 +63,7 @@ public class LocalizationServiceTests
         Assert.Equal("German", h.World.Preferences.GetString("localization"));
         Assert.Equal(2, announced);
         Assert.Equal(new[] { "play", "two" }, service.GetLocalizations());
-        Assert.Empty(h.Errors);
+        Assert.Equal(new[] { "Preference 'localization' must be the name of a language table: English, Russian or French (found 'German'); using English." }, h.Errors);
     }
 
     [Fact]
@@ -74,6 +74,11 @@ public class LocalizationServiceTests
         Assert.Equal("English", service.Localization);
         Assert.Equal("Play", service.GetTextByKey("play"));
         Assert.Equal("German", h.World.Preferences.GetString("localization"));
+        Assert.Empty(h.Errors);
+
+        // The next start reads the device's language back from the store: not a slip worth a line.
+        Assert.Equal("English", Start(h).Localization);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]

@@ -40,22 +40,33 @@ public class DesktopSettingsPanelTests
     private void Click(Engine.UI.Button button) => _game.Click(button.SceneObject);
 
     [Fact]
-    public void ClickingAnActionWaitsForAKeyAndTheKeyGoesToBothPanels()
+    public void ClickingAKeySlotWaitsForAKeyAndTheKeyGoesToBothPanels()
     {
         var fire = _panel.actionButtons[(int)DesktopSettings.Action.Fire];
         var fireText = _panel.actionValues[(int)DesktopSettings.Action.Fire];
-        Assert.Equal("Space / Right mouse button", fireText.Text);
+        var fireSecond = _panel.secondaryValues[(int)DesktopSettings.Action.Fire];
+        Assert.Equal(("Space", "Right mouse button"), (fireText.Text, fireSecond.Text));
         Assert.Equal("Space / Right mouse button", _controls.keyTexts[2].Text);
+        Assert.Equal("-", _panel.secondaryValues[(int)DesktopSettings.Action.Back].Text);
 
         Click(fire);
         Assert.Equal("Press a key...", fireText.Text);
+        Assert.Equal("Right mouse button", fireSecond.Text);
         Assert.True(_game.Input.KeyCapture.IsWaiting);
         _game.Input.KeyCapture.Report("A");   // move-left's: it keeps Left
         _game.Frames(1);
-        Assert.Equal("A", fireText.Text);
-        Assert.Equal("A", _controls.keyTexts[2].Text);
+        // Only the clicked slot changed: fire keeps the right mouse button.
+        Assert.Equal(("A", "Right mouse button"), (fireText.Text, fireSecond.Text));
+        Assert.Equal("A / Right mouse button", _controls.keyTexts[2].Text);
         Assert.Equal("Left arrow", _controls.keyTexts[0].Text);
-        Assert.Equal("A", _game.World.Preferences.GetString(DesktopSettings.KeysKeyPrefix + "Fire"));
+        Assert.Equal("A,MouseRight", _game.World.Preferences.GetString(DesktopSettings.KeysKeyPrefix + "Fire"));
+
+        // The second slot binds on its own.
+        Click(_panel.secondaryButtons[(int)DesktopSettings.Action.Back]);
+        Assert.Equal("Press a key...", _panel.secondaryValues[(int)DesktopSettings.Action.Back].Text);
+        _game.Input.KeyCapture.Report("Q");
+        _game.Frames(1);
+        Assert.Equal("Esc / Q", _controls.keyTexts[3].Text);
 
         // A second click gives up; so does the panel closing.
         Click(fire);
@@ -63,13 +74,15 @@ public class DesktopSettingsPanelTests
         Assert.False(_game.Input.KeyCapture.IsWaiting);
         Assert.Equal("A", fireText.Text);
         Click(fire);
+        Click(_panel.secondaryButtons[(int)DesktopSettings.Action.Fire]);   // the other slot waits instead
+        Assert.Equal(("A", "Press a key..."), (fireText.Text, fireSecond.Text));
         _panel.SceneObject.SetActive(false);
         Assert.False(_game.Input.KeyCapture.IsWaiting);
         _panel.SceneObject.SetActive(true);
         Assert.Equal("A", fireText.Text);
 
         Click(_panel.resetButton!);
-        Assert.Equal("Space / Right mouse button", fireText.Text);
+        Assert.Equal(("Space", "Right mouse button"), (fireText.Text, fireSecond.Text));
         Assert.Equal("A / Left arrow", _controls.keyTexts[0].Text);
     }
 
@@ -90,10 +103,23 @@ public class DesktopSettingsPanelTests
         Assert.Equal("120", _panel.frameCapValue!.Text);
         Click(_panel.vsyncButton!);
         Assert.False(Settings.Vsync);
+        Click(_panel.aimByDraggingButton!);
+        Assert.True(Settings.AimByDragging);
+        Click(_panel.volumeDown!);
+        Assert.Equal("90%", _panel.volumeValue!.Text);
+        Click(_panel.padSpeedUp!);
+        Assert.Equal("180°/s", _panel.padSpeedValue!.Text);
+        Click(_panel.padDeadZoneDown!);
+        Assert.Equal(15, Settings.PadDeadZonePercent);
+        Click(_panel.padInvertButton!);
+        Click(_panel.focusPauseButton!);
+        Assert.Equal((true, false), (Settings.PadInvertVertical, Settings.PauseOnFocusLoss));
+        Assert.Equal(1, _game.World.Preferences.GetInt(DesktopSettings.AimByDraggingKey));
 
         _service.Localization = "Russian";
         Assert.Equal("Выкл.", _panel.vsyncValue!.Text);
-        Assert.Equal("Пробел / Правая кнопка мыши", _panel.actionValues[(int)DesktopSettings.Action.Fire].Text);
+        Assert.Equal("Правая кнопка мыши", _panel.secondaryValues[(int)DesktopSettings.Action.Fire].Text);
+        Assert.Equal("Пробел / Правая кнопка мыши", _controls.keyTexts[2].Text);
         Assert.Equal("Полный экран", _panel.windowModeValue.Text);
         _service.Localization = "French";
         Assert.Equal("Désactivé", _panel.vsyncValue.Text);

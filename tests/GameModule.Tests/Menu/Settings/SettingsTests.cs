@@ -96,7 +96,7 @@ public class SettingsTests
         Assert.Equal(wrapped, _h.World.Graphics.CurrentQualityLevel);
         Assert.Equal(wrapped, StoredQuality);
         Assert.Equal(new[] { "Low", "Medium", "High" }[wrapped], text.Text);
-        Assert.Empty(_h.Errors);
+        Assert.Equal(new[] { $"Preference 'indQual' must be a quality level from 0 to 2 (found '{stored}'); using {wrapped}." }, _h.Errors);
 
         right.OnClick.Invoke();
         Assert.Equal((wrapped + 1) % 3, _h.World.Graphics.CurrentQualityLevel);
