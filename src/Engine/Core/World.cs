@@ -126,6 +126,8 @@ public sealed partial class World
     /// <summary>The world of the behaviour a handler belongs to, if it belongs to a live one.</summary>
     internal static World? OwningHandler(Delegate handler) => HandlerOwner(handler)?.SceneObject?.World;
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075",
+        Justification = "Only names the owner in a failure line; where a trimmed build keeps no metadata for the closure's field, the line names the declaring type instead.")]
     private static Behaviour? HandlerOwner(Delegate handler) => handler.Target switch
     {
         Behaviour b => b,
