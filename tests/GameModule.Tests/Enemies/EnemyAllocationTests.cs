@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Core;
-using Tarnwick.Game;
 using Veldrun.FieldOps;
 
 namespace GameModule.Tests.Enemies;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
-using Engine.Navigation;
 using Engine.Physics;
 using Tarnwick.Content;
 using Veldrun.FieldOps;

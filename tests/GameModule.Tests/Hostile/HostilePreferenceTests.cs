@@ -1,4 +1,3 @@
-using Engine.Core;
 using Tarnwick.Content;
 using Tarnwick.Menu.Settings;
 using Tarnwick.Menu.FreePrize;

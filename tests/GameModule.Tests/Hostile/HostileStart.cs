@@ -6,7 +6,6 @@ using Engine.Testing;
 using Tarnwick;
 using Tarnwick.Content;
 using Tarnwick.Data;
-using Tarnwick.Data.Levels;
 
 namespace GameModule.Tests.Hostile;
 

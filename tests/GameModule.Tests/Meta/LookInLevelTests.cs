@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Rendering;
 using Tarnwick.Content;
 using Tarnwick.Menu.Customization;

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.UI;
 using Tarnwick.Content;
 using Tarnwick.Rewards;
 using Utilities.Ad;
@@ -12,7 +11,7 @@ public class RewardButtonTests
     private static (MetaWorld Meta, RewardVideoButton Button) Reward(bool showInstantly, bool withDialog = true)
     {
         var meta = new MetaWorld(gold: 100);
-        var root = meta.Build(RewardButtons.Build);
+        var root = meta.Build(RewardButtons.Build).Button;
         var button = root.GetBehaviour<RewardVideoButton>()!;
         button.showInstantly = showInstantly;
         if (!withDialog) button.confirmShowAd = null;

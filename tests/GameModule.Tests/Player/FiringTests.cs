@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Tarnwick.Content;
 
 namespace GameModule.Tests.Player;

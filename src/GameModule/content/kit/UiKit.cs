@@ -51,14 +51,14 @@ public static class UiKit
         return obj.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), ScaleMode = CanvasScaleMode.FitReference, SortOrder = sortOrder });
     }
 
-    /// <summary>An empty layout rectangle placed at an anchor of its parent, its pivot at its own centre.</summary>
-    public static SceneObject Box(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    /// <summary>An empty layout rectangle placed at an anchor of its parent, its pivot at its own centre unless the place gives one.</summary>
+    public static SceneObject Box(World world, string name, SceneObject parent, UiPlace place)
     {
         var obj = world.CreateObject(name, parent);
         obj.Layer = LayerTable.UI;
         var rect = obj.AddBehaviour<UiRect>();
-        rect.Place(anchor, offset, size);
-        if (pivot is { } p) rect.Pivot = p;
+        rect.Place(place.Anchor, place.Offset, place.Size);
+        if (place.Pivot is { } p) rect.Pivot = p;
         return obj;
     }
 
@@ -87,9 +87,10 @@ public static class UiKit
     /// A panel: a light border, the dark body and, with a title key, the title with an orange rule
     /// under it along the top. Returns the body, which children are laid out in.
     /// </summary>
-    public static SceneObject Panel(World world, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string? titleKey = null, Vector2? pivot = null)
+    public static SceneObject Panel(World world, SceneObject parent, string name, UiPlace place, string? titleKey = null)
     {
-        var border = Box(world, name, parent, anchor, offset, size + new Vector2(4f), pivot);
+        var size = place.Size;
+        var border = Box(world, name, parent, place with { Size = size + new Vector2(4f) });
         Fill(border, BorderColor, raycastTarget: true);
         var body = Stretched(world, name + "Body", border, 2f);
         Fill(body, PanelColor);
@@ -97,7 +98,7 @@ public static class UiKit
         {
             Text(world, body, name + "Title", titleKey, new TextStyle(40, TextAnchor.MiddleCenter, AccentColor, Bold: true),
                 new UiPlace(TopCentre, new Vector2(0f, -38f), new Vector2(size.X - 40f, 56f)));
-            var rule = Box(world, name + "Rule", body, TopCentre, new Vector2(0f, -72f), new Vector2(size.X - 80f, 3f));
+            var rule = Box(world, name + "Rule", body, new UiPlace(TopCentre, new Vector2(0f, -72f), new Vector2(size.X - 80f, 3f)));
             Fill(rule, AccentColor.WithAlpha(0.8f));
         }
         return body;
@@ -106,7 +107,7 @@ public static class UiKit
     /// <summary>A label at an anchor of its parent showing a key in the current language (or nothing, when the key is null: the behaviour writes it).</summary>
     public static Label Text(World world, SceneObject parent, string name, string? key, TextStyle style, UiPlace place)
     {
-        var obj = Box(world, name, parent, place.Anchor, place.Offset, place.Size, place.Pivot);
+        var obj = Box(world, name, parent, place);
         var label = obj.AddBehaviour(new Label
         {
             FontSize = style.FontSize,
@@ -124,9 +125,9 @@ public static class UiKit
     /// is false), optionally pressed by keys exactly as a tap would press it.
     /// </summary>
     public static UiButton Button(World world, SceneObject parent, string name, string caption, Color colour,
-        Vector2 anchor, Vector2 offset, Vector2 size, string[]? keys = null, bool captionIsKey = true, int fontSize = 34, Vector2? pivot = null)
+        UiPlace place, string[]? keys = null, bool captionIsKey = true, int fontSize = 34)
     {
-        var obj = Box(world, name, parent, anchor, offset, size, pivot);
+        var obj = Box(world, name, parent, place);
         Fill(obj, colour, raycastTarget: true);
         var button = obj.AddBehaviour(new UiButton
         {
@@ -150,13 +151,13 @@ public static class UiKit
     }
 
     /// <summary>A bar: a dark trough with a coloured fill that grows from the left by its fill amount.</summary>
-    public static Image Bar(World world, SceneObject parent, string name, Color colour, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    public static Image Bar(World world, SceneObject parent, string name, Color colour, UiPlace place)
     {
-        var trough = Box(world, name, parent, anchor, offset, size, pivot);
+        var trough = Box(world, name, parent, place);
         Fill(trough, new Color(0f, 0f, 0f, 0.65f));
         var fillObj = Stretched(world, name + "Fill", trough, 3f);
         var fill = fillObj.AddBehaviour(new Image { Color = colour, RaycastTarget = false, FillMethod = ImageFillMethod.Horizontal, FillOrigin = 0 });
-        var shine = Box(world, name + "Shine", fillObj, TopCentre, Vector2.Zero, new Vector2(0f, 0f));
+        var shine = Box(world, name + "Shine", fillObj, new UiPlace(TopCentre, Vector2.Zero, new Vector2(0f, 0f)));
         var shineRect = shine.GetBehaviour<UiRect>()!;
         shineRect.AnchorMin = new Vector2(0f, 0.55f);
         shineRect.AnchorMax = new Vector2(1f, 1f);
@@ -168,9 +169,9 @@ public static class UiKit
     }
 
     /// <summary>A card with a thin border, for things standing on a panel; returns the face, which children are laid out in.</summary>
-    public static SceneObject Card(World world, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    public static SceneObject Card(World world, SceneObject parent, string name, UiPlace place)
     {
-        var edge = Box(world, name, parent, anchor, offset, size, pivot);
+        var edge = Box(world, name, parent, place);
         Fill(edge, BorderColor, raycastTarget: true);
         var face = Stretched(world, name + "Face", edge, 2f);
         Fill(face, CardColor);
@@ -178,82 +179,89 @@ public static class UiKit
     }
 
     /// <summary>A title with a soft drop shadow behind it, so it reads over the bright sky and the dark yard alike.</summary>
-    public static Label Headline(World world, SceneObject parent, string name, string key, int fontSize, TextAnchor alignment, Color colour,
-        Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    public static Label Headline(World world, SceneObject parent, string name, string key, int fontSize, TextAnchor alignment, Color colour, UiPlace place)
     {
         float drop = MathF.Max(2f, fontSize / 20f);
-        Text(world, parent, name + "Shadow", key, new TextStyle(fontSize, alignment, new Color(0f, 0f, 0f, 0.65f), Bold: true), new UiPlace(anchor, offset + new Vector2(drop, -drop), size, pivot));
-        return Text(world, parent, name, key, new TextStyle(fontSize, alignment, colour, Bold: true), new UiPlace(anchor, offset, size, pivot));
+        Text(world, parent, name + "Shadow", key, new TextStyle(fontSize, alignment, new Color(0f, 0f, 0f, 0.65f), Bold: true), place with { Offset = place.Offset + new Vector2(drop, -drop) });
+        return Text(world, parent, name, key, new TextStyle(fontSize, alignment, colour, Bold: true), place);
     }
 
     /// <summary>A button showing a symbol (an arrow, a cross) in place of a caption, sized to its height.</summary>
-    public static UiButton Glyph(World world, SceneObject parent, string name, string glyph, Color colour,
-        Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) =>
-        Button(world, parent, name, glyph, colour, anchor, offset, size, captionIsKey: false, fontSize: (int)(size.Y * 0.6f), pivot: pivot);
+    public static UiButton Glyph(World world, SceneObject parent, string name, string glyph, Color colour, UiPlace place) =>
+        Button(world, parent, name, glyph, colour, place, captionIsKey: false, fontSize: (int)(place.Size.Y * 0.6f));
 
     /// <summary>A picture kept to its own proportions; it catches no pointer.</summary>
-    public static Image Picture(World world, SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null) =>
-        Box(world, name, parent, anchor, offset, size, pivot).AddBehaviour(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
+    public static Image Picture(World world, SceneObject parent, string name, Sprite? sprite, UiPlace place) =>
+        Box(world, name, parent, place).AddBehaviour(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
+
+    /// <summary>A selector row's two arrows and the label between them.</summary>
+    public sealed record SelectorParts(UiButton Left, UiButton Right, Label Value);
 
     /// <summary>
     /// A selector row: its name on the left, then a left arrow, the current value and a right arrow,
     /// its top edge <paramref name="top"/> below the top of the parent. Returns the arrows and the value
     /// label for the behaviour that drives them.
     /// </summary>
-    public static (UiButton Left, UiButton Right, Label Value) Selector(World world, SceneObject parent, string name, string key, float top, float width)
+    public static SelectorParts Selector(World world, SceneObject parent, string name, string key, float top, float width)
     {
-        var row = Box(world, name, parent, TopCentre, new Vector2(0f, top), new Vector2(width, 64f), TopCentre);
+        var row = Box(world, name, parent, new UiPlace(TopCentre, new Vector2(0f, top), new Vector2(width, 64f), TopCentre));
         Fill(row, new Color(1f, 1f, 1f, 0.06f));
         Text(world, row, name + "Name", key, new TextStyle(28, TextAnchor.MiddleLeft, MutedTextColor), new UiPlace(MiddleLeft, new Vector2(24f, 0f), new Vector2(width * 0.42f, 56f), MiddleLeft));
         float arrowsFrom = width * 0.46f;
         var arrow = new Vector2(56f, 52f);
-        var left = Glyph(world, row, name + "Left", "<", PlainButton, MiddleLeft, new Vector2(arrowsFrom, 0f), arrow, MiddleLeft);
-        var right = Glyph(world, row, name + "Right", ">", PlainButton, MiddleRight, new Vector2(-16f, 0f), arrow, MiddleRight);
+        var left = Glyph(world, row, name + "Left", "<", PlainButton, new UiPlace(MiddleLeft, new Vector2(arrowsFrom, 0f), arrow, MiddleLeft));
+        var right = Glyph(world, row, name + "Right", ">", PlainButton, new UiPlace(MiddleRight, new Vector2(-16f, 0f), arrow, MiddleRight));
         float valueWidth = width - arrowsFrom - arrow.X - 16f - arrow.X;
         var value = Text(world, row, name + "Value", null, new TextStyle(28, TextAnchor.MiddleCenter, TextColor, Bold: true),
             new UiPlace(MiddleLeft, new Vector2(arrowsFrom + arrow.X + valueWidth / 2f, 0f), new Vector2(valueWidth, 52f)));
-        return (left, right, value);
+        return new SelectorParts(left, right, value);
     }
 
     /// <summary>The size of a sub-panel, centred a little below the middle so the gold stays clear above it.</summary>
     public static readonly Vector2 SubPanelSize = new(800f, 560f);
 
+    /// <summary>A sub-panel and its back button.</summary>
+    public sealed record SubPanelParts(SceneObject Panel, UiButton Back);
+
     /// <summary>
     /// A centred sub-panel that catches the pointers over it, with its title on top and a back button
     /// (also Escape) in its bottom-left corner; the content goes between them. Returns the panel and its back button.
     /// </summary>
-    public static (SceneObject Panel, UiButton Back) SubPanel(World world, SceneObject parent, string name, string titleKey, Vector2? size = null)
+    public static SubPanelParts SubPanel(World world, SceneObject parent, string name, string titleKey, Vector2? size = null)
     {
         var panelSize = size ?? SubPanelSize;
         // Taller panels grow upwards as far as the gold allows, then downwards.
         float lift = MathF.Min(0f, -40f + (panelSize.Y - SubPanelSize.Y) / 2f);
-        var panel = Box(world, name, parent, Centre, new Vector2(0f, lift), panelSize);
+        var panel = Box(world, name, parent, new UiPlace(Centre, new Vector2(0f, lift), panelSize));
         Fill(panel, PanelColor, raycastTarget: true);
-        Headline(world, panel, name + "Title", titleKey, 42, TextAnchor.MiddleCenter, TextColor, TopCentre, new Vector2(0f, -22f), new Vector2(panelSize.X - 60f, 60f), TopCentre);
-        var rule = Box(world, name + "Rule", panel, TopCentre, new Vector2(0f, -92f), new Vector2(panelSize.X - 120f, 3f), TopCentre);
+        Headline(world, panel, name + "Title", titleKey, 42, TextAnchor.MiddleCenter, TextColor, new UiPlace(TopCentre, new Vector2(0f, -22f), new Vector2(panelSize.X - 60f, 60f), TopCentre));
+        var rule = Box(world, name + "Rule", panel, new UiPlace(TopCentre, new Vector2(0f, -92f), new Vector2(panelSize.X - 120f, 3f), TopCentre));
         Fill(rule, AccentColor.WithAlpha(0.8f));
-        var back = Button(world, panel, name + "Back", "menu_back", PlainButton, BottomLeft, new Vector2(28f, 24f), new Vector2(200f, 58f),
-            keys: new[] { KeyNames.Escape }, fontSize: 30, pivot: BottomLeft);
-        return (panel, back);
+        var back = Button(world, panel, name + "Back", "menu_back", PlainButton, new UiPlace(BottomLeft, new Vector2(28f, 24f), new Vector2(200f, 58f), BottomLeft),
+            keys: new[] { KeyNames.Escape }, fontSize: 30);
+        return new SubPanelParts(panel, back);
     }
 
+    /// <summary>The gold's pill and the label of its amount.</summary>
+    public sealed record GoldCounterParts(SceneObject Pill, Label Amount);
+
     /// <summary>The player's gold: a coin and the balance beside it, kept up to date. Returns the pill and the amount's label.</summary>
-    public static (SceneObject Pill, Label Amount) GoldCounter(World world, SceneObject parent, string name, string amountName,
+    public static GoldCounterParts GoldCounter(World world, SceneObject parent, string name, string amountName,
         Vector2 anchor, Vector2 offset, Vector2? pivot = null)
     {
-        var pill = Box(world, name, parent, anchor, offset, new Vector2(220f, 56f), pivot);
+        var pill = Box(world, name, parent, new UiPlace(anchor, offset, new Vector2(220f, 56f), pivot));
         Fill(pill, new Color(0f, 0f, 0f, 0.45f));
-        Picture(world, pill, name + "Coin", ShopIcons.Coin, MiddleLeft, new Vector2(12f, 0f), new Vector2(44f, 44f), MiddleLeft);
+        Picture(world, pill, name + "Coin", ShopIcons.Coin, new UiPlace(MiddleLeft, new Vector2(12f, 0f), new Vector2(44f, 44f), MiddleLeft));
         var amount = Text(world, pill, amountName, null, new TextStyle(32, TextAnchor.MiddleLeft, GoldColor, Bold: true), new UiPlace(MiddleLeft, new Vector2(66f, 0f), new Vector2(144f, 50f), MiddleLeft));
         pill.AddBehaviour(new MoneyTextRefresh { moneyText = amount });
-        return (pill, amount);
+        return new GoldCounterParts(pill, amount);
     }
 
     /// <summary>A price: a small coin and the amount beside it, the amount's label returned for the code to write.</summary>
     public static Label Price(World world, SceneObject parent, string name, Vector2 anchor, Vector2 offset, int fontSize = 28)
     {
-        var box = Box(world, name, parent, anchor, offset, new Vector2(150f, 44f));
-        Picture(world, box, name + "Coin", ShopIcons.Coin, MiddleLeft, new Vector2(20f, 0f), new Vector2(32f, 32f));
+        var box = Box(world, name, parent, new UiPlace(anchor, offset, new Vector2(150f, 44f)));
+        Picture(world, box, name + "Coin", ShopIcons.Coin, new UiPlace(MiddleLeft, new Vector2(20f, 0f), new Vector2(32f, 32f)));
         return Text(world, box, name + "Amount", null, new TextStyle(fontSize, TextAnchor.MiddleLeft, GoldColor, Bold: true), new UiPlace(MiddleLeft, new Vector2(92f, 0f), new Vector2(104f, 40f)));
     }
 }

@@ -18,6 +18,7 @@ public static class CustomizationCatalogueLoader
     public const string FileName = "customization.json";
 
     private const string WholeCatalogue = "using the built-in looks";
+    private const string BuiltInItem = "using the built-in item of this place";
 
     private static readonly string[] TopFields = { "skins", "hairs", "hats" };
     private static readonly string[] SkinFields = { "price", "pattern", "colour", "accent" };
@@ -70,7 +71,7 @@ public static class CustomizationCatalogueLoader
         {
             string path = Item("skins", i);
             var b = i < BuiltInSkins.Length ? BuiltInSkins[i] : PlainSkin;
-            if (!IsEntry(r, item, path))
+            if (!r.IsObject(item, path, BuiltInItem))
             {
                 skins[i++] = b;
                 continue;
@@ -95,7 +96,7 @@ public static class CustomizationCatalogueLoader
         {
             string path = Item(key, i);
             var b = i < builtIn.Length ? builtIn[i] : PlainDress;
-            if (!IsEntry(r, item, path))
+            if (!r.IsObject(item, path, BuiltInItem))
             {
                 dresses[i++] = b;
                 continue;
@@ -121,12 +122,5 @@ public static class CustomizationCatalogueLoader
             dresses[i++] = new DressEntry(price, shape, colour);
         }
         return dresses;
-    }
-
-    private static bool IsEntry(DataFileReader r, JsonElement item, string path)
-    {
-        if (item.ValueKind == JsonValueKind.Object) return true;
-        r.Error(path, $"must be an object {{ ... }} (found {Describe(item)}); using the built-in item of this place");
-        return false;
     }
 }

@@ -136,9 +136,48 @@ public sealed class DataFileReader
             Error(field, $"is missing; {fallback}");
             return false;
         }
-        if (obj.ValueKind == JsonValueKind.Object) return true;
-        Error(field, $"must be an object {{ ... }} (found {Describe(obj)}); {fallback}");
+        return IsObject(obj, field, fallback);
+    }
+
+    /// <summary>Whether a value is an object; false (after its line, which ends with <paramref name="fallback"/>) when it is not.</summary>
+    public bool IsObject(JsonElement value, string field, string fallback)
+    {
+        if (value.ValueKind == JsonValueKind.Object) return true;
+        Error(field, $"must be an object {{ ... }} (found {Describe(value)}); {fallback}");
         return false;
+    }
+
+    /// <summary>
+    /// A top-level list of one or more <paramref name="items"/>; false (after its line, which ends
+    /// with <paramref name="fallback"/>) when it is missing, not a list or empty.
+    /// </summary>
+    public bool NonEmptyList(JsonElement root, string key, string items, string fallback, out JsonElement list)
+    {
+        if (!TryGet(root, key, out list))
+        {
+            Error(key, $"is missing; {fallback}");
+            return false;
+        }
+        if (list.ValueKind == JsonValueKind.Array && list.GetArrayLength() > 0) return true;
+        Error(key, $"must be a list of one or more {items} (found {Describe(list)}); {fallback}");
+        return false;
+    }
+
+    /// <summary>
+    /// The name of item <paramref name="index"/> of the named list <paramref name="list"/>: the item
+    /// must be an object whose "name" is a text that no earlier item of <paramref name="names"/> has;
+    /// null (after its line, which ends with <paramref name="skipped"/>) otherwise. The caller enters
+    /// the name in <paramref name="names"/> once it keeps the item.
+    /// </summary>
+    public string? ItemName(JsonElement item, string list, int index, Dictionary<string, int> names, string skipped)
+    {
+        string path = Item(list, index);
+        if (!IsObject(item, path, skipped)) return null;
+        var name = Text(item, path, "name", skipped);
+        if (name is null) return null;
+        if (!names.TryGetValue(name, out int first)) return name;
+        Error(Field(path, "name"), $"\"{name}\" is already the name of {Item(list, first)}; {skipped}");
+        return null;
     }
 
     public float Number(JsonElement parent, string path, string key, float builtIn, NumberRule rule)

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Tarnwick.Content;
 
@@ -16,22 +17,34 @@ public static class DataFiles
     /// <summary>The shipped folder: beside the assembly, so the host, the tests and the benchmarks all find it in their output.</summary>
     public static string DefaultFolder => Path.Combine(GameFolder(), "content", "data");
 
+    /// <summary>One file: its name in the folder, where it goes in the resources and its reader, which is given the zombie table read so far.</summary>
+    private sealed record DataFile(string FileName, string ResourcePath, Func<string, string, DevLog, ZombieTable, object> Read);
+
+    /// <summary>
+    /// The files in the order they are read: the zombie table first, since the arena and the levels
+    /// name its kinds. The catalogues are the shared assets themselves: every scene of the world gets the same objects.
+    /// </summary>
+    private static readonly DataFile[] Files =
+    {
+        new(ZombieTableLoader.FileName, ZombieTable.ResourcePath, (path, file, log, _) => ZombieTableLoader.Load(path, file, log)),
+        new(ArenaSettingsLoader.FileName, ArenaSettings.ResourcePath, ArenaSettingsLoader.Load),
+        new(UpgradeCatalogueLoader.FileName, UpgradeCatalogue.ResourcePath, (path, file, log, _) => UpgradeCatalogueLoader.Load(path, file, log)),
+        new(CustomizationCatalogueLoader.FileName, CustomizationCatalogue.ResourcePath, (path, file, log, _) => CustomizationCatalogueLoader.Load(path, file, log)),
+        new(LevelCatalogueLoader.FileName, LevelCatalogue.ResourcePath, LevelCatalogueLoader.Load),
+    };
+
     /// <summary>Reads every file from <paramref name="folder"/> (the shipped folder when null) into the world's resources.</summary>
     public static void Load(World world, string? folder = null)
     {
         bool shipped = folder is null;
         folder ??= DefaultFolder;
-        var zombies = ZombieTableLoader.Load(Path.Combine(folder, ZombieTableLoader.FileName), Label(folder, ZombieTableLoader.FileName, shipped), world.Log);
-        world.Resources.Register(ZombieTable.ResourcePath, zombies);
-        var arena = ArenaSettingsLoader.Load(Path.Combine(folder, ArenaSettingsLoader.FileName), Label(folder, ArenaSettingsLoader.FileName, shipped), world.Log, zombies);
-        world.Resources.Register(ArenaSettings.ResourcePath, arena);
-        // The catalogues are the shared assets themselves: every scene of the world gets the same objects.
-        var upgrades = UpgradeCatalogueLoader.Load(Path.Combine(folder, UpgradeCatalogueLoader.FileName), Label(folder, UpgradeCatalogueLoader.FileName, shipped), world.Log);
-        world.Resources.Register(UpgradeCatalogue.ResourcePath, upgrades);
-        var looks = CustomizationCatalogueLoader.Load(Path.Combine(folder, CustomizationCatalogueLoader.FileName), Label(folder, CustomizationCatalogueLoader.FileName, shipped), world.Log);
-        world.Resources.Register(CustomizationCatalogue.ResourcePath, looks);
-        var levels = LevelCatalogueLoader.Load(Path.Combine(folder, LevelCatalogueLoader.FileName), Label(folder, LevelCatalogueLoader.FileName, shipped), world.Log, zombies);
-        world.Resources.Register(LevelCatalogue.ResourcePath, levels);
+        var zombies = ZombieTable.BuiltIn;
+        foreach (var file in Files)
+        {
+            var contents = file.Read(Path.Combine(folder, file.FileName), Label(folder, file.FileName, shipped), world.Log, zombies);
+            world.Resources.Register(file.ResourcePath, contents);
+            if (contents is ZombieTable table) zombies = table;
+        }
     }
 
     /// <summary>Shipped files are named as they appear in the game's folder; others by their full path.</summary>

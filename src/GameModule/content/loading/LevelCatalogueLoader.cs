@@ -54,22 +54,13 @@ public static class LevelCatalogueLoader
 
     private static LevelCatalogue.Entry[]? ReadLevels(DataFileReader r, JsonElement root, LevelSceneDescription[] scenes)
     {
-        if (!TryGet(root, "levels", out var list))
-        {
-            r.Error("levels", $"is missing; {WholeFile}");
-            return null;
-        }
-        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
-        {
-            r.Error("levels", $"must be a list of one or more levels (found {Describe(list)}); {WholeFile}");
-            return null;
-        }
+        if (!r.NonEmptyList(root, "levels", "levels", WholeFile, out var list)) return null;
         var levels = new List<LevelCatalogue.Entry>();
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         int index = 0;
         foreach (var item in list.EnumerateArray())
         {
-            var level = ReadLevel(r, item, Item("levels", index), names, index, scenes);
+            var level = ReadLevel(r, item, names, index, scenes);
             if (level is not null) levels.Add(level);
             index++;
         }
@@ -81,20 +72,11 @@ public static class LevelCatalogueLoader
         return levels.ToArray();
     }
 
-    private static LevelCatalogue.Entry? ReadLevel(DataFileReader r, JsonElement item, string path, Dictionary<string, int> names, int index, LevelSceneDescription[] scenes)
+    private static LevelCatalogue.Entry? ReadLevel(DataFileReader r, JsonElement item, Dictionary<string, int> names, int index, LevelSceneDescription[] scenes)
     {
-        if (item.ValueKind != JsonValueKind.Object)
-        {
-            r.Error(path, $"must be an object {{ ... }} (found {Describe(item)}); {Skipped}");
-            return null;
-        }
-        var name = r.Text(item, path, "name", Skipped);
+        var name = r.ItemName(item, "levels", index, names, Skipped);
         if (name is null) return null;
-        if (names.TryGetValue(name, out int first))
-        {
-            r.Error(Field(path, "name"), $"\"{name}\" is already the name of {Item("levels", first)}; {Skipped}");
-            return null;
-        }
+        string path = Item("levels", index);
         var kind = r.Text(item, path, "kind", Skipped);
         if (kind is null) return null;
         if (kind != LevelCatalogue.TutorialKind && kind != LevelCatalogue.KillKind)

@@ -26,16 +26,7 @@ public static class LevelSceneDescriptionLoader
     /// <summary>The scenes of the file; null (after its line) when there is no usable one.</summary>
     public static LevelSceneDescription[]? ReadScenes(DataFileReader r, JsonElement root, ZombieTable zombies)
     {
-        if (!TryGet(root, "scenes", out var list))
-        {
-            r.Error("scenes", $"is missing; {AllScenes}");
-            return null;
-        }
-        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
-        {
-            r.Error("scenes", $"must be a list of one or more scenes (found {Describe(list)}); {AllScenes}");
-            return null;
-        }
+        if (!r.NonEmptyList(root, "scenes", "scenes", AllScenes, out var list)) return null;
         var scenes = new List<LevelSceneDescription>();
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         int index = 0;
@@ -55,19 +46,9 @@ public static class LevelSceneDescriptionLoader
 
     private static LevelSceneDescription? ReadScene(DataFileReader r, JsonElement item, int index, Dictionary<string, int> names, ZombieTable zombies)
     {
-        string path = Item("scenes", index);
-        if (item.ValueKind != JsonValueKind.Object)
-        {
-            r.Error(path, $"must be an object {{ ... }} (found {Describe(item)}); {Skipped}");
-            return null;
-        }
-        var name = r.Text(item, path, "name", Skipped);
+        var name = r.ItemName(item, "scenes", index, names, Skipped);
         if (name is null) return null;
-        if (names.TryGetValue(name, out int first))
-        {
-            r.Error(Field(path, "name"), $"\"{name}\" is already the name of {Item("scenes", first)}; {Skipped}");
-            return null;
-        }
+        string path = Item("scenes", index);
         names.Add(name, index);
         r.CheckFields(item, path, SceneFields);
         var b = BuiltInScene(name);

@@ -48,16 +48,7 @@ public static class UpgradeCatalogueLoader
     {
         if (opened is not { } root) return UpgradeCatalogue.BuiltIn();
         r.CheckFields(root, "", TopFields);
-        if (!TryGet(root, "upgrades", out var list))
-        {
-            r.Error("upgrades", $"is missing; {WholeCatalogue}");
-            return UpgradeCatalogue.BuiltIn();
-        }
-        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
-        {
-            r.Error("upgrades", $"must be a list of one or more upgrades (found {Describe(list)}); {WholeCatalogue}");
-            return UpgradeCatalogue.BuiltIn();
-        }
+        if (!r.NonEmptyList(root, "upgrades", "upgrades", WholeCatalogue, out var list)) return UpgradeCatalogue.BuiltIn();
 
         var entries = new List<UpgradeCatalogue.Entry>();
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -83,20 +74,10 @@ public static class UpgradeCatalogueLoader
 
     private static UpgradeCatalogue.Entry? ReadEntry(DataFileReader r, JsonElement item, int index, Dictionary<string, int> names)
     {
-        string path = Item("upgrades", index);
-        if (item.ValueKind != JsonValueKind.Object)
-        {
-            r.Error(path, $"must be an object {{ ... }} (found {Describe(item)}); {Skipped}");
-            return null;
-        }
-        var name = r.Text(item, path, "name", Skipped);
+        // Unique names: lookups by name find only the first of two, so a second would be a row that does nothing.
+        var name = r.ItemName(item, "upgrades", index, names, Skipped);
         if (name is null) return null;
-        if (names.TryGetValue(name, out int first))
-        {
-            // Lookups by name find only the first of two, so a second would be a row that does nothing.
-            r.Error(Field(path, "name"), $"\"{name}\" is already the name of {Item("upgrades", first)}; {Skipped}");
-            return null;
-        }
+        string path = Item("upgrades", index);
         names.Add(name, index);
         r.CheckFields(item, path, EntryFields);
 

@@ -62,16 +62,7 @@ public static class ZombieTableLoader
 
     private static ZombieKind[] ReadKinds(DataFileReader r, JsonElement root)
     {
-        if (!TryGet(root, "kinds", out var list))
-        {
-            r.Error("kinds", "is missing; using the built-in kinds");
-            return ZombieKinds.All;
-        }
-        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
-        {
-            r.Error("kinds", $"must be a list of one or more zombie kinds (found {Describe(list)}); using the built-in kinds");
-            return ZombieKinds.All;
-        }
+        if (!r.NonEmptyList(root, "kinds", "zombie kinds", "using the built-in kinds", out var list)) return ZombieKinds.All;
         var kinds = new List<ZombieKind>();
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         int index = 0;
@@ -99,23 +90,13 @@ public static class ZombieTableLoader
 
     private static ZombieKind? ReadKind(DataFileReader r, JsonElement entry, int index, Dictionary<string, int> names)
     {
-        string path = Item("kinds", index);
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            r.Error(path, $"must be an object {{ ... }} (found {Describe(entry)}); {Skipped}");
-            return null;
-        }
-        var name = r.Text(entry, path, "name", Skipped);
+        var name = r.ItemName(entry, "kinds", index, names, Skipped);
         if (name is null) return null;
+        string path = Item("kinds", index);
         // The kind's name is its pool's name; the fixed pools are not zombies of the table.
         if (Array.IndexOf(TrainingFields, name) >= 0 || name == EnemyTemplates.ProjectileName)
         {
             r.Error(Field(path, "name"), $"\"{name}\" is the name of another pool; {Skipped}");
-            return null;
-        }
-        if (names.TryGetValue(name, out int first))
-        {
-            r.Error(Field(path, "name"), $"\"{name}\" is already the name of {Item("kinds", first)}; {Skipped}");
             return null;
         }
         names.Add(name, index);

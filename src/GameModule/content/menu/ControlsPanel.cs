@@ -50,7 +50,10 @@ public static class ControlsPanel
 
     private static bool MouseLook(DesktopSettings? settings) => settings is { AimByDragging: false };
 
-    public static ControlsPanelView Build(World world, SceneObject parent)
+    /// <summary>The panel's root, stretched over its parent, and the view that keeps its keys up to date.</summary>
+    public sealed record Parts(SceneObject Root, ControlsPanelView View);
+
+    public static Parts Build(World world, SceneObject parent)
     {
         var root = UiKit.Stretched(world, Name, parent);
         var view = root.AddBehaviour<ControlsPanelView>();
@@ -69,6 +72,6 @@ public static class ControlsPanel
             keys.Rect.SizeDelta = new System.Numerics.Vector2(-24f, 0f);
             view.keyTexts[i] = keys;
         }
-        return view;
+        return new Parts(root, view);
     }
 }

@@ -1,6 +1,4 @@
-using Engine.Core;
 using Engine.UI;
-using Tarnwick.Menu.Settings;
 
 namespace Tarnwick.Content;
 

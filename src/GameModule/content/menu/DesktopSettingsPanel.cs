@@ -42,7 +42,16 @@ public static class DesktopSettingsPanel
     public static readonly string[] ActionKeys = { "desk_key_left", "desk_key_right", "desk_key_fire", "desk_key_back" };
     public static readonly string[] WindowModeKeys = { "desk_mode_windowed", "desk_mode_fullscreen", "desk_mode_borderless" };
 
-    public static DesktopSettingsPanelView Build(World world, SceneObject parent)
+    /// <summary>The panel's root, stretched over its parent, and the view that drives its rows.</summary>
+    public sealed record Parts(SceneObject Root, DesktopSettingsPanelView View);
+
+    /// <summary>A stepper row's value between its two arrows.</summary>
+    private sealed record StepperParts(Label Value, UiButton Down, UiButton Up);
+
+    /// <summary>A row's one wide button and the caption it shows.</summary>
+    private sealed record WideButtonParts(UiButton Button, Label Caption);
+
+    public static Parts Build(World world, SceneObject parent)
     {
         var settings = DesktopSettings.Of(world);
         var root = UiKit.Stretched(world, Name, parent);
@@ -50,9 +59,9 @@ public static class DesktopSettingsPanel
         view.settings = settings;
 
         int row = 0;
-        view.sensitivityValue = Stepper(world, root, row++, SensitivityKey, () => settings.StepSensitivity(-1), () => settings.StepSensitivity(1), out view.sensitivityDown, out view.sensitivityUp);
-        view.invertButton = WideButton(world, root, row++, InvertKey, () => settings.SetInvertVertical(!settings.InvertVertical), out view.invertValue);
-        view.aimByDraggingButton = WideButton(world, root, row++, AimByDraggingKey, () => settings.SetAimByDragging(!settings.AimByDragging), out view.aimByDraggingValue);
+        (view.sensitivityValue, view.sensitivityDown, view.sensitivityUp) = Stepper(world, root, row++, SensitivityKey, () => settings.StepSensitivity(-1), () => settings.StepSensitivity(1));
+        (view.invertButton, view.invertValue) = WideButton(world, root, row++, InvertKey, () => settings.SetInvertVertical(!settings.InvertVertical));
+        (view.aimByDraggingButton, view.aimByDraggingValue) = WideButton(world, root, row++, AimByDraggingKey, () => settings.SetAimByDragging(!settings.AimByDragging));
         int actions = DesktopSettings.Actions.Length;
         view.actionButtons = new UiButton[actions];
         view.actionValues = new Label[actions];
@@ -67,19 +76,19 @@ public static class DesktopSettingsPanel
             view.secondaryButtons[a] = ButtonIn(world, Box(world, obj, "Secondary", 0.75f, 1f, true), "", () => view.StartRebinding(action, 1));
             view.secondaryValues[a] = view.secondaryButtons[a].SceneObject.GetBehaviourInChildren<Label>()!;
         }
-        view.resetButton = WideButton(world, root, row++, "", settings.ResetKeys, out var resetCaption);
+        (view.resetButton, var resetCaption) = WideButton(world, root, row++, "", settings.ResetKeys);
         resetCaption.SceneObject.AddBehaviour(new UILocalization { _key = ResetKeysKey });
-        view.padSpeedValue = Stepper(world, root, row++, PadLookSpeedKey, () => settings.StepPadLookSpeed(-1), () => settings.StepPadLookSpeed(1), out view.padSpeedDown, out view.padSpeedUp);
-        view.padInvertButton = WideButton(world, root, row++, PadInvertKey, () => settings.SetPadInvertVertical(!settings.PadInvertVertical), out view.padInvertValue);
-        view.padDeadZoneValue = Stepper(world, root, row++, PadDeadZoneKey, () => settings.StepPadDeadZone(-1), () => settings.StepPadDeadZone(1), out view.padDeadZoneDown, out view.padDeadZoneUp);
-        view.windowModeValue = Stepper(world, root, row++, WindowModeKey, () => settings.StepWindowMode(-1), () => settings.StepWindowMode(1), out view.windowModeDown, out view.windowModeUp);
-        view.windowSizeValue = Stepper(world, root, row++, WindowSizeKey, () => settings.StepWindowSize(-1), () => settings.StepWindowSize(1), out view.windowSizeDown, out view.windowSizeUp);
-        view.vsyncButton = WideButton(world, root, row++, VsyncKey, () => settings.SetVsync(!settings.Vsync), out view.vsyncValue);
-        view.frameCapValue = Stepper(world, root, row++, FrameCapKey, () => settings.StepFrameCap(-1), () => settings.StepFrameCap(1), out view.frameCapDown, out view.frameCapUp);
-        view.focusPauseButton = WideButton(world, root, row++, PauseOnFocusLossKey, () => settings.SetPauseOnFocusLoss(!settings.PauseOnFocusLoss), out view.focusPauseValue);
-        view.volumeValue = Stepper(world, root, row++, MasterVolumeKey, () => settings.StepMasterVolume(-1), () => settings.StepMasterVolume(1), out view.volumeDown, out view.volumeUp);
+        (view.padSpeedValue, view.padSpeedDown, view.padSpeedUp) = Stepper(world, root, row++, PadLookSpeedKey, () => settings.StepPadLookSpeed(-1), () => settings.StepPadLookSpeed(1));
+        (view.padInvertButton, view.padInvertValue) = WideButton(world, root, row++, PadInvertKey, () => settings.SetPadInvertVertical(!settings.PadInvertVertical));
+        (view.padDeadZoneValue, view.padDeadZoneDown, view.padDeadZoneUp) = Stepper(world, root, row++, PadDeadZoneKey, () => settings.StepPadDeadZone(-1), () => settings.StepPadDeadZone(1));
+        (view.windowModeValue, view.windowModeDown, view.windowModeUp) = Stepper(world, root, row++, WindowModeKey, () => settings.StepWindowMode(-1), () => settings.StepWindowMode(1));
+        (view.windowSizeValue, view.windowSizeDown, view.windowSizeUp) = Stepper(world, root, row++, WindowSizeKey, () => settings.StepWindowSize(-1), () => settings.StepWindowSize(1));
+        (view.vsyncButton, view.vsyncValue) = WideButton(world, root, row++, VsyncKey, () => settings.SetVsync(!settings.Vsync));
+        (view.frameCapValue, view.frameCapDown, view.frameCapUp) = Stepper(world, root, row++, FrameCapKey, () => settings.StepFrameCap(-1), () => settings.StepFrameCap(1));
+        (view.focusPauseButton, view.focusPauseValue) = WideButton(world, root, row++, PauseOnFocusLossKey, () => settings.SetPauseOnFocusLoss(!settings.PauseOnFocusLoss));
+        (view.volumeValue, view.volumeDown, view.volumeUp) = Stepper(world, root, row++, MasterVolumeKey, () => settings.StepMasterVolume(-1), () => settings.StepMasterVolume(1));
         System.Diagnostics.Debug.Assert(row == RowCount);
-        return view;
+        return new Parts(root, view);
     }
 
     /// <summary>Prefix of the keys that name the keys which are words ("desk_keyname_Space"); letters and digits stand as they are.</summary>
@@ -145,22 +154,21 @@ public static class DesktopSettingsPanel
         return obj;
     }
 
-    private static Label Stepper(World world, SceneObject parent, int row, string nameKey, System.Action down, System.Action up, out UiButton downButton, out UiButton upButton)
+    private static StepperParts Stepper(World world, SceneObject parent, int row, string nameKey, System.Action down, System.Action up)
     {
         var obj = Row(world, parent, row, nameKey);
-        downButton = ButtonIn(world, Box(world, obj, "Less", 0.5f, 0.6f, true), "<", down);
+        var downButton = ButtonIn(world, Box(world, obj, "Less", 0.5f, 0.6f, true), "<", down);
         var value = Text(world, Box(world, obj, "Value", 0.6f, 0.9f, false), "ValueText", TextAnchor.MiddleCenter);
-        upButton = ButtonIn(world, Box(world, obj, "More", 0.9f, 1f, true), ">", up);
-        return value;
+        var upButton = ButtonIn(world, Box(world, obj, "More", 0.9f, 1f, true), ">", up);
+        return new StepperParts(value, downButton, upButton);
     }
 
-    private static UiButton WideButton(World world, SceneObject parent, int row, string nameKey, System.Action click, out Label caption)
+    private static WideButtonParts WideButton(World world, SceneObject parent, int row, string nameKey, System.Action click)
     {
         var obj = Row(world, parent, row, nameKey);
         var box = Box(world, obj, "Button", 0.5f, 1f, true);
         var button = ButtonIn(world, box, "", click);
-        caption = box.GetBehaviourInChildren<Label>()!;
-        return button;
+        return new WideButtonParts(button, box.GetBehaviourInChildren<Label>()!);
     }
 
     private static UiButton ButtonIn(World world, SceneObject box, string caption, System.Action click)

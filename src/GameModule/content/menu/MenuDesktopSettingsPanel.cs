@@ -18,8 +18,8 @@ internal static class MenuDesktopSettingsPanel
         // It opens over the settings panel, which must not show through.
         panel.GetBehaviour<Engine.UI.Image>()!.Color = UiKit.PanelColor.WithAlpha(1f);
         // Room for the rows between the title and the back button.
-        var rows = UiKit.Box(world, "Rows", panel, UiKit.TopCentre, new Vector2(0f, -108f), new Vector2(700f, Size.Y - 108f - 96f), UiKit.TopCentre);
-        var view = DesktopSettingsPanel.Build(world, rows);
+        var rows = UiKit.Box(world, "Rows", panel, new UiPlace(UiKit.TopCentre, new Vector2(0f, -108f), new Vector2(700f, Size.Y - 108f - 96f), UiKit.TopCentre));
+        var view = DesktopSettingsPanel.Build(world, rows).View;
         return new Parts(panel, back, view);
     }
 }

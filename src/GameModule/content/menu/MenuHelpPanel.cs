@@ -14,7 +14,7 @@ internal static class MenuHelpPanel
     public static Parts Build(World world, SceneObject root)
     {
         var (panel, back) = UiKit.SubPanel(world, root, PanelName, "menu_controls_title");
-        var rows = UiKit.Box(world, "Rows", panel, UiKit.TopCentre, new Vector2(0f, -104f), new Vector2(700f, UiKit.SubPanelSize.Y - 104f - 92f), UiKit.TopCentre);
+        var rows = UiKit.Box(world, "Rows", panel, new UiPlace(UiKit.TopCentre, new Vector2(0f, -104f), new Vector2(700f, UiKit.SubPanelSize.Y - 104f - 92f), UiKit.TopCentre));
         ControlsPanel.Build(world, rows);
         return new Parts(panel, back);
     }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 using Tarnwick.Data.Levels;
 using UiButton = Engine.UI.Button;
 
@@ -36,8 +35,8 @@ internal static class MenuLevelsPanel
             float x = -rowWidth / 2f + (i % PerRow) * (CardSize.X + CardGap) + CardSize.X / 2f;
             float y = gridTop - row * (CardSize.Y + CardGap) - CardSize.Y / 2f;
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
-            buttons[i] = UiKit.Button(world, panel, LevelButtonPrefix + number, number, Color.White, UiKit.TopCentre, new Vector2(x, y), CardSize,
-                captionIsKey: false, fontSize: 56, pivot: UiKit.Centre);
+            buttons[i] = UiKit.Button(world, panel, LevelButtonPrefix + number, number, Color.White, new UiPlace(UiKit.TopCentre, new Vector2(x, y), CardSize, UiKit.Centre),
+                captionIsKey: false, fontSize: 56);
             // A closed card is dimmed but solid, so the yard does not show through it.
             buttons[i].DisabledColor = new Color(0.62f, 0.62f, 0.62f, 1f);
         }

@@ -41,11 +41,11 @@ internal static class MenuMainPanel
         for (int i = 0; i < 5; i++) Band(world, panel, 470f + i * 14f, 14f, 0.58f * (4 - i) / 5f);
 
         UiKit.Headline(world, panel, "Title", "menu_title", 60, TextAnchor.MiddleLeft, new Color(1f, 0.93f, 0.82f),
-            UiKit.TopLeft, new Vector2(ColumnX - 4f, -46f), new Vector2(820f, 80f), UiKit.TopLeft);
+            new UiPlace(UiKit.TopLeft, new Vector2(ColumnX - 4f, -46f), new Vector2(820f, 80f), UiKit.TopLeft));
         UiKit.Text(world, panel, "Tagline", "menu_tagline", new TextStyle(24, TextAnchor.MiddleLeft, UiKit.AccentColor, Bold: true),
             new UiPlace(UiKit.TopLeft, new Vector2(ColumnX, -128f), new Vector2(720f, 34f), UiKit.TopLeft));
 
-        var column = UiKit.Box(world, "Column", panel, UiKit.TopLeft, new Vector2(ColumnX, ColumnTop), new Vector2(ButtonSize.X, 600f), UiKit.TopLeft);
+        var column = UiKit.Box(world, "Column", panel, new UiPlace(UiKit.TopLeft, new Vector2(ColumnX, ColumnTop), new Vector2(ButtonSize.X, 600f), UiKit.TopLeft));
         float y = 0f;
         var play = ColumnButton(world, column, PlayName, "menu_play", ref y, UiKit.AccentColor, 72f, 38);
         var shop = ColumnButton(world, column, ShopName, "menu_shop", ref y, null, ButtonSize.Y, 30);
@@ -54,24 +54,24 @@ internal static class MenuMainPanel
         var controls = ColumnButton(world, column, ControlsName, "menu_controls", ref y, null, ButtonSize.Y, 30);
         var quit = ColumnButton(world, column, QuitName, "menu_quit", ref y, UiKit.WarnButton, ButtonSize.Y, 30, new[] { KeyNames.Escape });
 
-        var share = UiKit.Button(world, panel, ShareName, "menu_share", UiKit.PlainButton, UiKit.BottomRight, new Vector2(-24f - 170f - 14f, 24f), new Vector2(170f, 54f),
-            fontSize: 26, pivot: UiKit.BottomRight);
-        var rate = UiKit.Button(world, panel, RateName, "menu_rate", UiKit.PlainButton, UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(170f, 54f),
-            fontSize: 26, pivot: UiKit.BottomRight);
+        var share = UiKit.Button(world, panel, ShareName, "menu_share", UiKit.PlainButton, new UiPlace(UiKit.BottomRight, new Vector2(-24f - 170f - 14f, 24f), new Vector2(170f, 54f), UiKit.BottomRight),
+            fontSize: 26);
+        var rate = UiKit.Button(world, panel, RateName, "menu_rate", UiKit.PlainButton, new UiPlace(UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(170f, 54f), UiKit.BottomRight),
+            fontSize: 26);
         rate.SceneObject.AddBehaviour<RateApp>();
 
         // The free prize stands above share and rate, in gold.
-        var prize = UiKit.Button(world, panel, FreePrizeName, "menu_free_prize", new Color(0.78f, 0.58f, 0.12f), UiKit.BottomRight, new Vector2(-24f, 92f), new Vector2(354f, 64f),
-            fontSize: 30, pivot: UiKit.BottomRight);
-        UiKit.Picture(world, prize.SceneObject, "Coin", ShopIcons.Coin, UiKit.MiddleLeft, new Vector2(16f, 0f), new Vector2(40f, 40f), UiKit.MiddleLeft);
+        var prize = UiKit.Button(world, panel, FreePrizeName, "menu_free_prize", new Color(0.78f, 0.58f, 0.12f), new UiPlace(UiKit.BottomRight, new Vector2(-24f, 92f), new Vector2(354f, 64f), UiKit.BottomRight),
+            fontSize: 30);
+        UiKit.Picture(world, prize.SceneObject, "Coin", ShopIcons.Coin, new UiPlace(UiKit.MiddleLeft, new Vector2(16f, 0f), new Vector2(40f, 40f), UiKit.MiddleLeft));
         // The caption steps right of the coin.
         var caption = prize.SceneObject.FindChild(FreePrizeName + "Label")!.GetBehaviour<UiRect>()!;
         caption.AnchoredPosition = new Vector2(24f, 0f);
         caption.SizeDelta = new Vector2(-48f, 0f);
         // The reward button above the free prize. No video provider is attached, so its question ends
         // without a video and without gold, but the button and its dialog work as they will with one.
-        var rewardSlot = UiKit.Box(world, "RewardSlot", panel, UiKit.BottomRight, new Vector2(-24f, 170f), new Vector2(354f, 76f), UiKit.BottomRight);
-        var reward = RewardButtons.Build(world, rewardSlot);
+        var rewardSlot = UiKit.Box(world, "RewardSlot", panel, new UiPlace(UiKit.BottomRight, new Vector2(-24f, 170f), new Vector2(354f, 76f), UiKit.BottomRight));
+        var reward = RewardButtons.Build(world, rewardSlot).Button;
         UiRect.Of(reward).Stretch();
         reward.SetActive(true);
 
@@ -93,8 +93,8 @@ internal static class MenuMainPanel
     /// <summary>The next button of the column, below the ones before it.</summary>
     public static UiButton ColumnButton(World world, SceneObject column, string name, string key, ref float y, Color? colour, float height, int fontSize, string[]? keys = null)
     {
-        var button = UiKit.Button(world, column, name, key, colour ?? UiKit.PlainButton, UiKit.TopLeft, new Vector2(0f, y), new Vector2(ButtonSize.X, height),
-            keys, fontSize: fontSize, pivot: UiKit.TopLeft);
+        var button = UiKit.Button(world, column, name, key, colour ?? UiKit.PlainButton, new UiPlace(UiKit.TopLeft, new Vector2(0f, y), new Vector2(ButtonSize.X, height), UiKit.TopLeft),
+            keys, fontSize: fontSize);
         y -= height + ButtonGap;
         return button;
     }

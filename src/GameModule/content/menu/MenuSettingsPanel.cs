@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.UI;
 using Tarnwick.Menu.Settings;
 using UiButton = Engine.UI.Button;
 
@@ -31,8 +30,8 @@ internal static class MenuSettingsPanel
         var language = UiKit.Selector(world, panel, LanguageName, "menu_language", -282f, RowWidth);
         selectors.AddBehaviour(new LanguageSettings { moveLeftButton = language.Left, moveRightButton = language.Right, textCurrentLanguage = language.Value });
         // The desktop's own settings (mouse, keys, window) have a panel of their own.
-        var more = UiKit.Button(world, panel, MoreName, "menu_more_settings", UiKit.AccentColor, UiKit.TopCentre, new Vector2(0f, -372f), new Vector2(RowWidth, 60f),
-            fontSize: 28, pivot: UiKit.TopCentre);
+        var more = UiKit.Button(world, panel, MoreName, "menu_more_settings", UiKit.AccentColor, new UiPlace(UiKit.TopCentre, new Vector2(0f, -372f), new Vector2(RowWidth, 60f), UiKit.TopCentre),
+            fontSize: 28);
         return new Parts(panel, back, more);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 using Tarnwick.Utils;
 using UiButton = Engine.UI.Button;
 
@@ -21,12 +20,12 @@ internal static class MenuSharePanel
             new UiPlace(UiKit.TopCentre, new Vector2(0f, -130f), new Vector2(680f, 40f), UiKit.TopCentre));
         var size = new Vector2(420f, 64f);
         // Network names are the same in every language.
-        var facebook = UiKit.Button(world, panel, "FacebookButton", "Facebook", new Color(0.23f, 0.35f, 0.60f), UiKit.TopCentre, new Vector2(0f, -200f), size,
-            captionIsKey: false, fontSize: 30, pivot: UiKit.TopCentre);
-        var vk = UiKit.Button(world, panel, "VkButton", "VK", new Color(0.27f, 0.45f, 0.66f), UiKit.TopCentre, new Vector2(0f, -280f), size,
-            captionIsKey: false, fontSize: 30, pivot: UiKit.TopCentre);
-        var twitter = UiKit.Button(world, panel, "TwitterButton", "X", new Color(0.12f, 0.12f, 0.14f), UiKit.TopCentre, new Vector2(0f, -360f), size,
-            captionIsKey: false, fontSize: 30, pivot: UiKit.TopCentre);
+        var facebook = UiKit.Button(world, panel, "FacebookButton", "Facebook", new Color(0.23f, 0.35f, 0.60f), new UiPlace(UiKit.TopCentre, new Vector2(0f, -200f), size, UiKit.TopCentre),
+            captionIsKey: false, fontSize: 30);
+        var vk = UiKit.Button(world, panel, "VkButton", "VK", new Color(0.27f, 0.45f, 0.66f), new UiPlace(UiKit.TopCentre, new Vector2(0f, -280f), size, UiKit.TopCentre),
+            captionIsKey: false, fontSize: 30);
+        var twitter = UiKit.Button(world, panel, "TwitterButton", "X", new Color(0.12f, 0.12f, 0.14f), new UiPlace(UiKit.TopCentre, new Vector2(0f, -360f), size, UiKit.TopCentre),
+            captionIsKey: false, fontSize: 30);
         // On an object that is always shown, so the buttons are wired when the menu loads.
         var share = world.CreateObject("Share").AddBehaviour(new ShareRefs
         {

@@ -50,14 +50,14 @@ public static class CustomizationPanel
     public static Parts Build(World world, SceneObject parent)
     {
         var root = UiKit.Stretched(world, Name, parent);
-        var bar = UiKit.Box(world, "TopBar", root, UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(1280f, 96f));
+        var bar = UiKit.Box(world, "TopBar", root, new UiPlace(UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(1280f, 96f)));
         UiKit.Fill(bar, UiKit.PanelColor, raycastTarget: true);
         UiKit.Text(world, bar, "Title", "look_title", new TextStyle(48, TextAnchor.MiddleCenter, UiKit.AccentColor, Bold: true), new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(700f, 70f)));
         UiKit.GoldCounter(world, bar, "Gold", "Amount", UiKit.MiddleRight, new Vector2(-140f, 0f));
-        var back = UiKit.Button(world, bar, "Back", "shop_back", UiKit.PlainButton, UiKit.MiddleLeft, new Vector2(110f, 0f), new Vector2(170f, 60f), fontSize: 28);
+        var back = UiKit.Button(world, bar, "Back", "shop_back", UiKit.PlainButton, new UiPlace(UiKit.MiddleLeft, new Vector2(110f, 0f), new Vector2(170f, 60f)), fontSize: 28);
 
         // Lighter than a panel: the model stands right beside it.
-        var column = UiKit.Box(world, "Browsers", root, UiKit.MiddleLeft, new Vector2(260f, -48f), new Vector2(460f, 600f));
+        var column = UiKit.Box(world, "Browsers", root, new UiPlace(UiKit.MiddleLeft, new Vector2(260f, -48f), new Vector2(460f, 600f)));
         UiKit.Fill(column, UiKit.PanelColor.WithAlpha(0.7f), raycastTarget: true);
         var skins = BrowserCard(world, column, "Skins", "look_skins", 190f);
         var hairs = BrowserCard(world, column, "Hairs", "look_hairs", 0f);
@@ -99,14 +99,14 @@ public static class CustomizationPanel
 
     private static Browser BrowserCard(World world, SceneObject column, string name, string titleKey, float y)
     {
-        var card = UiKit.Card(world, column, name, UiKit.Centre, new Vector2(0f, y), new Vector2(430f, 170f));
+        var card = UiKit.Card(world, column, name, new UiPlace(UiKit.Centre, new Vector2(0f, y), new Vector2(430f, 170f)));
         UiKit.Text(world, card, "Caption", titleKey, new TextStyle(20, TextAnchor.MiddleCenter, UiKit.TextColor, Bold: true), new UiPlace(UiKit.Centre, new Vector2(0f, 64f), new Vector2(400f, 30f)));
         var itemName = UiKit.Text(world, card, "ItemName", null, new TextStyle(24, TextAnchor.MiddleCenter, UiKit.AccentColor, Bold: true), new UiPlace(UiKit.Centre, new Vector2(0f, 34f), new Vector2(254f, 40f)));
-        var left = UiKit.Glyph(world, card, "Left", "<", UiKit.PlainButton, UiKit.MiddleLeft, new Vector2(52f, -4f), new Vector2(72f, 72f));
-        var right = UiKit.Glyph(world, card, "Right", ">", UiKit.PlainButton, UiKit.MiddleRight, new Vector2(-52f, -4f), new Vector2(72f, 72f));
+        var left = UiKit.Glyph(world, card, "Left", "<", UiKit.PlainButton, new UiPlace(UiKit.MiddleLeft, new Vector2(52f, -4f), new Vector2(72f, 72f)));
+        var right = UiKit.Glyph(world, card, "Right", ">", UiKit.PlainButton, new UiPlace(UiKit.MiddleRight, new Vector2(-52f, -4f), new Vector2(72f, 72f)));
         var price = UiKit.Price(world, card, "Price", UiKit.Centre, new Vector2(-10f, -6f));
         var owned = UiKit.Text(world, card, "Owned", "look_owned", new TextStyle(24, TextAnchor.MiddleCenter, new Color(0.55f, 0.9f, 0.5f), Bold: true), new UiPlace(UiKit.BottomCentre, new Vector2(0f, 34f), new Vector2(180f, 50f)));
-        var buy = UiKit.Button(world, card, "Buy", "shop_buy", UiKit.GoButton, UiKit.BottomCentre, new Vector2(0f, 34f), new Vector2(180f, 50f), fontSize: 28);
+        var buy = UiKit.Button(world, card, "Buy", "shop_buy", UiKit.GoButton, new UiPlace(UiKit.BottomCentre, new Vector2(0f, 34f), new Vector2(180f, 50f)), fontSize: 28);
         return new Browser(left, right, buy, price, itemName, owned.SceneObject);
     }
 

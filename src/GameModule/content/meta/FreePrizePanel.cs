@@ -30,30 +30,30 @@ public static class FreePrizePanel
         var root = UiKit.Backdrop(world, parent, Name, UiKit.PanelColor);
         UiKit.Text(world, root, "Title", "prize_title", new TextStyle(48, TextAnchor.MiddleCenter, UiKit.AccentColor, Bold: true), new UiPlace(UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(700f, 70f)));
         UiKit.GoldCounter(world, root, "Gold", "Amount", UiKit.TopRight, new Vector2(-140f, -48f));
-        var back = UiKit.Button(world, root, "Back", "shop_back", UiKit.PlainButton, UiKit.TopLeft, new Vector2(110f, -48f), new Vector2(170f, 60f), fontSize: 28);
+        var back = UiKit.Button(world, root, "Back", "shop_back", UiKit.PlainButton, new UiPlace(UiKit.TopLeft, new Vector2(110f, -48f), new Vector2(170f, 60f)), fontSize: 28);
 
-        var card = UiKit.Card(world, root, "Card", UiKit.Centre, new Vector2(0f, -40f), new Vector2(520f, 520f));
+        var card = UiKit.Card(world, root, "Card", new UiPlace(UiKit.Centre, new Vector2(0f, -40f), new Vector2(520f, 520f)));
         UiKit.Text(world, card, "Hint", "prize_hint", new TextStyle(26, TextAnchor.MiddleCenter, UiKit.TextColor), new UiPlace(UiKit.TopCentre, new Vector2(0f, -36f), new Vector2(480f, 44f)));
-        var dial = UiKit.Picture(world, card, "Dial", ShopIcons.Round, UiKit.Centre, new Vector2(0f, 40f), new Vector2(260f, 260f));
+        var dial = UiKit.Picture(world, card, "Dial", ShopIcons.Round, new UiPlace(UiKit.Centre, new Vector2(0f, 40f), new Vector2(260f, 260f)));
         dial.Color = new Color(0f, 0f, 0f, 0.45f);
-        var ring = UiKit.Picture(world, dial.SceneObject, "Ring", ShopIcons.Round, UiKit.Centre, Vector2.Zero, new Vector2(260f, 260f));
+        var ring = UiKit.Picture(world, dial.SceneObject, "Ring", ShopIcons.Round, new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(260f, 260f)));
         ring.Color = UiKit.GoldColor.WithAlpha(0.95f);
         ring.FillMethod = ImageFillMethod.Radial360;
-        UiKit.Picture(world, dial.SceneObject, "RingHole", ShopIcons.Round, UiKit.Centre, Vector2.Zero, new Vector2(216f, 216f)).Color = UiKit.CardColor;
-        var dim = UiKit.Picture(world, dial.SceneObject, "GiftShadow", ShopIcons.Gift, UiKit.Centre, Vector2.Zero, new Vector2(150f, 150f));
+        UiKit.Picture(world, dial.SceneObject, "RingHole", ShopIcons.Round, new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(216f, 216f))).Color = UiKit.CardColor;
+        var dim = UiKit.Picture(world, dial.SceneObject, "GiftShadow", ShopIcons.Gift, new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(150f, 150f)));
         dim.Color = new Color(0.3f, 0.3f, 0.3f, 0.8f);
-        var gift = UiKit.Picture(world, dial.SceneObject, "Gift", ShopIcons.Gift, UiKit.Centre, Vector2.Zero, new Vector2(150f, 150f));
+        var gift = UiKit.Picture(world, dial.SceneObject, "Gift", ShopIcons.Gift, new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(150f, 150f)));
         gift.FillMethod = ImageFillMethod.Vertical;
         var time = UiKit.Text(world, card, "TimeLeft", null, new TextStyle(40, TextAnchor.MiddleCenter, UiKit.TextColor, Bold: true), new UiPlace(UiKit.BottomCentre, new Vector2(0f, 130f), new Vector2(300f, 50f)));
-        var claim = UiKit.Button(world, card, "Claim", "prize_claim", UiKit.GoButton, UiKit.BottomCentre, new Vector2(0f, 60f), new Vector2(260f, 70f), fontSize: 32);
+        var claim = UiKit.Button(world, card, "Claim", "prize_claim", UiKit.GoButton, new UiPlace(UiKit.BottomCentre, new Vector2(0f, 60f), new Vector2(260f, 70f)), fontSize: 32);
 
         // The popup covers the card while it is shown.
         var popup = UiKit.Backdrop(world, root, "PrizePopup", UiKit.BackdropColor);
-        var popupCard = UiKit.Card(world, popup, "PopupCard", UiKit.Centre, Vector2.Zero, new Vector2(440f, 320f));
+        var popupCard = UiKit.Card(world, popup, "PopupCard", new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(440f, 320f)));
         UiKit.Text(world, popupCard, "Won", "prize_won", new TextStyle(40, TextAnchor.MiddleCenter, UiKit.AccentColor, Bold: true), new UiPlace(UiKit.TopCentre, new Vector2(0f, -50f), new Vector2(400f, 56f)));
-        UiKit.Picture(world, popupCard, "Coin", ShopIcons.Coin, UiKit.Centre, new Vector2(-70f, 10f), new Vector2(72f, 72f));
+        UiKit.Picture(world, popupCard, "Coin", ShopIcons.Coin, new UiPlace(UiKit.Centre, new Vector2(-70f, 10f), new Vector2(72f, 72f)));
         var amount = UiKit.Text(world, popupCard, "Amount", null, new TextStyle(56, TextAnchor.MiddleLeft, UiKit.GoldColor, Bold: true), new UiPlace(UiKit.Centre, new Vector2(40f, 10f), new Vector2(160f, 72f)));
-        var close = UiKit.Button(world, popupCard, "Close", "prize_close", UiKit.GoButton, UiKit.BottomCentre, new Vector2(0f, 56f), new Vector2(220f, 64f), fontSize: 28);
+        var close = UiKit.Button(world, popupCard, "Close", "prize_close", UiKit.GoButton, new UiPlace(UiKit.BottomCentre, new Vector2(0f, 56f), new Vector2(220f, 64f)), fontSize: 28);
         popup.SetActive(false);
 
         var logic = world.CreateObject(Name + "Logic", parent);

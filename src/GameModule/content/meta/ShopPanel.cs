@@ -29,9 +29,9 @@ public static class ShopPanel
         var root = UiKit.Backdrop(world, parent, Name, UiKit.PanelColor);
         UiKit.Text(world, root, "Title", "shop_title", new TextStyle(48, TextAnchor.MiddleCenter, UiKit.AccentColor, Bold: true), new UiPlace(UiKit.TopCentre, new Vector2(0f, -48f), new Vector2(700f, 70f)));
         UiKit.GoldCounter(world, root, "Gold", "Amount", UiKit.TopRight, new Vector2(-140f, -48f));
-        var back = UiKit.Button(world, root, "Back", "shop_back", UiKit.PlainButton, UiKit.TopLeft, new Vector2(110f, -48f), new Vector2(170f, 60f), fontSize: 28);
+        var back = UiKit.Button(world, root, "Back", "shop_back", UiKit.PlainButton, new UiPlace(UiKit.TopLeft, new Vector2(110f, -48f), new Vector2(170f, 60f)), fontSize: 28);
 
-        var container = UiKit.Box(world, "Rows", root, UiKit.TopCentre, new Vector2(0f, -100f), new Vector2(RowWidth, RowHeight), UiKit.TopCentre);
+        var container = UiKit.Box(world, "Rows", root, new UiPlace(UiKit.TopCentre, new Vector2(0f, -100f), new Vector2(RowWidth, RowHeight), UiKit.TopCentre));
         container.AddBehaviour(new ShopStackLayout { vertical = true, spacing = UpgradeController.RowSpacing });
 
         var navigation = NavigationOf(world, parent, root, back);
@@ -66,15 +66,15 @@ public static class ShopPanel
         UiKit.Fill(row, UiKit.BorderColor, raycastTarget: true);
         var face = UiKit.Stretched(world, "Face", row, 2f);
         UiKit.Fill(face, UiKit.CardColor);
-        var avatarFrame = UiKit.Box(world, "AvatarFrame", face, UiKit.MiddleLeft, new Vector2(66f, 0f), new Vector2(100f, 100f));
+        var avatarFrame = UiKit.Box(world, "AvatarFrame", face, new UiPlace(UiKit.MiddleLeft, new Vector2(66f, 0f), new Vector2(100f, 100f)));
         UiKit.Fill(avatarFrame, new Color(0f, 0f, 0f, 0.35f));
-        var avatar = UiKit.Picture(world, avatarFrame, "Avatar", null, UiKit.Centre, Vector2.Zero, new Vector2(88f, 88f));
+        var avatar = UiKit.Picture(world, avatarFrame, "Avatar", null, new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(88f, 88f)));
         var name = UiKit.Text(world, face, "Name", null, new TextStyle(30, TextAnchor.MiddleLeft, UiKit.AccentColor, Bold: true), new UiPlace(UiKit.TopLeft, new Vector2(335f, -28f), new Vector2(370f, 40f)));
         var description = UiKit.Text(world, face, "Description", null, new TextStyle(20, TextAnchor.UpperLeft, UiKit.TextColor), new UiPlace(UiKit.BottomLeft, new Vector2(335f, 40f), new Vector2(370f, 60f)));
-        var pips = UiKit.Box(world, "Pips", face, UiKit.MiddleRight, new Vector2(-410f, 0f), new Vector2(200f, 30f));
+        var pips = UiKit.Box(world, "Pips", face, new UiPlace(UiKit.MiddleRight, new Vector2(-410f, 0f), new Vector2(200f, 30f)));
         pips.AddBehaviour(new ShopStackLayout { vertical = false, spacing = 6f });
         var price = UiKit.Price(world, face, "Price", UiKit.MiddleRight, new Vector2(-235f, 0f));
-        var buy = UiKit.Button(world, face, "Buy", "shop_buy", UiKit.GoButton, UiKit.MiddleRight, new Vector2(-82f, 0f), new Vector2(130f, 64f), fontSize: 28);
+        var buy = UiKit.Button(world, face, "Buy", "shop_buy", UiKit.GoButton, new UiPlace(UiKit.MiddleRight, new Vector2(-82f, 0f), new Vector2(130f, 64f)), fontSize: 28);
         row.AddBehaviour(new UpgradeElement
         {
             avatar = avatar,

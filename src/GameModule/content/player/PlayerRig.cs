@@ -75,7 +75,7 @@ public static class PlayerRig
         var aimer = world.CreateObject(AimerName);
 
         var facing = MathEx.Euler(0f, headingDegrees, 0f);
-        var player = BuildCharacter(world, position, facing, bullet, out var hands);
+        var (player, hands) = BuildCharacter(world, position, facing, bullet);
         var camera = BuildCamera(world, position, headingDegrees, aimer, aimPoint, drag);
         player.game_camera = camera;
 
@@ -111,7 +111,10 @@ public static class PlayerRig
         };
     }
 
-    private static PlayerController BuildCharacter(World world, Vector3 position, Quaternion facing, Template? bullet, out PlayerIK hands)
+    /// <summary>The character's controller and the hands that hold its gun.</summary>
+    private sealed record CharacterParts(PlayerController Player, PlayerIK Hands);
+
+    private static CharacterParts BuildCharacter(World world, Vector3 position, Quaternion facing, Template? bullet)
     {
         var obj = world.CreateObject(PlayerName);
         obj.Tag = PlayerTag;
@@ -157,9 +160,9 @@ public static class PlayerRig
             hurtSound = PlayerSounds.Hurt,
             dieSound = PlayerSounds.Die,
         });
-        hands = obj.AddBehaviour(new PlayerIK { leftHandTarget = leftGrip.Transform, rightHandTarget = rightGrip.Transform });
+        var hands = obj.AddBehaviour(new PlayerIK { leftHandTarget = leftGrip.Transform, rightHandTarget = rightGrip.Transform });
         LookRig.Attach(obj);
-        return player;
+        return new CharacterParts(player, hands);
     }
 
     private static GameCamera BuildCamera(World world, Vector3 playerPosition, float headingDegrees, SceneObject aimer, SceneObject aimPoint, ScreenTransformGesture drag)

@@ -48,12 +48,12 @@ public static class EndScreens
         var canvas = UiKit.Canvas(world, "PauseCanvas", PauseSortOrder, parent).SceneObject;
         var screen = UiKit.Stretched(world, PauseScreenName, canvas);
         UiKit.Backdrop(world, screen, "Shade", UiKit.BackdropColor);
-        var body = UiKit.Panel(world, screen, "PausePanel", UiKit.Centre, Vector2.Zero, new Vector2(560f, 500f), LevelHudKeys.PauseTitle);
+        var body = UiKit.Panel(world, screen, "PausePanel", new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(560f, 500f)), LevelHudKeys.PauseTitle);
         UiKit.Text(world, body, "Hint", LevelHudKeys.PauseHint, new TextStyle(24, TextAnchor.MiddleCenter, UiKit.MutedTextColor),
             new UiPlace(UiKit.TopCentre, new Vector2(0f, -106f), new Vector2(500f, 40f)));
-        var resume = UiKit.Button(world, body, ContinueButtonName, LevelHudKeys.Continue, UiKit.GoButton, UiKit.Centre, new Vector2(0f, 20f), WideButton, ContinueKeys);
-        var restart = UiKit.Button(world, body, "PauseRestartButton", LevelHudKeys.Restart, UiKit.PlainButton, UiKit.Centre, new Vector2(0f, -80f), WideButton);
-        var menu = UiKit.Button(world, body, "PauseMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, UiKit.Centre, new Vector2(0f, -180f), WideButton);
+        var resume = UiKit.Button(world, body, ContinueButtonName, LevelHudKeys.Continue, UiKit.GoButton, new UiPlace(UiKit.Centre, new Vector2(0f, 20f), WideButton), ContinueKeys);
+        var restart = UiKit.Button(world, body, "PauseRestartButton", LevelHudKeys.Restart, UiKit.PlainButton, new UiPlace(UiKit.Centre, new Vector2(0f, -80f), WideButton));
+        var menu = UiKit.Button(world, body, "PauseMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, new UiPlace(UiKit.Centre, new Vector2(0f, -180f), WideButton));
         screen.AddBehaviour(new FocusGroup { First = resume });
         return canvas.AddBehaviour(new PauseState
         {
@@ -71,7 +71,7 @@ public static class EndScreens
     {
         var screen = UiKit.Stretched(world, FinishScreenName, canvas);
         UiKit.Backdrop(world, screen, "Shade", UiKit.BackdropColor);
-        var body = UiKit.Panel(world, screen, "FinishPanel", UiKit.Centre, new Vector2(0f, 10f), new Vector2(760f, 600f), LevelHudKeys.FinishTitle);
+        var body = UiKit.Panel(world, screen, "FinishPanel", new UiPlace(UiKit.Centre, new Vector2(0f, 10f), new Vector2(760f, 600f)), LevelHudKeys.FinishTitle);
         var stars = UiKit.Text(world, body, "Stars", null, new TextStyle(44, TextAnchor.MiddleCenter, UiKit.GoldColor, Bold: true),
             new UiPlace(UiKit.TopCentre, new Vector2(0f, -112f), new Vector2(400f, 56f)));
         stars.Text = "\u2605 \u2605 \u2605";
@@ -82,9 +82,9 @@ public static class EndScreens
         var xp = StatRow(world, body, "Xp", LevelHudKeys.FinishXp, 3, new Color(0.55f, 0.85f, 1f));
 
         var buttonSize = new Vector2(220f, 80f);
-        var menu = UiKit.Button(world, body, "FinishMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, UiKit.BottomCentre, new Vector2(-240f, 70f), buttonSize, fontSize: 30);
-        var restart = UiKit.Button(world, body, "FinishRestartButton", LevelHudKeys.Restart, UiKit.PlainButton, UiKit.BottomCentre, new Vector2(0f, 70f), buttonSize, fontSize: 30);
-        var next = UiKit.Button(world, body, "NextLevelButton", LevelHudKeys.NextLevel, UiKit.GoButton, UiKit.BottomCentre, new Vector2(240f, 70f), buttonSize, GoOnKeys, fontSize: 28);
+        var menu = UiKit.Button(world, body, "FinishMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, new UiPlace(UiKit.BottomCentre, new Vector2(-240f, 70f), buttonSize), fontSize: 30);
+        var restart = UiKit.Button(world, body, "FinishRestartButton", LevelHudKeys.Restart, UiKit.PlainButton, new UiPlace(UiKit.BottomCentre, new Vector2(0f, 70f), buttonSize), fontSize: 30);
+        var next = UiKit.Button(world, body, "NextLevelButton", LevelHudKeys.NextLevel, UiKit.GoButton, new UiPlace(UiKit.BottomCentre, new Vector2(240f, 70f), buttonSize), GoOnKeys, fontSize: 28);
 
         screen.AddBehaviour(new FocusGroup { First = next });
         var voice = screen.AddBehaviour(new AudioSource { Clip = WinFanfare, Volume = 0.8f });
@@ -108,7 +108,7 @@ public static class EndScreens
     /// <summary>One line of the results: the caption on the left, the value (written by the screen) on the right, on a faint band.</summary>
     private static Label StatRow(World world, SceneObject body, string name, string captionKey, int row, Color valueColour)
     {
-        var band = UiKit.Box(world, name + "Row", body, UiKit.TopCentre, new Vector2(0f, -190f - row * 66f), new Vector2(620f, 56f));
+        var band = UiKit.Box(world, name + "Row", body, new UiPlace(UiKit.TopCentre, new Vector2(0f, -190f - row * 66f), new Vector2(620f, 56f)));
         UiKit.Fill(band, new Color(1f, 1f, 1f, row % 2 == 0 ? 0.06f : 0.03f));
         UiKit.Text(world, band, name + "Caption", captionKey, new TextStyle(30, TextAnchor.MiddleLeft, UiKit.MutedTextColor),
             new UiPlace(UiKit.MiddleLeft, new Vector2(20f, 0f), new Vector2(360f, 50f), Pivot: UiKit.MiddleLeft));
@@ -122,16 +122,16 @@ public static class EndScreens
     {
         var screen = UiKit.Stretched(world, GameOverScreenName, canvas);
         UiKit.Backdrop(world, screen, "Shade", new Color(0.22f, 0f, 0f, 0.55f));
-        var body = UiKit.Panel(world, screen, "GameOverPanel", UiKit.Centre, Vector2.Zero, new Vector2(620f, 400f));
+        var body = UiKit.Panel(world, screen, "GameOverPanel", new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(620f, 400f)));
         UiKit.Text(world, body, "Title", LevelHudKeys.GameOverTitle, new TextStyle(52, TextAnchor.MiddleCenter, DangerColor, Bold: true),
             new UiPlace(UiKit.TopCentre, new Vector2(0f, -60f), new Vector2(580f, 70f)));
-        var rule = UiKit.Box(world, "Rule", body, UiKit.TopCentre, new Vector2(0f, -104f), new Vector2(520f, 3f));
+        var rule = UiKit.Box(world, "Rule", body, new UiPlace(UiKit.TopCentre, new Vector2(0f, -104f), new Vector2(520f, 3f)));
         UiKit.Fill(rule, DangerColor.WithAlpha(0.8f));
         UiKit.Text(world, body, "Hint", LevelHudKeys.GameOverHint, new TextStyle(26, TextAnchor.MiddleCenter, UiKit.MutedTextColor),
             new UiPlace(UiKit.TopCentre, new Vector2(0f, -160f), new Vector2(540f, 70f)));
         var buttonSize = new Vector2(250f, 84f);
-        var restart = UiKit.Button(world, body, "GameOverRestartButton", LevelHudKeys.Restart, UiKit.GoButton, UiKit.BottomCentre, new Vector2(-140f, 80f), buttonSize, GoOnKeys);
-        var menu = UiKit.Button(world, body, "GameOverMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, UiKit.BottomCentre, new Vector2(140f, 80f), buttonSize);
+        var restart = UiKit.Button(world, body, "GameOverRestartButton", LevelHudKeys.Restart, UiKit.GoButton, new UiPlace(UiKit.BottomCentre, new Vector2(-140f, 80f), buttonSize), GoOnKeys);
+        var menu = UiKit.Button(world, body, "GameOverMenuButton", LevelHudKeys.Menu, UiKit.PlainButton, new UiPlace(UiKit.BottomCentre, new Vector2(140f, 80f), buttonSize));
         screen.AddBehaviour(new FocusGroup { First = restart });
         return canvas.AddBehaviour(new GameOverState
         {

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.UI;
-using Veldrun.FieldOps;
 
 namespace Tarnwick.Content;
 

@@ -32,7 +32,7 @@ public static class LevelHud
     {
         var hud = rig.Hud.SceneObject;
         var time = world.CreateObject("GameTimeController").AddBehaviour<GameTimeController>();
-        var loader = LoadingScreen.Build(world, hud);
+        var loader = LoadingScreen.Build(world, hud).Loader;
 
         var health = BuildHealthBar(world, hud);
         var mission = BuildMissionText(world, hud);
@@ -43,7 +43,7 @@ public static class LevelHud
         var xp = counters.AddBehaviour(new ExperienceCounter { game = state, combo = combo });
 
         var pauseButton = BuildPauseButton(world, hud);
-        var message = MessagePanel.Build(world, hud, time);
+        var message = MessagePanel.Build(world, hud, time).Message;
         var screens = EndScreens.Build(world, hud, pauseButton, time, loader);
 
         state.missionStateText = mission;
@@ -75,20 +75,20 @@ public static class LevelHud
     /// <summary>Top left: a heart and a red bar on a dark plate.</summary>
     private static GUIPlayerInfo BuildHealthBar(World world, SceneObject hud)
     {
-        var plate = UiKit.Box(world, "HealthPanel", hud, UiKit.TopLeft, new Vector2(20f, -20f), new Vector2(370f, 60f), pivot: UiKit.TopLeft);
+        var plate = UiKit.Box(world, "HealthPanel", hud, new UiPlace(UiKit.TopLeft, new Vector2(20f, -20f), new Vector2(370f, 60f), UiKit.TopLeft));
         UiKit.Fill(plate, new Color(0f, 0f, 0f, 0.45f));
-        var heart = UiKit.Box(world, "Heart", plate, UiKit.MiddleLeft, new Vector2(8f, 0f), new Vector2(46f, 46f), pivot: UiKit.MiddleLeft);
+        var heart = UiKit.Box(world, "Heart", plate, new UiPlace(UiKit.MiddleLeft, new Vector2(8f, 0f), new Vector2(46f, 46f), UiKit.MiddleLeft));
         heart.AddBehaviour(new Image { Sprite = LevelHudArt.HealthHeart, RaycastTarget = false, PreserveAspect = true });
-        var bar = UiKit.Bar(world, plate, "HealthBar", HealthColor, UiKit.MiddleLeft, new Vector2(62f, 0f), new Vector2(296f, 34f), pivot: UiKit.MiddleLeft);
+        var bar = UiKit.Bar(world, plate, "HealthBar", HealthColor, new UiPlace(UiKit.MiddleLeft, new Vector2(62f, 0f), new Vector2(296f, 34f), UiKit.MiddleLeft));
         return plate.AddBehaviour(new GUIPlayerInfo { healthBar = bar });
     }
 
     /// <summary>Top centre: the goal's progress in bold on a dark pill (the game state writes it).</summary>
     private static Label BuildMissionText(World world, SceneObject hud)
     {
-        var pill = UiKit.Box(world, "MissionPanel", hud, UiKit.TopCentre, new Vector2(0f, -20f), new Vector2(460f, 60f), pivot: UiKit.TopCentre);
+        var pill = UiKit.Box(world, "MissionPanel", hud, new UiPlace(UiKit.TopCentre, new Vector2(0f, -20f), new Vector2(460f, 60f), UiKit.TopCentre));
         UiKit.Fill(pill, new Color(0f, 0f, 0f, 0.45f));
-        var rule = UiKit.Box(world, "MissionRule", pill, UiKit.BottomCentre, Vector2.Zero, new Vector2(460f, 3f), pivot: UiKit.BottomCentre);
+        var rule = UiKit.Box(world, "MissionRule", pill, new UiPlace(UiKit.BottomCentre, Vector2.Zero, new Vector2(460f, 3f), UiKit.BottomCentre));
         UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.8f));
         var label = UiKit.Text(world, pill, MissionTextName, null, new TextStyle(30, TextAnchor.MiddleCenter, UiKit.TextColor, Bold: true),
             new UiPlace(UiKit.Centre, new Vector2(0f, 2f), new Vector2(440f, 56f)));
@@ -99,7 +99,7 @@ public static class LevelHud
     /// <summary>Right of centre: the orange banner with "COMBO" over the count, fading together.</summary>
     private static GUIComboCounter BuildCombo(World world, SceneObject hud)
     {
-        var holder = UiKit.Box(world, "Combo", hud, UiKit.MiddleRight, new Vector2(-40f, 150f), new Vector2(250f, 125f), pivot: UiKit.MiddleRight);
+        var holder = UiKit.Box(world, "Combo", hud, new UiPlace(UiKit.MiddleRight, new Vector2(-40f, 150f), new Vector2(250f, 125f), UiKit.MiddleRight));
         var banner = UiKit.Stretched(world, "ComboHit", holder);
         var image = banner.AddBehaviour(new Image { Sprite = LevelHudArt.ComboBanner, RaycastTarget = false });
         var count = UiKit.Text(world, banner, "ComboCount", null, new TextStyle(64, TextAnchor.MiddleCenter, Color.White, Bold: true),
@@ -126,14 +126,14 @@ public static class LevelHud
     {
         var holder = UiKit.Stretched(world, "FragmentIndicator", hud);
         var shown = UiKit.Stretched(world, "WeaponIndicationMessage", holder);
-        var plate = UiKit.Box(world, "FragmentPanel", shown, UiKit.TopLeft, new Vector2(20f, -96f), new Vector2(370f, 112f), pivot: UiKit.TopLeft);
+        var plate = UiKit.Box(world, "FragmentPanel", shown, new UiPlace(UiKit.TopLeft, new Vector2(20f, -96f), new Vector2(370f, 112f), UiKit.TopLeft));
         UiKit.Fill(plate, new Color(0f, 0f, 0f, 0.5f));
         var title = UiKit.Text(world, plate, "FragmentTitle", LevelHudKeys.Fragments, new TextStyle(24, TextAnchor.MiddleLeft, UiKit.AccentColor, Bold: true),
             new UiPlace(UiKit.TopLeft, new Vector2(14f, -6f), new Vector2(350f, 32f), Pivot: UiKit.TopLeft));
-        var row = UiKit.Box(world, "FragmentRow", plate, UiKit.BottomCentre, new Vector2(0f, 40f), new Vector2(350f, 56f));
+        var row = UiKit.Box(world, "FragmentRow", plate, new UiPlace(UiKit.BottomCentre, new Vector2(0f, 40f), new Vector2(350f, 56f)));
         row.AddBehaviour(new UiKitRow { spacing = 60f });
 
-        var banner = UiKit.Box(world, "NewGunBanner", shown, UiKit.TopCentre, new Vector2(0f, -236f), new Vector2(760f, 90f), pivot: UiKit.TopCentre);
+        var banner = UiKit.Box(world, "NewGunBanner", shown, new UiPlace(UiKit.TopCentre, new Vector2(0f, -236f), new Vector2(760f, 90f), UiKit.TopCentre));
         // The backing comes first, so it is drawn under the text; it shows only while the text does, at the text's alpha.
         var bannerBack = UiKit.Stretched(world, "NewGunBack", banner);
         UiKit.Fill(bannerBack, new Color(0f, 0f, 0f, 0.6f));
@@ -158,10 +158,10 @@ public static class LevelHud
     {
         var canvas = UiKit.Canvas(world, "PauseButtonCanvas", PauseButtonSortOrder, hud).SceneObject;
         var button = UiKit.Button(world, canvas, PauseButtonName, "", new Color(0.1f, 0.12f, 0.15f, 0.8f),
-            UiKit.TopRight, new Vector2(-20f, -40f), new Vector2(84f, 84f), PauseKeys, captionIsKey: false, pivot: UiKit.TopRight);
+            new UiPlace(UiKit.TopRight, new Vector2(-20f, -40f), new Vector2(84f, 84f), UiKit.TopRight), PauseKeys, captionIsKey: false);
         foreach (float x in new[] { -13f, 13f })
         {
-            var bar = UiKit.Box(world, x < 0f ? "BarLeft" : "BarRight", button.SceneObject, UiKit.Centre, new Vector2(x, 0f), new Vector2(14f, 42f));
+            var bar = UiKit.Box(world, x < 0f ? "BarLeft" : "BarRight", button.SceneObject, new UiPlace(UiKit.Centre, new Vector2(x, 0f), new Vector2(14f, 42f)));
             UiKit.Fill(bar, Color.White);
         }
         return button;

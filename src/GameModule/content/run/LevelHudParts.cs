@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.UI;
 using Tarnwick.Data.Levels;
 using Tarnwick.Game;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 using Tarnwick.Data.Levels;
 
 namespace Tarnwick.Content;
@@ -17,23 +16,26 @@ public static class LoadingScreen
     public const string CanvasName = "LoadingCanvas";
     public const string ScreenName = "LoadingScreen";
 
-    public static SceneLoader Build(World world, SceneObject? parent)
+    /// <summary>The screen's own canvas and the loader that shows it while a scene loads.</summary>
+    public sealed record Parts(SceneObject Canvas, SceneLoader Loader);
+
+    public static Parts Build(World world, SceneObject? parent)
     {
         var canvas = UiKit.Canvas(world, CanvasName, SortOrder, parent).SceneObject;
         var screen = UiKit.Backdrop(world, canvas, ScreenName, new Color(0.035f, 0.04f, 0.05f));
-        var rule = UiKit.Box(world, "TitleRule", screen, UiKit.Centre, new Vector2(0f, 55f), new Vector2(520f, 3f));
+        var rule = UiKit.Box(world, "TitleRule", screen, new UiPlace(UiKit.Centre, new Vector2(0f, 55f), new Vector2(520f, 3f)));
         UiKit.Fill(rule, UiKit.AccentColor.WithAlpha(0.8f));
         UiKit.Text(world, screen, "GameTitle", LevelHudKeys.GameTitle, new TextStyle(84, TextAnchor.MiddleCenter, UiKit.TextColor, Bold: true),
             new UiPlace(UiKit.Centre, new Vector2(0f, 110f), new Vector2(1000f, 110f)));
         UiKit.Text(world, screen, "Caption", LevelHudKeys.Loading, new TextStyle(32, TextAnchor.MiddleCenter, UiKit.AccentColor, Bold: true),
             new UiPlace(UiKit.Centre, new Vector2(0f, 20f), new Vector2(800f, 50f)));
-        var bar = UiKit.Bar(world, screen, "ProgressBar", UiKit.AccentColor, UiKit.Centre, new Vector2(0f, -50f), new Vector2(720f, 36f));
+        var bar = UiKit.Bar(world, screen, "ProgressBar", UiKit.AccentColor, new UiPlace(UiKit.Centre, new Vector2(0f, -50f), new Vector2(720f, 36f)));
         bar.FillAmount = 0f;
         var percent = UiKit.Text(world, screen, "Percent", null, new TextStyle(34, TextAnchor.MiddleCenter, UiKit.TextColor, Bold: true),
             new UiPlace(UiKit.Centre, new Vector2(0f, -110f), new Vector2(300f, 50f)));
         percent.WordWrap = false;
         percent.Text = "0%";
         screen.SetActive(false);
-        return canvas.AddBehaviour(new SceneLoader { loading = screen, loadingProgress = bar, loadingText = percent });
+        return new Parts(canvas, canvas.AddBehaviour(new SceneLoader { loading = screen, loadingProgress = bar, loadingText = percent }));
     }
 }

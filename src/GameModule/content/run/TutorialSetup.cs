@@ -24,15 +24,19 @@ public static class TutorialSetup
         "tutorialShort1", "tutorialShort2", "tutorialShort3", "tutorialShort4", "tutorialShort5", "tutorialShort6",
     };
 
-    public static Tutorial Build(World world, LevelSceneDescription scene, GameMessage? message) =>
-        world.CreateObject(ObjectName).AddBehaviour(new Tutorial
+    /// <summary>The script, which the game state starts on the tutorial level.</summary>
+    public sealed record Parts(Tutorial Tutorial);
+
+    /// <summary>The script under <paramref name="parent"/> (a level passes none: it stands at the top with its marks).</summary>
+    public static Parts Build(World world, SceneObject? parent, LevelSceneDescription scene, GameMessage? message) =>
+        new(world.CreateObject(ObjectName, parent).AddBehaviour(new Tutorial
         {
             message = message,
             messages = (string[])MessageKeys.Clone(),
             shortMessages = (string[])ShortKeys.Clone(),
             zombiePos1 = Mark(world, Mark1Name, scene.ZombiePos1),
             zombiePos2 = Mark(world, Mark2Name, scene.ZombiePos2),
-        });
+        }));
 
     /// <summary>A mark facing the character's side of the yard; hidden until the killing step shows it.</summary>
     private static Transform Mark(World world, string name, System.Numerics.Vector3 at)

@@ -1,15 +1,9 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Mathematics;
-using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Pellam;
 using Tarnwick.Data;
-using Tarnwick.Data.Levels;
-using Tarnwick.Game;
-using Veldrun.FieldOps;
 
 namespace Tarnwick.Content;
 

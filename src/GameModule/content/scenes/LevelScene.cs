@@ -1,7 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Mathematics;
-using Engine.Scenes;
 using Tarnwick.Data.Levels;
 using Tarnwick.Game;
 
@@ -54,7 +52,7 @@ public static class LevelScene
         var hud = LevelHud.Build(world, rig, state);
         // A tutorial has no goal to count, so its mission panel would stand empty.
         if (!registry.levelData!.CurrentLevel.RefreshGameInfo) hud.MissionText.Transform.Parent?.SceneObject.SetActive(false);
-        state.tutorial = TutorialSetup.Build(world, scene, hud.Message);
+        state.tutorial = TutorialSetup.Build(world, null, scene, hud.Message).Tutorial;
         BuildFragmentSpawner(world, scene);
 
         ArenaEnemies.Build(world, new ArenaEnemies.Setup

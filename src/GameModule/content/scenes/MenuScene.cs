@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Scenes;
@@ -45,10 +44,10 @@ public static class MenuScene
         var looks = CustomizationPanel.Build(world, root);
         var prize = FreePrizePanel.Build(world, root);
         // Over the panels, so the frame rate shows on the shop, looks and prize too; under the quit question's shade.
-        var gold = MenuHeader.Build(world, root);
+        var gold = MenuHeader.Build(world, root).GoldPill;
         var quit = MenuQuitDialog.Build(world, root);
         // On a canvas of its own over everything, shown only once a level is picked.
-        var loader = LoadingScreen.Build(world, null);
+        var loader = LoadingScreen.Build(world, null).Loader;
         world.CreateObject("LevelList").AddBehaviour(new LevelController
         {
             startLevelButtons = levels.Buttons,

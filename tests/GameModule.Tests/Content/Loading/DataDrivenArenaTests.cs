@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Navigation;
 using Engine.Testing;
-using Pellam;
 using Tarnwick;
 using Tarnwick.Content;
 using Tarnwick.Game;

@@ -4,8 +4,6 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Tarnwick.Content;
-using Tarnwick.Data.Levels;
-using Tarnwick.Game;
 
 namespace GameModule.Tests.Screens;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Core;
-using Engine.UI;
 using Tarnwick.Content;
 using Tarnwick.Data.Levels;
 using UiButton = Engine.UI.Button;
@@ -21,8 +19,8 @@ public class LoadingScreenTests
             Game.World.SceneRegistry.Add("start", w =>
             {
                 var canvas = UiKit.Canvas(w, "SceneCanvas", 0).SceneObject;
-                Under = UiKit.Button(w, canvas, "Play", "screen_continue", UiKit.GoButton, UiKit.Centre, Vector2.Zero, new Vector2(300f, 90f));
-                Loader = LoadingScreen.Build(w, underCanvas ? canvas : null);
+                Under = UiKit.Button(w, canvas, "Play", "screen_continue", UiKit.GoButton, new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(300f, 90f)));
+                Loader = LoadingScreen.Build(w, underCanvas ? canvas : null).Loader;
             });
             Game.World.SceneRegistry.Add("target", w => w.CreateObject("TargetMarker"));
             Game.World.Scenes.AsyncLoadFrames = 8;

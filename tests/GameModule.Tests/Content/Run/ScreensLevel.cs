@@ -1,13 +1,10 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Engine.Navigation;
-using Engine.Physics;
 using Engine.Scenes;
 using Engine.UI;
 using Pellam;
 using Tarnwick.Content;
-using Tarnwick.Data;
 using Tarnwick.Data.Levels;
 using Tarnwick.Game;
 using ArenaDriver = Veldrun.FieldOps.Game;

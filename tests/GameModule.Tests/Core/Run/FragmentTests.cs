@@ -4,8 +4,6 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.UI;
-using Tarnwick;
 using Tarnwick.Content;
 using Tarnwick.Data.Levels;
 using Tarnwick.Game;
@@ -67,7 +65,7 @@ public class FragmentTests
         Assert.Equal(1, CountNamed(run.World, BreakName + "(Clone)"));
         Assert.Equal(3, indicator.indicatorElements.Count);
         Assert.All(indicator.indicatorElements, e => Assert.True(e.FindChild(CollectedWeaponPointIndicator.EnabledChildName)!.ActiveSelf));
-        Assert.Equal(6, indicator.indicatorElementsImages.Count);
+        Assert.Equal(9, indicator.indicatorElementsImages.Count);     // each element's frame, slot and gem
         Assert.Equal(3, indicator.indicatorContainer!.ChildCount);
         Assert.True(indicator.weaponIndicationMessage!.ActiveSelf);
         Assert.True(indicator.newGunText!.SceneObject.ActiveSelf);

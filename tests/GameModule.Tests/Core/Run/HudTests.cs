@@ -1,5 +1,4 @@
 using Tarnwick.Data.Levels;
-using Tarnwick.Game;
 
 namespace GameModule.Tests.Run;
 

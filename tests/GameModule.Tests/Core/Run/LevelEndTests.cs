@@ -1,5 +1,4 @@
 using Tarnwick.Data.Levels;
-using Tarnwick.Game;
 using Tarnwick.Menu.Upgrades;
 
 namespace GameModule.Tests.Run;
@@ -61,7 +60,7 @@ public class LevelEndTests
         Assert.True(run.Levels[1].opened);
         Assert.False(run.Levels[1].completed);
         Assert.True(finish.nextLevelButton!.SceneObject.ActiveSelf);
-        Assert.Equal(1, run.Game.Sound.CountOf(LevelRun.WinClip));
+        Assert.Equal(1, run.Game.Sound.CountOf(finish.winAudioSource!.Clip!));
         Assert.Equal(2, run.Saves);
         Assert.Equal(new[] { 1 }, run.SaveCountAtGoldChange);   // the gold is added between the two saves
         // The last death's combo: the ten deaths came within a frame, a combo of 10.
@@ -136,8 +135,8 @@ public class LevelEndTests
     // The buttons leave the time scale at the finish screen's 0: a level starts paused behind its start
     // message, and the menu sets 1 itself as it loads.
     [InlineData("NextLevelButton", 1, "kill-2", 0f)]
-    [InlineData("WinRestartButton", 0, "kill-1", 0f)]
-    [InlineData("WinMenuButton", 0, LevelRun.MenuScene, 1f)]
+    [InlineData("FinishRestartButton", 0, "kill-1", 0f)]
+    [InlineData("FinishMenuButton", 0, LevelRun.MenuScene, 1f)]
     public void TheFinishScreensButtonsLeaveThroughTheLoaderAndTheNextSceneSetsItsOwnTimeScale(string buttonName, int index, string scene, float timeScaleAfter)
     {
         var run = TwoKillLevels(needKills: 1);
@@ -206,12 +205,12 @@ public class LevelEndTests
         run.Play(1);
         CloseStartMessages(run);
         run.Player.Hp = 0f;
-        run.Game.Click(run.World.Find("OverRestartButton")!);
+        run.Game.Click(run.World.Find("GameOverRestartButton")!);
         run.Frames(run.World.Scenes.AsyncLoadFrames + 1);
         Assert.Equal("kill-2", run.World.Scenes.ActiveScene!.Name);
         CloseStartMessages(run);
         run.Player.Hp = 0f;
-        run.Game.Click(run.World.Find("OverMenuButton")!);
+        run.Game.Click(run.World.Find("GameOverMenuButton")!);
         run.Frames(run.World.Scenes.AsyncLoadFrames + 1);
         Assert.Equal(LevelRun.MenuScene, run.World.Scenes.ActiveScene!.Name);
         Assert.Equal(1f, run.World.Clock.TimeScale);

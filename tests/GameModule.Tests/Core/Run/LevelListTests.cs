@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Tarnwick.Content;
 using Tarnwick.Data.Levels;
 using UiButton = Engine.UI.Button;
 
@@ -37,11 +37,9 @@ public class LevelListTests
                     obj.AddBehaviour(new Image());
                     list[i] = obj.AddBehaviour<UiButton>();
                 }
-                var loading = w.CreateObject("Loading", canvas);
-                loading.SetActive(false);
-                bar = w.CreateObject("Bar", loading).AddBehaviour(new Image { FillAmount = 0f });
-                percent = w.CreateObject("Percent", loading).AddBehaviour(new Label());
-                loader = w.CreateObject("Loader", canvas).AddBehaviour(new SceneLoader { loading = loading, loadingProgress = bar, loadingText = percent });
+                loader = LoadingScreen.Build(w, null).Loader;
+                bar = loader.loadingProgress!;
+                percent = loader.loadingText!;
                 w.CreateObject("LevelList").AddBehaviour(new LevelController { startLevelButtons = list, sceneLoader = loader, openedLevel = Opened, closedLevel = Closed });
                 return 0;
             });

@@ -15,8 +15,9 @@ public class RunAllocationTests
         run.State.WeaponPointCollected();
         run.Seconds(0.5f);      // the mission text has shown the kills once
 
-        // The mission text refreshes five times, the combo and the fragment indicator fade meanwhile.
-        long allocated = Engine.Tests.SteadyAllocation.Of(() => run.Frames(90));
+        // The mission text refreshes twice, the combo and the fragment indicator fade meanwhile; the
+        // window is short enough that they still fade when a one-off growth has it measured twice.
+        long allocated = Engine.Tests.SteadyAllocation.Of(() => run.Frames(42));
 
         Assert.Equal(0, allocated);
         Assert.Equal("Killed: 2/50", run.Parts.MissionText.Text);

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine.Core;
-using Tarnwick.Content;
 using Tarnwick.Data.Levels;
 using Tarnwick.Game;
 
@@ -31,9 +29,16 @@ public class TutorialTests
 
     private void Close() => _run.Click(_message.closeButton!);
 
-    private void MoveRight() => _run.Click(_run.Parts.Rig.MoveRightButton);
+    private void MoveRight() => Step(_run.Parts.Rig.MoveRightButton);
 
-    private void MoveLeft() => _run.Click(_run.Parts.Rig.MoveLeftButton);
+    private void MoveLeft() => Step(_run.Parts.Rig.MoveLeftButton);
+
+    /// <summary>A step as the move button reports it: the message's shade covers the button while a message shows, and the script's counting is what these tests are about.</summary>
+    private void Step(Engine.UI.Button button)
+    {
+        button.OnClick.Invoke();
+        _run.Frames(1);
+    }
 
     /// <summary>Holds the fire button until the character has fired this many more shots, then lets go.</summary>
     private void Fire(int shots)

@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Testing;
 using Tarnwick.Data;
 using Tarnwick.Data.Levels;

@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Testing;
 using Tarnwick.Menu;
 using UiButton = Engine.UI.Button;

@@ -23,7 +23,7 @@ public class DesktopSettingsPanelTests
             canvas.AddBehaviour(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 1f });
             var settingsBox = Box(w, canvas, "Settings", new Vector2(-300f, 0f));
             var controlsBox = Box(w, canvas, "Help", new Vector2(330f, 0f));
-            return (DesktopSettingsPanel.Build(w, settingsBox), ControlsPanel.Build(w, controlsBox), service);
+            return (DesktopSettingsPanel.Build(w, settingsBox).View, ControlsPanel.Build(w, controlsBox).View, service);
         });
         _game.Frames(2);
     }
