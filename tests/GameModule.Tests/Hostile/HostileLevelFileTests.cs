@@ -22,7 +22,7 @@ public class HostileLevelFileTests
         { "scenes[1].level", "\"Nobody\"", "scenes[1].level \"Nobody\" is not a level of the file's levels" },
         { "levels[1].needKills", "0", "levels[1].needKills must be a whole number from 1 to 100000 (found 0)" },
         { "levels[1].needKills", "-3", "levels[1].needKills must be a whole number from 1 to 100000 (found -3)" },
-        { "levels[1].needKills", "2147483647", "levels[1].needKills must be a whole number from 1 to 100000 (found 2147483647); using the built-in value 15" },
+        { "levels[1].needKills", "2147483647", "levels[1].needKills must be a whole number from 1 to 100000 (found 2147483647); using the built-in value 10" },
         { "levels[1].needKills", "100000", null },
         { "levels[1].needKills", "2147483648", "levels[1].needKills must be a whole number from 1 to 100000 (found 2147483648)" },
         { "levels[1].reward", "-150", "levels[1].reward must be a whole number from 0 to 1000000 (found -150)" },
@@ -30,25 +30,25 @@ public class HostileLevelFileTests
         { "levels[1].spawnInterval", "-4", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found -4)" },
         { "levels[1].spawnInterval", "\"NaN\"", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found \"NaN\")" },
         { "levels[1].spawnInterval", "1e300", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found 1e300)" },
-        { "levels[1].spawnInterval", "1e-30", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found 1e-30); using the built-in value 4" },
+        { "levels[1].spawnInterval", "1e-30", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found 1e-30); using the built-in value 5" },
         { "levels[1].spawnInterval", "0.1", null },
-        { "levels[1].spawnInterval", "3e38", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found 3e38); using the built-in value 4" },
+        { "levels[1].spawnInterval", "3e38", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found 3e38); using the built-in value 5" },
         { "levels[1].spawnInterval", "86400", null },
         { "levels[1].weaponFragmentsOnLevel", "-1", "levels[1].weaponFragmentsOnLevel must be a whole number from 0 to 100 (found -1)" },
         { "scenes[1].player.waypoints", "[]", "scenes[1].player.waypoints must be a list of 1 or more points [x, y, z] (found [])" },
         { "scenes[1].player.waypoints", "[[0, 0, 0]]", "scenes[1].player.startWaypoint must name one of the 1 waypoints, from 0 (found 2); using 0" },
         { "scenes[1].enemyPositions", "[]", "scenes[1].enemyPositions must be a list of 1 or more points [x, y, z] (found [])" },
         { "scenes[1].fragmentPoints", "[]", "levels[1].weaponFragmentsOnLevel is 3 but scene \"level1\" has no fragmentPoints; using 0" },
-        { "scenes[1].spawner.maxCount", "2147483647", "scenes[1].spawner.maxCount must be a whole number from 0 to 4096 (found 2147483647); using the built-in value 6" },
-        { "scenes[1].spawner.spawnTime", "1e-30", "scenes[1].spawner.spawnTime must be a number from 0.1 to 3600 (found 1e-30); using the built-in value 2" },
+        { "scenes[1].spawner.maxCount", "2147483647", "scenes[1].spawner.maxCount must be a whole number from 0 to 4096 (found 2147483647); using the built-in value 4" },
+        { "scenes[1].spawner.spawnTime", "1e-30", "scenes[1].spawner.spawnTime must be a number from 0.1 to 3600 (found 1e-30); using the built-in value 2.5" },
         { "levels[0].sceneName", "\"level1\"", "scenes[0].level \"Tutorial\" plays in \"level1\", not here" },
         { "levels[1].sceneName", "\"training\"", "scenes[1].level \"Level1\" plays in \"training\", not here" },
         { "levels[1].name", "\"Ünïcødé ☠ Level with a name far longer than any button could ever show on one line\"", "scenes[1].level \"Level1\" is not a level of the file's levels" },
         { "levels[1].weaponFragmentsOnLevel", "2147483647", "levels[1].weaponFragmentsOnLevel must be a whole number from 0 to 100 (found 2147483647); using the built-in value 3" },
         { "levels[1].weaponFragmentsOnLevel", "100", null },
-        { "levels[1].reward", "2147483647", "levels[1].reward must be a whole number from 0 to 1000000 (found 2147483647); using the built-in value 150" },
+        { "levels[1].reward", "2147483647", "levels[1].reward must be a whole number from 0 to 1000000 (found 2147483647); using the built-in value 100" },
         { "levels[0]", null, "scenes[0].level \"Tutorial\" is not a level of the file's levels" },
-        { "scenes[1].pools.ZombieWalker", "2147483647", "scenes[1].pools.ZombieWalker must be a whole number from 0 to 256 (found 2147483647); using the built-in value 14" },
+        { "scenes[1].pools.ZombieWalker", "2147483647", "scenes[1].pools.ZombieWalker must be a whole number from 0 to 256 (found 2147483647); using the built-in value 8" },
         { "scenes[1].pools.zombieBullet", "0", "scenes[1].pools.zombieBullet must be a whole number from 1 to 256 (found 0); using the built-in value 1" },
     };
 
@@ -68,11 +68,11 @@ public class HostileLevelFileTests
     }
 
     [Theory]
-    [InlineData("\"spawnInterval\": 4", "\"spawnInterval\": NaN", "the file is not valid JSON (line 12); using the built-in levels")]
-    [InlineData("\"spawnInterval\": 4", "\"spawnInterval\": -Infinity", "the file is not valid JSON (line 12); using the built-in levels")]
-    [InlineData("\"needKills\": 15,", "\"needKills\": 15, \"needKills\": 0,", "levels[1].needKills is given twice; the last one counts")]
-    [InlineData("\"spawnInterval\": 4", "\"spawnInterval\": -0", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found -0); using the built-in value 4")]
-    [InlineData("\"needKills\": 15", "\"needKills\": 15.5", "levels[1].needKills must be a whole number from 1 to 100000 (found 15.5); using the built-in value 15")]
+    [InlineData("\"spawnInterval\": 5,", "\"spawnInterval\": NaN,", "the file is not valid JSON (line 257); using the built-in levels")]
+    [InlineData("\"spawnInterval\": 5,", "\"spawnInterval\": -Infinity,", "the file is not valid JSON (line 257); using the built-in levels")]
+    [InlineData("\"needKills\": 10,", "\"needKills\": 10, \"needKills\": 0,", "levels[1].needKills is given twice; the last one counts")]
+    [InlineData("\"spawnInterval\": 5,", "\"spawnInterval\": -0,", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found -0); using the built-in value 5")]
+    [InlineData("\"needKills\": 10", "\"needKills\": 10.5", "levels[1].needKills must be a whole number from 1 to 100000 (found 10.5); using the built-in value 10")]
     [InlineData("{", "\uFEFF{", null)]
     public void ValuesNoJsonReaderTakesAndRepeatedFieldsStillStartTheGame(string find, string replace, string? line)
     {
@@ -118,7 +118,7 @@ public class HostileLevelFileTests
 
     [Theory]
     // The one kill adds its own gold to the level's reward.
-    [InlineData(2147483647, 40, 40 + 150 + 2)]   // refused by the file: the built-in reward is paid
+    [InlineData(2147483647, 40, 40 + 100 + 2)]   // refused by the file: the built-in reward is paid
     [InlineData(1000000, 0, 1000000 + 2)]
     [InlineData(150, 2147483600, 2147483647)]    // a balance near the top stays at the top
     public void WinningPaysTheRewardWithoutTheBalanceWrappingBelowZero(int reward, int gold, int after)

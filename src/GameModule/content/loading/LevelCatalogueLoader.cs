@@ -23,8 +23,8 @@ public static class LevelCatalogueLoader
     /// <summary>Far above any level's pay, and far enough below the balance's limit that many wins cannot reach it.</summary>
     public const int MaxReward = 1_000_000;
 
-    private static readonly string[] TopFields = { "levels", "scenes" };
-    private static readonly string[] KillFields = { "name", "kind", "sceneName", "description", "opened", "needKills", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
+    private static readonly string[] TopFields = { "arenas", "levels", "scenes" };
+    private static readonly string[] KillFields = { "name", "kind", "sceneName", "description", "opened", "needKills", "weaponFragmentsOnLevel", "reward", "spawnInterval", "monsters" };
     private static readonly string[] TutorialFields = { "name", "kind", "sceneName", "description", "opened", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
 
     public static LevelCatalogue Load(string path, string file, DevLog log, ZombieTable zombies)
@@ -43,16 +43,17 @@ public static class LevelCatalogueLoader
     {
         if (opened is not { } root) return LevelCatalogue.BuiltIn;
         r.CheckFields(root, "", TopFields);
-        var scenes = LevelSceneDescriptionLoader.ReadScenes(r, root, zombies);
+        var arenas = ArenaDescriptionLoader.ReadArenas(r, root);
+        var scenes = LevelSceneDescriptionLoader.ReadScenes(r, root, zombies, arenas);
         if (scenes is null) return LevelCatalogue.BuiltIn;
-        var levels = ReadLevels(r, root, scenes);
+        var levels = ReadLevels(r, root, scenes, zombies);
         if (levels is null) return LevelCatalogue.BuiltIn;
         CheckScenesPlayTheirLevel(r, levels, scenes);
         CheckFragmentsHavePoints(r, levels, scenes);
-        return new LevelCatalogue { Levels = levels, Scenes = scenes };
+        return new LevelCatalogue { Levels = levels, Scenes = scenes, Arenas = arenas };
     }
 
-    private static LevelCatalogue.Entry[]? ReadLevels(DataFileReader r, JsonElement root, LevelSceneDescription[] scenes)
+    private static LevelCatalogue.Entry[]? ReadLevels(DataFileReader r, JsonElement root, LevelSceneDescription[] scenes, ZombieTable zombies)
     {
         if (!r.NonEmptyList(root, "levels", "levels", WholeFile, out var list)) return null;
         var levels = new List<LevelCatalogue.Entry>();
@@ -60,7 +61,7 @@ public static class LevelCatalogueLoader
         int index = 0;
         foreach (var item in list.EnumerateArray())
         {
-            var level = ReadLevel(r, item, names, index, scenes);
+            var level = ReadLevel(r, item, names, index, scenes, zombies);
             if (level is not null) levels.Add(level);
             index++;
         }
@@ -72,7 +73,7 @@ public static class LevelCatalogueLoader
         return levels.ToArray();
     }
 
-    private static LevelCatalogue.Entry? ReadLevel(DataFileReader r, JsonElement item, Dictionary<string, int> names, int index, LevelSceneDescription[] scenes)
+    private static LevelCatalogue.Entry? ReadLevel(DataFileReader r, JsonElement item, Dictionary<string, int> names, int index, LevelSceneDescription[] scenes, ZombieTable zombies)
     {
         var name = r.ItemName(item, "levels", index, names, Skipped);
         if (name is null) return null;
@@ -106,7 +107,46 @@ public static class LevelCatalogueLoader
             kill ? r.Count(item, path, "needKills", b.NeedKills, 1, TuningRanges.MaxNeedKills) : 0,
             r.Count(item, path, "weaponFragmentsOnLevel", b.WeaponFragmentsOnLevel, 0, MaxFragments),
             r.Count(item, path, "reward", b.Reward, 0, MaxReward),
-            r.Number(item, path, "spawnInterval", b.SpawnInterval, TuningRanges.SpawnInterval));
+            r.Number(item, path, "spawnInterval", b.SpawnInterval, TuningRanges.SpawnInterval),
+            kill ? Monsters(r, item, path, zombies, b.Monsters) : null);
+    }
+
+    /// <summary>
+    /// The level's own weight per kind, optional: a level without one draws by the zombie table's
+    /// weights. A kind the table lacks costs its line and is left out; a kind left out is never drawn.
+    /// </summary>
+    private static IReadOnlyDictionary<string, float>? Monsters(DataFileReader r, JsonElement item, string path, ZombieTable zombies, IReadOnlyDictionary<string, float>? builtIn)
+    {
+        if (!TryGet(item, "monsters", out _)) return null;
+        const string fallback = "using the zombie table's weights";
+        if (!r.Object(item, path, "monsters", fallback, out var table)) return null;
+        string field = Field(path, "monsters");
+        var weights = new Dictionary<string, float>(StringComparer.Ordinal);
+        bool any = false;
+        foreach (var property in table.EnumerateObject())
+        {
+            string name = property.Name;
+            var kind = zombies.Find(name);
+            if (kind is null)
+            {
+                r.Error(Field(field, name), $"is not a zombie kind of the table ({KindNames(zombies)}); ignored");
+                continue;
+            }
+            if (weights.Remove(name)) r.Error(Field(field, name), "is given twice; the last one counts");
+            float weight = r.Number(table, field, name, builtIn is not null && builtIn.TryGetValue(name, out float w) ? w : kind.Weight, TuningRanges.Weight);
+            weights[name] = weight;
+            any |= weight > 0f;
+        }
+        if (any) return weights;
+        r.Error(field, $"must give one kind a weight above 0; {fallback}");
+        return null;
+    }
+
+    private static string KindNames(ZombieTable zombies)
+    {
+        var names = new string[zombies.Kinds.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = zombies.Kinds[i].Name;
+        return string.Join(", ", names);
     }
 
     /// <summary>Every scene names a level of the catalogue that plays in it: that is the level it plays when started on its own.</summary>

@@ -7,7 +7,7 @@ namespace Tarnwick.Content;
 
 /// <summary>
 /// Reads the "scenes" list of the levels data file into scene descriptions. Every point must stand
-/// inside the yard's walls; a bad value falls back to the built-in scene of the same name, else to
+/// inside the walls of the scene's arena; a bad value falls back to the built-in scene of the same name, else to
 /// the first built-in kill scene; a bad point replaces its whole list, so the line names the point.
 /// </summary>
 public static class LevelSceneDescriptionLoader
@@ -21,10 +21,9 @@ public static class LevelSceneDescriptionLoader
     private static readonly string[] SpawnerFields = { "maxCount", "spawnTime", "spawnMinRadius", "spawnMaxRadius", "spawnDestroyRadius" };
     private static readonly string[] TutorialFields = { "zombiePos1", "zombiePos2" };
     private static readonly string[] FixedPools = { EnemyTemplates.TutorialZombie1, EnemyTemplates.TutorialZombie2, EnemyTemplates.ProjectileName };
-    private static readonly string[] Arenas = { LevelSceneDescription.YardArena };
 
     /// <summary>The scenes of the file; null (after its line) when there is no usable one.</summary>
-    public static LevelSceneDescription[]? ReadScenes(DataFileReader r, JsonElement root, ZombieTable zombies)
+    public static LevelSceneDescription[]? ReadScenes(DataFileReader r, JsonElement root, ZombieTable zombies, ArenaDescription[] arenas)
     {
         if (!r.NonEmptyList(root, "scenes", "scenes", AllScenes, out var list)) return null;
         var scenes = new List<LevelSceneDescription>();
@@ -32,7 +31,7 @@ public static class LevelSceneDescriptionLoader
         int index = 0;
         foreach (var item in list.EnumerateArray())
         {
-            var scene = ReadScene(r, item, index, names, zombies);
+            var scene = ReadScene(r, item, index, names, zombies, arenas);
             if (scene is not null) scenes.Add(scene);
             index++;
         }
@@ -44,7 +43,7 @@ public static class LevelSceneDescriptionLoader
         return scenes.ToArray();
     }
 
-    private static LevelSceneDescription? ReadScene(DataFileReader r, JsonElement item, int index, Dictionary<string, int> names, ZombieTable zombies)
+    private static LevelSceneDescription? ReadScene(DataFileReader r, JsonElement item, int index, Dictionary<string, int> names, ZombieTable zombies, ArenaDescription[] arenas)
     {
         var name = r.ItemName(item, "scenes", index, names, Skipped);
         if (name is null) return null;
@@ -55,10 +54,12 @@ public static class LevelSceneDescriptionLoader
 
         string level = r.Text(item, path, "level", $"using \"{b.Level}\"") ?? b.Level;
         string arena = r.Text(item, path, "arena", $"using \"{b.Arena}\"") ?? b.Arena;
-        if (Array.IndexOf(Arenas, arena) < 0)
+        var place = FindArena(arenas, arena);
+        if (place is null)
         {
-            r.Error(Field(path, "arena"), $"must be one of {string.Join(", ", Arenas)} (found \"{arena}\"); using \"{b.Arena}\"");
+            r.Error(Field(path, "arena"), $"must be one of {ArenaNames(arenas)} (found \"{arena}\"); using \"{b.Arena}\"");
             arena = b.Arena;
+            place = FindArena(arenas, arena) ?? ArenaDescription.BareYard;
         }
 
         Color sky = b.Sky, fog = b.Fog, ambient = b.Ambient, sun = b.SunColour;
@@ -88,7 +89,7 @@ public static class LevelSceneDescriptionLoader
         {
             r.CheckFields(p, player, PlayerFields);
             hp = r.Number(p, player, "hp", hp, TuningRanges.Health);
-            waypoints = Points(r, p, player, "waypoints", waypoints, 1);
+            waypoints = Points(r, p, player, "waypoints", waypoints, 1, place);
             start = r.Count(p, player, "startWaypoint", start);
             if (start >= waypoints.Length)
             {
@@ -98,8 +99,8 @@ public static class LevelSceneDescriptionLoader
             }
         }
 
-        var graves = Points(r, item, path, "enemyPositions", b.EnemyPositions, 1);
-        var fragments = Points(r, item, path, "fragmentPoints", b.FragmentPoints, 0);
+        var graves = Points(r, item, path, "enemyPositions", b.EnemyPositions, 1, place);
+        var fragments = Points(r, item, path, "fragmentPoints", b.FragmentPoints, 0, place);
 
         int maxCount = b.MaxCount;
         float time = b.SpawnTime, min = b.SpawnMinRadius, max = b.SpawnMaxRadius, destroy = b.SpawnDestroyRadius;
@@ -126,8 +127,8 @@ public static class LevelSceneDescriptionLoader
         string bossPath = Field(path, "boss");
         if (!TryGet(item, "boss", out var bossValue)) r.Error(bossPath, $"is missing; using {ShowPoint(b.Boss)}");
         else if (bossValue.ValueKind == JsonValueKind.Null) boss = null;
-        else if (TryPoint(bossValue, out var at)) boss = at;
-        else r.Error(bossPath, $"must be a point [x, y, z] inside the yard, or null for no boss (found {Describe(bossValue)}); using {ShowPoint(b.Boss)}");
+        else if (TryPoint(bossValue, place, out var at)) boss = at;
+        else r.Error(bossPath, $"must be a point [x, y, z] inside the arena, or null for no boss (found {Describe(bossValue)}); using {ShowPoint(b.Boss)}");
 
         var mark1 = b.ZombiePos1;
         var mark2 = b.ZombiePos2;
@@ -135,8 +136,8 @@ public static class LevelSceneDescriptionLoader
         if (r.Object(item, path, "tutorial", "using the built-in marks of the training zombies", out var t))
         {
             r.CheckFields(t, tutorial, TutorialFields);
-            mark1 = Point(r, t, tutorial, "zombiePos1", mark1);
-            mark2 = Point(r, t, tutorial, "zombiePos2", mark2);
+            mark1 = Point(r, t, tutorial, "zombiePos1", mark1, place);
+            mark2 = Point(r, t, tutorial, "zombiePos2", mark2, place);
         }
 
         return new LevelSceneDescription
@@ -211,7 +212,7 @@ public static class LevelSceneDescriptionLoader
     private static int BuiltInCopies(LevelSceneDescription b, string pool) =>
         b.Pools.TryGetValue(pool, out int copies) ? copies : ArenaSettings.BuiltIn.CopiesOf(pool);
 
-    private static Vector3 Point(DataFileReader r, JsonElement parent, string path, string key, Vector3 builtIn)
+    private static Vector3 Point(DataFileReader r, JsonElement parent, string path, string key, Vector3 builtIn, ArenaDescription arena)
     {
         string field = Field(path, key);
         if (!TryGet(parent, key, out var value))
@@ -219,13 +220,13 @@ public static class LevelSceneDescriptionLoader
             r.Error(field, $"is missing; using {ShowPoint(builtIn)}");
             return builtIn;
         }
-        if (TryPoint(value, out var point)) return point;
-        r.Error(field, $"must be a point [x, y, z] inside the yard (found {Describe(value)}); using {ShowPoint(builtIn)}");
+        if (TryPoint(value, arena, out var point)) return point;
+        r.Error(field, $"must be a point [x, y, z] inside the arena (found {Describe(value)}); using {ShowPoint(builtIn)}");
         return builtIn;
     }
 
     /// <summary>A list of at least <paramref name="min"/> points; one bad point replaces the whole list.</summary>
-    private static Vector3[] Points(DataFileReader r, JsonElement parent, string path, string key, Vector3[] builtIn, int min)
+    private static Vector3[] Points(DataFileReader r, JsonElement parent, string path, string key, Vector3[] builtIn, int min, ArenaDescription arena)
     {
         string field = Field(path, key);
         const string fallback = "using the built-in list";
@@ -244,9 +245,9 @@ public static class LevelSceneDescriptionLoader
         int i = 0;
         foreach (var entry in value.EnumerateArray())
         {
-            if (!TryPoint(entry, out points[i]))
+            if (!TryPoint(entry, arena, out points[i]))
             {
-                r.Error(Item(field, i), $"must be a point [x, y, z] inside the yard (found {Describe(entry)}); {fallback}");
+                r.Error(Item(field, i), $"must be a point [x, y, z] inside the arena (found {Describe(entry)}); {fallback}");
                 return builtIn;
             }
             i++;
@@ -254,8 +255,8 @@ public static class LevelSceneDescriptionLoader
         return points;
     }
 
-    /// <summary>Three finite numbers with x and z inside the yard's walls.</summary>
-    public static bool TryPoint(JsonElement value, out Vector3 point)
+    /// <summary>Three finite numbers with x and z inside the arena's walls.</summary>
+    public static bool TryPoint(JsonElement value, ArenaDescription arena, out Vector3 point)
     {
         point = default;
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3) return false;
@@ -267,7 +268,20 @@ public static class LevelSceneDescriptionLoader
             i++;
         }
         point = new Vector3(parts[0], parts[1], parts[2]);
-        return point.X > ArenaYard.MinX && point.X < ArenaYard.MaxX && point.Z > ArenaYard.MinZ && point.Z < ArenaYard.MaxZ;
+        return arena.Contains(point);
+    }
+
+    private static ArenaDescription? FindArena(ArenaDescription[] arenas, string name)
+    {
+        foreach (var arena in arenas) if (arena.Name == name) return arena;
+        return null;
+    }
+
+    private static string ArenaNames(ArenaDescription[] arenas)
+    {
+        var names = new string[arenas.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = arenas[i].Name;
+        return string.Join(", ", names);
     }
 
     private static string ShowPoint(Vector3? point) =>

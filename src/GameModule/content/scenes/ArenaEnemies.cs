@@ -33,6 +33,8 @@ public static class ArenaEnemies
         public float SpawnDestroyRadius { get; init; }
         /// <summary>The driver's interval between graves; null leaves it to the driver (the current level's).</summary>
         public float? SpawnInterval { get; init; }
+        /// <summary>The level's own weight per kind (a kind left out is never drawn); null for the zombie table's weights.</summary>
+        public IReadOnlyDictionary<string, float>? Monsters { get; init; }
         /// <summary>Where the boss stands, facing the near wall; null for none.</summary>
         public Vector3? Boss { get; init; }
     }
@@ -56,7 +58,7 @@ public static class ArenaEnemies
         var table = ZombieTable.Of(world);
         var templates = new EnemyTemplates(table);
         var pool = BuildPool(world, templates, table, setup.CopiesOf);
-        var driver = BuildDriver(world, table);
+        var driver = BuildDriver(world, table, setup.Monsters);
         if (setup.SpawnInterval is { } interval) driver.spawnInterval = interval;
         var spawner = world.CreateObject("BotController").AddBehaviour(new BotController
         {
@@ -87,12 +89,20 @@ public static class ArenaEnemies
         return obj.AddBehaviour(new ObjectPoolManager { m_poolLibrary = library, m_enforcePooling = true });
     }
 
-    /// <summary>The arena driver with the monster table's weights.</summary>
-    private static Veldrun.FieldOps.Game BuildDriver(World world, ZombieTable table)
+    /// <summary>
+    /// The arena driver with the monster table's weights, or with the level's own: then only the kinds
+    /// it gives a weight above 0 are in the driver's table, since the zombie spawner draws evenly among
+    /// the names there and would otherwise bring kinds the level leaves out.
+    /// </summary>
+    private static Veldrun.FieldOps.Game BuildDriver(World world, ZombieTable table, IReadOnlyDictionary<string, float>? weights)
     {
-        var monsters = new SpawnProbability[table.Kinds.Length];
-        for (int i = 0; i < monsters.Length; i++)
-            monsters[i] = new SpawnProbability { monsterName = table.Kinds[i].Name, probability = table.Kinds[i].Weight };
+        var rows = new List<SpawnProbability>(table.Kinds.Length);
+        foreach (var kind in table.Kinds)
+        {
+            if (weights is null) rows.Add(new SpawnProbability { monsterName = kind.Name, probability = kind.Weight });
+            else if (weights.TryGetValue(kind.Name, out float own) && own > 0f) rows.Add(new SpawnProbability { monsterName = kind.Name, probability = own });
+        }
+        var monsters = rows.ToArray();
         return world.CreateObject("Game").AddBehaviour(new Veldrun.FieldOps.Game { monsters = monsters });
     }
 

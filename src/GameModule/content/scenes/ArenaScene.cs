@@ -42,8 +42,9 @@ public static class ArenaScene
         // The arena is the first scene, so the texts of the system language come with it.
         world.CreateObject("LocalizationService").AddBehaviour(new LocalizationService());
         OutdoorSetting.Daylight(world, new Color(0.62f, 0.66f, 0.70f), 48f, -30f, new Color(1f, 0.93f, 0.82f));
-        OutdoorSetting.Walkable(world, ArenaYard.WalkableCentre, ArenaYard.WalkableSize);
-        ArenaYard.Build(world);
+        var yard = LevelCatalogue.Of(world).FindArena(ArenaDescription.YardName);
+        OutdoorSetting.Walkable(world, yard.WalkableCentre, yard.WalkableSize);
+        ArenaBuilder.Build(world, yard);
         WaypointChain.Build(world, WaypointPositions);
         var graves = ArenaEnemies.BuildGraves(world, EnemyPositions);
 

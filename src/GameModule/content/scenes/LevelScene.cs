@@ -6,7 +6,7 @@ using Tarnwick.Game;
 namespace Tarnwick.Content;
 
 /// <summary>
-/// The level scenes, one per scene description of the levels data file: the yard with its light,
+/// The level scenes, one per scene description of the levels data file: the arena with its light,
 /// waypoints and graves, the character with its controls, camera and gun upgrades, the game state
 /// with the HUD, message panel and end and pause screens, the fragment boxes, the pool, the arena
 /// driver, the zombie spawner, the boss where the scene has one and the tutorial script.
@@ -36,8 +36,10 @@ public static class LevelScene
 
         OutdoorSetting.Daylight(world, scene.Fog, scene.SunPitch, scene.SunYaw, scene.SunColour);
         world.Graphics.AmbientColor = scene.Ambient;
-        OutdoorSetting.Walkable(world, ArenaYard.WalkableCentre, ArenaYard.WalkableSize);
-        ArenaYard.Build(world);
+        var catalogue = LevelCatalogue.Of(world);
+        var arena = catalogue.FindArena(scene.Arena);
+        OutdoorSetting.Walkable(world, arena.WalkableCentre, arena.WalkableSize);
+        ArenaBuilder.Build(world, arena);
         WaypointChain.Build(world, scene.Waypoints);
         var graves = ArenaEnemies.BuildGraves(world, scene.EnemyPositions);
 
@@ -66,6 +68,7 @@ public static class LevelScene
             SpawnMaxRadius = scene.SpawnMaxRadius,
             SpawnDestroyRadius = scene.SpawnDestroyRadius,
             SpawnInterval = registry.levelData!.CurrentLevel.spawnInterval,
+            Monsters = catalogue.FindLevel(registry.levelData!.CurrentLevel.Name)?.Monsters,
             Boss = scene.Boss,
         });
     }

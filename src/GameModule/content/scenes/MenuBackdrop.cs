@@ -25,9 +25,10 @@ internal static class MenuBackdrop
     public static void Build(World world)
     {
         OutdoorSetting.Daylight(world, new Color(0.55f, 0.50f, 0.52f), 22f, -55f, new Color(1f, 0.78f, 0.58f));
+        ArenaBuilder.Build(world, LevelCatalogue.Of(world).FindArena(ArenaDescription.YardName));
+        // Nearer than the yard's own fog: the menu's view is a short one up the yard.
         world.Graphics.FogStart = 25f;
         world.Graphics.FogEnd = 110f;
-        ArenaYard.Build(world);
         BuildCharacter(world);
         BuildZombies(world, ZombieTable.Of(world));
         BuildCamera(world);

@@ -15,7 +15,10 @@ public sealed class LevelCatalogue
     public const string TutorialKind = "tutorial";
     public const string KillKind = "kill";
 
-    /// <summary>One level of the catalogue; <see cref="NeedKills"/> counts only for a kill level. <see cref="Index"/> is its place in the file, for error lines.</summary>
+    /// <summary>
+    /// One level of the catalogue; <see cref="NeedKills"/> counts only for a kill level. <see cref="Index"/> is its place in the file, for error lines.
+    /// <see cref="Monsters"/> is the level's own monster table (a weight per kind, the kinds left out never drawn); null for the zombie table's weights.
+    /// </summary>
     public sealed record Entry(
         int Index,
         string Name,
@@ -26,18 +29,29 @@ public sealed class LevelCatalogue
         int NeedKills,
         int WeaponFragmentsOnLevel,
         int Reward,
-        float SpawnInterval);
+        float SpawnInterval,
+        IReadOnlyDictionary<string, float>? Monsters = null);
 
     public required Entry[] Levels { get; init; }
 
     public required LevelSceneDescription[] Scenes { get; init; }
 
+    /// <summary>The places the scenes stand in.</summary>
+    public ArenaDescription[] Arenas { get; init; } = ArenaDescription.BuiltIn;
+
     public static readonly Entry[] BuiltInLevels =
     {
         new(0, "Tutorial", TutorialKind, "training", Array.Empty<string>(), true, 0, 0, 50, 3600f),
-        new(1, "Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 15, 3, 150, 4f),
-        new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 30, 3, 300, 3f),
+        new(1, "Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 10, 3, 100, 5f, Weights(("ZombieWalker", 1f))),
+        new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 15, 3, 150, 4.5f, Weights(("ZombieWalker", 8f), ("ZombieRunner", 2f))),
     };
+
+    private static Dictionary<string, float> Weights(params (string Kind, float Weight)[] rows)
+    {
+        var weights = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var (kind, weight) in rows) weights[kind] = weight;
+        return weights;
+    }
 
     public static readonly LevelCatalogue BuiltIn = new() { Levels = BuiltInLevels, Scenes = LevelSceneDescription.BuiltIn };
 
@@ -48,6 +62,25 @@ public sealed class LevelCatalogue
     public LevelSceneDescription? FindScene(string name)
     {
         foreach (var scene in Scenes) if (scene.Name == name) return scene;
+        return null;
+    }
+
+    /// <summary>The arena of that name; the yard (the file's, else the bare one) for a name the catalogue lacks.</summary>
+    public ArenaDescription FindArena(string name)
+    {
+        ArenaDescription? yard = null;
+        foreach (var arena in Arenas)
+        {
+            if (arena.Name == name) return arena;
+            if (arena.Name == ArenaDescription.YardName) yard = arena;
+        }
+        return yard ?? ArenaDescription.BareYard;
+    }
+
+    /// <summary>The entry of the level of that name, if the catalogue has one.</summary>
+    public Entry? FindLevel(string name)
+    {
+        foreach (var level in Levels) if (level.Name == name) return level;
         return null;
     }
 

@@ -11,8 +11,7 @@ namespace Tarnwick.Content;
 /// </summary>
 public sealed record LevelSceneDescription
 {
-    /// <summary>The one arena the game has so far.</summary>
-    public const string YardArena = "yard";
+    public const string YardArena = ArenaDescription.YardName;
 
     /// <summary>The scene's name: the level list loads it by the level's <c>sceneName</c>.</summary>
     public required string Name { get; init; }
@@ -20,6 +19,7 @@ public sealed record LevelSceneDescription
     /// <summary>The catalogue name of the level this scene plays when it is started on its own.</summary>
     public required string Level { get; init; }
 
+    /// <summary>The name of the arena of the catalogue the scene stands in.</summary>
     public string Arena { get; init; } = YardArena;
 
     /// <summary>Where the scene stands in the file's list, for the error lines that concern it.</summary>
@@ -93,7 +93,7 @@ public sealed record LevelSceneDescription
             Name = "level1", Level = "Level1", Index = 1, StartWaypoint = 2, PlayerHp = 100f,
             Waypoints = YardWaypoints, EnemyPositions = YardGraves,
             FragmentPoints = new Vector3[] { new(-14f, 0f, 16f), new(12f, 0f, 26f), new(-2f, 0f, 36f) },
-            MaxCount = 6, SpawnTime = 2f, Pools = Sizes(14, 8, 4, 1),
+            MaxCount = 4, SpawnTime = 2.5f, Pools = Sizes(8, 0, 0, 1),
         },
         new()
         {
@@ -102,7 +102,7 @@ public sealed record LevelSceneDescription
             SunPitch = 22f, SunYaw = 60f, SunColour = new Color(1f, 0.72f, 0.52f),
             Waypoints = YardWaypoints, EnemyPositions = YardGraves,
             FragmentPoints = new Vector3[] { new(16f, 0f, 14f), new(-10f, 0f, 28f), new(4f, 0f, 38f) },
-            MaxCount = 10, SpawnTime = 1.5f, Boss = new Vector3(0f, 0f, 30f), Pools = Sizes(16, 12, 8, 4),
+            MaxCount = 5, SpawnTime = 2.2f, Pools = Sizes(9, 4, 0, 1),
         },
     };
 }

@@ -19,20 +19,27 @@ public class LevelFileTests
     internal static void AssertSameCatalogue(LevelCatalogue expected, LevelCatalogue actual) =>
         Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected, Everything), System.Text.Json.JsonSerializer.Serialize(actual, Everything));
 
+    /// <summary>The shipped file as it loads with nothing wrong in it.</summary>
+    private static LevelCatalogue Clean => Parse(Shipped, out _);
+
     [Fact]
-    public void TheShippedFileLoadsWithoutAnErrorAndHoldsTheBuiltInCatalogue()
+    public void TheShippedFileLoadsWithoutAnErrorAndBeginsWithTheBuiltInLevels()
     {
         var catalogue = LevelCatalogueLoader.Load(Path.Combine(DataFiles.DefaultFolder, LevelCatalogueLoader.FileName), Label, QuietLog(out var errors), ZombieTable.BuiltIn);
         Assert.Empty(errors);
         Assert.NotSame(LevelCatalogue.BuiltIn, catalogue);
-        AssertSameCatalogue(LevelCatalogue.BuiltIn, catalogue);
+        // The save knows levels by their place: the built-in ones keep theirs, and a file that cannot be read still plays them.
+        int kept = LevelCatalogue.BuiltInLevels.Length;
+        var shippedStart = new LevelCatalogue { Levels = catalogue.Levels[..kept], Scenes = catalogue.Scenes[..kept] };
+        AssertSameCatalogue(new LevelCatalogue { Levels = LevelCatalogue.BuiltIn.Levels, Scenes = LevelCatalogue.BuiltIn.Scenes }, shippedStart);
+        Assert.Equal(new[] { "yard", "street", "cemetery" }, catalogue.Arenas.Select(a => a.Name));
     }
 
     public static TheoryData<string, string?, string> OneBadValue => new()
     {
-        { "levels[1].needKills", "0", "levels[1].needKills must be a whole number from 1 to 100000 (found 0); using the built-in value 15" },
-        { "levels[2].reward", "\"lots\"", "levels[2].reward must be a whole number from 0 to 1000000 (found \"lots\"); using the built-in value 300" },
-        { "levels[1].spawnInterval", "0", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found 0); using the built-in value 4" },
+        { "levels[1].needKills", "0", "levels[1].needKills must be a whole number from 1 to 100000 (found 0); using the built-in value 10" },
+        { "levels[2].reward", "\"lots\"", "levels[2].reward must be a whole number from 0 to 1000000 (found \"lots\"); using the built-in value 150" },
+        { "levels[1].spawnInterval", "0", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found 0); using the built-in value 5" },
         { "levels[0].opened", "1", "levels[0].opened must be true or false (found 1); using the built-in value true" },
         { "levels[1].description", "[]", "levels[1].description must be a list of one or more localization keys (found []); using the built-in keys [level1Start1, level1Start2]" },
         { "levels[2].description[1]", "\" level2Start2\"", "levels[2].description[1] must be a localization key: a non-empty text without spaces at its ends (found \" level2Start2\"); using the built-in keys [level2Start1, level2Start2]" },
@@ -41,22 +48,27 @@ public class LevelFileTests
         { "scenes[0].player.hp", "-1", "scenes[0].player.hp must be a number above 0 and at most 100000 (found -1); using the built-in value 100" },
         { "scenes[1].player.startWaypoint", "5", "scenes[1].player.startWaypoint must name one of the 5 waypoints, from 0 (found 5); using 2" },
         { "scenes[1].player.waypoints", "[]", "scenes[1].player.waypoints must be a list of 1 or more points [x, y, z] (found []); using the built-in list" },
-        { "scenes[2].enemyPositions[3]", "[19, 0, 60]", "scenes[2].enemyPositions[3] must be a point [x, y, z] inside the yard (found [19,0,60]); using the built-in list" },
-        { "scenes[1].fragmentPoints[0]", "[1, 2]", "scenes[1].fragmentPoints[0] must be a point [x, y, z] inside the yard (found [1,2]); using the built-in list" },
+        { "scenes[2].enemyPositions[3]", "[19, 0, 60]", "scenes[2].enemyPositions[3] must be a point [x, y, z] inside the arena (found [19,0,60]); using the built-in list" },
+        { "scenes[1].fragmentPoints[0]", "[1, 2]", "scenes[1].fragmentPoints[0] must be a point [x, y, z] inside the arena (found [1,2]); using the built-in list" },
         { "scenes[0].spawner.maxCount", "-1", "scenes[0].spawner.maxCount must be a whole number from 0 to 4096 (found -1); using the built-in value 0" },
         { "scenes[2].spawner.spawnMaxRadius", "40", "scenes[2].spawner radii must rise from spawnMinRadius to spawnMaxRadius to spawnDestroyRadius (found 14, 40, 32); using the built-in values 14, 24, 32" },
-        { "scenes[2].boss", "\"middle\"", "scenes[2].boss must be a point [x, y, z] inside the yard, or null for no boss (found \"middle\"); using [0, 0, 30]" },
+        { "scenes[2].boss", "\"middle\"", "scenes[2].boss must be a point [x, y, z] inside the arena, or null for no boss (found \"middle\"); using no boss" },
         { "scenes[1].boss", null, "scenes[1].boss is missing; using no boss" },
-        { "scenes[0].tutorial.zombiePos2", "[3, 0, -9]", "scenes[0].tutorial.zombiePos2 must be a point [x, y, z] inside the yard (found [3,0,-9]); using [3, 0, 14]" },
+        { "scenes[0].tutorial.zombiePos2", "[3, 0, -9]", "scenes[0].tutorial.zombiePos2 must be a point [x, y, z] inside the arena (found [3,0,-9]); using [3, 0, 14]" },
         { "scenes[2].lighting.sunPitch", "120", "scenes[2].lighting.sunPitch must be at most 90, a sun above the horizon (found 120); using the built-in value 22" },
         { "scenes[2].lighting.fog", "[1, 1]", "scenes[2].lighting.fog must be a colour [r, g, b] with each part from 0 to 1 (found [1,1]); using the built-in colour [0.86, 0.58, 0.42]" },
-        { "scenes[1].arena", "\"castle\"", "scenes[1].arena must be one of yard (found \"castle\"); using \"yard\"" },
-        { "scenes[1].pools.ZombieRunner", null, "scenes[1].pools.ZombieRunner is missing; using 8 copies" },
+        { "scenes[1].arena", "\"castle\"", "scenes[1].arena must be one of yard, street, cemetery (found \"castle\"); using \"yard\"" },
+        { "scenes[1].pools.ZombieRunner", null, "scenes[1].pools.ZombieRunner is missing; using 0 copies" },
         { "scenes[1].pools.TutorialZombie2", "0", "scenes[1].pools.TutorialZombie2 must be a whole number from 1 to 256 (found 0); using the built-in value 1" },
-        { "scenes[1].pools.ZombieCrawler", "3", "scenes[1].pools.ZombieCrawler is not a pool of the level (the zombie kinds, TutorialZombie1, TutorialZombie2, zombieBullet); ignored" },
+        { "scenes[1].pools.ZombieGhost", "3", "scenes[1].pools.ZombieGhost is not a pool of the level (the zombie kinds, TutorialZombie1, TutorialZombie2, zombieBullet); ignored" },
         { "scenes[1].level", "\"Level2\"", "scenes[1].level \"Level2\" plays in \"level2\", not here; playing \"Level1\" instead" },
-        { "scenes[2].level", "\"Level9\"", "scenes[2].level \"Level9\" is not a level of the file's levels; playing \"Level2\" instead" },
+        { "scenes[2].level", "\"LevelNine\"", "scenes[2].level \"LevelNine\" is not a level of the file's levels; playing \"Level2\" instead" },
         { "scenes[1].fragmentPoints", "[]", "levels[1].weaponFragmentsOnLevel is 3 but scene \"level1\" has no fragmentPoints; using 0" },
+        { "levels[1].monsters.ZombieGhost", "4", "levels[1].monsters.ZombieGhost is not a zombie kind of the table (ZombieWalker, ZombieRunner, ZombieBrute); ignored" },
+        { "levels[2].monsters.ZombieRunner", "-1", "levels[2].monsters.ZombieRunner must be a number from 0 to 1000 (found -1); using the built-in value 2" },
+        { "levels[1].monsters", "{ \"ZombieWalker\": 0 }", "levels[1].monsters must give one kind a weight above 0; using the zombie table's weights" },
+        { "levels[2].monsters", "3", "levels[2].monsters must be an object { ... } (found 3); using the zombie table's weights" },
+        { "levels[0].monsters", "{}", "levels[0].monsters is not a known field (known: name, kind, sceneName, description, opened, weaponFragmentsOnLevel, reward, spawnInterval); ignored" },
     };
 
     [Theory]
@@ -66,15 +78,22 @@ public class LevelFileTests
         var catalogue = Parse(Edit(Shipped, path, raw), out var errors);
         Assert.Equal(new[] { $"{Label}: {line}" }, errors);
         // The scene and level that fell back still stand where they did, with the built-in values.
-        Assert.Equal(3, catalogue.Levels.Length);
-        Assert.Equal(3, catalogue.Scenes.Length);
+        var clean = Clean;
+        Assert.Equal(clean.Levels.Length, catalogue.Levels.Length);
+        Assert.Equal(clean.Scenes.Length, catalogue.Scenes.Length);
         if (path == "scenes[1].fragmentPoints")
         {
             Assert.Equal(0, catalogue.Levels[1].WeaponFragmentsOnLevel);
             Assert.Empty(catalogue.Scenes[1].FragmentPoints);
             return;
         }
-        AssertSameCatalogue(LevelCatalogue.BuiltIn, catalogue);
+        if (path is "levels[1].monsters" or "levels[2].monsters")
+        {
+            // The level draws by the zombie table's weights.
+            Assert.Null(catalogue.Levels[int.Parse(path[7..8])].Monsters);
+            return;
+        }
+        AssertSameCatalogue(clean, catalogue);
     }
 
     public static TheoryData<string, string?, string, string[]> SkippedEntries => new()
@@ -91,7 +110,8 @@ public class LevelFileTests
     {
         var catalogue = Parse(Edit(Shipped, path, raw), out var errors);
         Assert.Equal($"{Label}: {line}", errors[0]);
-        Assert.Equal(left, catalogue.Levels.Select(l => l.Name));
+        // The levels after the first three stay as they are.
+        Assert.Equal(left.Concat(Clean.Levels.Skip(3).Select(l => l.Name)), catalogue.Levels.Select(l => l.Name));
     }
 
     [Fact]
@@ -126,22 +146,22 @@ public class LevelFileTests
             if (grid[0, y] is { Length: > 0 } key && grid.GetLength(0) > 1 && grid[1, y] is { Length: > 0 } text) texts[key] = text;
 
         var keys = LevelCatalogue.Of(h.World).Levels.SelectMany(l => l.Description).Concat(TutorialSetup.MessageKeys).Concat(TutorialSetup.ShortKeys).ToList();
-        Assert.Equal(4 + 12, keys.Count);
+        Assert.Equal(2 * (LevelCatalogue.Of(h.World).Levels.Length - 1) + 12, keys.Count);
         Assert.All(keys, key => Assert.True(texts.ContainsKey(key), $"{language} has no text for {key}"));
     }
 
-    /// <summary>The shipped file with a fourth level, a copy of the second kill level with its own scene and kill count.</summary>
-    internal static string WithFourthLevel()
+    /// <summary>The shipped file with a level added at the end, a copy of the third kill level (which has a boss) with its own scene and kill count.</summary>
+    internal static string WithAddedLevel()
     {
         var root = System.Text.Json.Nodes.JsonNode.Parse(Shipped, null, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-        var level = root["levels"]![2]!.DeepClone();
-        level["name"] = "Level3";
-        level["sceneName"] = "level3";
+        var level = root["levels"]![3]!.DeepClone();
+        level["name"] = "LevelExtra";
+        level["sceneName"] = "levelExtra";
         level["needKills"] = 45;
         root["levels"]!.AsArray().Add(level);
-        var scene = root["scenes"]![2]!.DeepClone();
-        scene["name"] = "level3";
-        scene["level"] = "Level3";
+        var scene = root["scenes"]![3]!.DeepClone();
+        scene["name"] = "levelExtra";
+        scene["level"] = "LevelExtra";
         root["scenes"]!.AsArray().Add(scene);
         return root.ToJsonString();
     }
@@ -149,11 +169,11 @@ public class LevelFileTests
     [Fact]
     public void ALevelAddedAsDataComesLastWithItsOwnScene()
     {
-        var catalogue = Parse(WithFourthLevel(), out var errors);
+        var catalogue = Parse(WithAddedLevel(), out var errors);
         Assert.Empty(errors);
-        Assert.Equal(new[] { "Tutorial", "Level1", "Level2", "Level3" }, catalogue.Levels.Select(l => l.Name));
-        Assert.Equal(45, catalogue.Levels[3].NeedKills);
-        Assert.Equal("Level3", catalogue.FindScene("level3")!.Level);
-        Assert.Equal(catalogue.Scenes[2].Boss, catalogue.FindScene("level3")!.Boss);
+        Assert.Equal(Clean.Levels.Select(l => l.Name).Append("LevelExtra"), catalogue.Levels.Select(l => l.Name));
+        Assert.Equal(45, catalogue.Levels[^1].NeedKills);
+        Assert.Equal("LevelExtra", catalogue.FindScene("levelExtra")!.Level);
+        Assert.Equal(catalogue.Scenes[3].Boss, catalogue.FindScene("levelExtra")!.Boss);
     }
 }

@@ -17,8 +17,9 @@ public class LevelSceneTests
 {
     [Theory]
     [InlineData("training", 0, 0, false)]
-    [InlineData("level1", 6, 3, false)]
-    [InlineData("level2", 10, 3, true)]
+    [InlineData("level1", 4, 3, false)]
+    [InlineData("level2", 5, 3, false)]
+    [InlineData("level3", 6, 3, true)]
     public void EachSceneHoldsWhatItsDescriptionSays(string scene, int maxCount, int fragmentPoints, bool boss)
     {
         var p = new LevelPlayer(scene);
@@ -151,15 +152,16 @@ public class LevelSceneTests
     {
         var folder = Directory.CreateTempSubdirectory("levels-data-").FullName;
         foreach (var file in Directory.GetFiles(DataFiles.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        File.WriteAllText(Path.Combine(folder, LevelCatalogueLoader.FileName), LevelFileTests.WithFourthLevel());
+        File.WriteAllText(Path.Combine(folder, LevelCatalogueLoader.FileName), LevelFileTests.WithAddedLevel());
         var h = new HeadlessWorld();
         GameBootstrap.Configure(h.World, folder);
         h.World.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
 
-        Assert.True(h.World.Scenes.Load("level3"));
+        Assert.True(h.World.Scenes.Load("levelExtra"));
         h.StepFrames(1);
         var level = Assert.IsType<LevelKill>(GameData.Instance!.levelData!.CurrentLevel);
-        Assert.Equal(("Level3", 45, 3), (level.Name, level.needKills, GameData.Instance.levelData.CurrentLevelIndex));
+        var levels = GameData.Instance.levelData;
+        Assert.Equal(("LevelExtra", 45, levels.Count - 1), (level.Name, level.needKills, levels.CurrentLevelIndex));
         Assert.NotNull(h.World.FindFirst<EnemyBoss>());
         Assert.Empty(h.Errors);
     }

@@ -21,10 +21,12 @@ public class GameRegistryTests
         Assert.True(h.World.Scenes.Load("first"));
         h.StepFrames(1);
         var levels = fromFirst!.levelData!;
-        Assert.Equal(new[] { "training", "level1", "level2" }, levels.levels.Select(l => l.sceneName));
+        var catalogue = LevelCatalogue.Of(h.World);
+        Assert.Equal(catalogue.Levels.Select(l => l.SceneName), levels.levels.Select(l => l.sceneName));
+        Assert.Equal(new[] { "training", "level1", "level2" }, levels.levels.Take(3).Select(l => l.sceneName));
         Assert.IsType<LevelTutorial>(levels[0]);
-        Assert.Equal(new[] { 15, 30 }, levels.levels.Skip(1).Select(l => ((LevelKill)l).needKills));
-        Assert.Equal(new[] { true, false, false }, levels.levels.Select(l => l.opened));
+        Assert.Equal(catalogue.Levels.Skip(1).Select(l => l.NeedKills), levels.levels.Skip(1).Select(l => ((LevelKill)l).needKills));
+        Assert.Equal(catalogue.Levels.Select((_, i) => i == 0), levels.levels.Select(l => l.opened));
         Assert.Equal(3600f, levels[0].spawnInterval);
         Assert.Equal(0, levels.CurrentLevelIndex);
         // The save component sits after the registry on the registry's own object.
@@ -52,9 +54,10 @@ public class GameRegistryTests
         string folder = Directory.CreateTempSubdirectory("registry-save-").FullName;
         var arena = Start(folder, ArenaScene.Name);
         var levels = GameData.Instance!.levelData!;
-        Assert.Equal(4, levels.Count);
+        int real = LevelCatalogue.Of(arena.World).Levels.Length;
+        Assert.Equal(real + 1, levels.Count);
         Assert.IsType<PracticeLevel>(levels.CurrentLevel);
-        Assert.Equal(3, levels.CurrentLevelIndex);
+        Assert.Equal(real, levels.CurrentLevelIndex);
         levels[1].opened = true;
         levels[1].completed = true;
         levels[1].CollectedWeaponFragments = 2;
@@ -63,7 +66,7 @@ public class GameRegistryTests
         // A later start in a level scene reads the real levels back in their places; the practice entry is left over.
         var next = Start(folder, "level1");
         levels = GameData.Instance!.levelData!;
-        Assert.Equal(3, levels.Count);
+        Assert.Equal(real, levels.Count);
         Assert.True(levels[1].opened && levels[1].completed);
         Assert.Equal(2, levels[1].CollectedWeaponFragments);
         Assert.Same(levels[1], levels.CurrentLevel);
