@@ -46,10 +46,7 @@ public sealed record ArenaDescription
     /// <summary>Whether a point's x and z lie inside the walls.</summary>
     public bool Contains(Vector3 point) => point.X > MinX && point.X < MaxX && point.Z > MinZ && point.Z < MaxZ;
 
-    /// <summary>
-    /// The yard without its props: the fallback of an arena the file does not describe usably, and
-    /// the one arena of the built-in levels when the file cannot be read.
-    /// </summary>
+    /// <summary>The yard without its props: the fallback of an arena the file does not describe usably, and the built-in levels' arena when the file cannot be read.</summary>
     public static readonly ArenaDescription BareYard = new()
     {
         Name = YardName,
@@ -57,7 +54,16 @@ public sealed record ArenaDescription
         Props = Array.Empty<ArenaProp>(),
     };
 
-    public static readonly ArenaDescription[] BuiltIn = { BareYard };
+    /// <summary>
+    /// The bare yard and the street's and cemetery's walls round the same ground: a value the file
+    /// gets wrong falls back to its arena's own, so the arena's scenes keep their points inside.
+    /// </summary>
+    public static readonly ArenaDescription[] BuiltIn =
+    {
+        BareYard,
+        BareYard with { Name = "street", MinX = -12f, MaxX = 12f, MaxZ = 56f, WallHeight = 2.4f, FogStart = 30f, FogEnd = 120f },
+        BareYard with { Name = "cemetery", MinX = -23f, MaxX = 23f, MaxZ = 45f, WallHeight = 1.1f, FogStart = 6f, FogEnd = 50f },
+    };
 }
 
 /// <summary>
