@@ -20,6 +20,8 @@ public class GameMessage : Behaviour
     public Button? closeButton2;
     public GameTimeController? timeController;
     public SceneObject? girlMessage;
+    /// <summary>The shade over the game beside the dialogue box; it takes every tap unless <see cref="ControlsReachable"/>.</summary>
+    public Image? shade;
 
     // The sequence being paged through, so paging on needs no new handler per page.
     private string[] _sequence = Array.Empty<string>();
@@ -69,6 +71,19 @@ public class GameMessage : Behaviour
 
     private Action CloseHandler => _close ??= CloseButtonLogic;
 
+    /// <summary>
+    /// Whether taps beside the dialogue box reach the HUD under the shade, for a message that asks the
+    /// player to use a control. Every message opens modal; the caller opens it up after showing it.
+    /// </summary>
+    public bool ControlsReachable
+    {
+        get => shade is { RaycastTarget: false };
+        set
+        {
+            if (shade is not null) shade.RaycastTarget = !value;
+        }
+    }
+
     private void PageOn() => ShowSequenceWithPause(_sequence, _sequenceShort, _nextPage);
 
     private void SetHandlers(Action handler)
@@ -87,6 +102,7 @@ public class GameMessage : Behaviour
 
     private void Show(bool visible)
     {
+        ControlsReachable = false;
         messageObject?.SetActive(visible);
         girlMessage?.SetActive(visible);
     }
