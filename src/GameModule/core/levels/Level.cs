@@ -11,6 +11,8 @@ namespace Tarnwick.Data.Levels;
 public abstract class Level : DataAsset
 {
     public string sceneName = "";
+    /// <summary>Localization key of the level's name on its card in the level list.</summary>
+    public string title = "";
     /// <summary>Localization keys of the start messages, shown as one paged sequence.</summary>
     public string[] description = Array.Empty<string>();
     public bool opened;
