@@ -60,7 +60,7 @@ internal static class MenuLevelsPanel
             // The number takes the top half; the name and the state go under it.
             var numberRect = world.Find(name + "Label")!.GetBehaviour<UiRect>()!;
             numberRect.AnchorMin = new Vector2(0f, 0.52f);
-            var title = UiKit.Text(world, button.SceneObject, name + TitleSuffix, levels!.levels[i].title,
+            var title = UiKit.Text(world, button.SceneObject, name + TitleSuffix, levels!.levels[i].Title,
                 new TextStyle(17, TextAnchor.MiddleCenter, Color.White, Bold: true), new UiPlace(UiKit.BottomCentre, new Vector2(0f, 58f), new Vector2(CardSize.X - 10f, 40f)));
             title.LineSpacing = 0.9f;
             var fragments = UiKit.Text(world, button.SceneObject, name + FragmentsSuffix, null,

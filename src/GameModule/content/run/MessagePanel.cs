@@ -65,7 +65,7 @@ public static class MessagePanel
             closeButton2 = cross,
             timeController = time,
             girlMessage = portrait,
-            shade = shade.GetBehaviour<Image>(),
+            Shade = shade.GetBehaviour<Image>(),
         });
     }
 

@@ -68,7 +68,7 @@ public sealed class LevelCatalogue
         Level level = entry.Kind == KillKind ? new LevelKill { needKills = entry.NeedKills } : new LevelTutorial();
         level.Name = entry.Name;
         level.sceneName = entry.SceneName;
-        level.title = entry.Title.Length > 0 ? entry.Title : TitleKeyOf(entry.Name);
+        level.Title = entry.Title.Length > 0 ? entry.Title : TitleKeyOf(entry.Name);
         level.description = (string[])entry.Description.Clone();
         level.opened = entry.Opened;
         level.weaponFragmentsOnLevel = entry.WeaponFragmentsOnLevel;

@@ -11,8 +11,6 @@ namespace Tarnwick.Data.Levels;
 public abstract class Level : DataAsset
 {
     public string sceneName = "";
-    /// <summary>Localization key of the level's name on its card in the level list.</summary>
-    public string title = "";
     /// <summary>Localization keys of the start messages, shown as one paged sequence.</summary>
     public string[] description = Array.Empty<string>();
     public bool opened;
@@ -22,6 +20,9 @@ public abstract class Level : DataAsset
     /// <summary>Seconds between two spawns of the arena driver on this level.</summary>
     public float spawnInterval = 1f;
     private int collectedWeaponFragments;
+
+    /// <summary>Localization key of the level's name on its card in the level list.</summary>
+    public string Title { get; set; } = "";
 
     /// <summary>Fragments collected on this level over all runs; never more than the level has.</summary>
     public int CollectedWeaponFragments

@@ -20,8 +20,6 @@ public class GameMessage : Behaviour
     public Button? closeButton2;
     public GameTimeController? timeController;
     public SceneObject? girlMessage;
-    /// <summary>The shade over the game beside the dialogue box; it takes every tap unless <see cref="ControlsReachable"/>.</summary>
-    public Image? shade;
 
     // The sequence being paged through, so paging on needs no new handler per page.
     private string[] _sequence = Array.Empty<string>();
@@ -29,6 +27,9 @@ public class GameMessage : Behaviour
     private int _nextPage;
     private Action? _close;
     private Action? _pageOn;
+
+    /// <summary>The shade over the game beside the dialogue box; it takes every tap unless <see cref="ControlsReachable"/>.</summary>
+    public Image? Shade { get; set; }
 
     public void ShowWithPause(string v, string? shortDescripton)
     {
@@ -77,10 +78,10 @@ public class GameMessage : Behaviour
     /// </summary>
     public bool ControlsReachable
     {
-        get => shade is { RaycastTarget: false };
+        get => Shade is { RaycastTarget: false };
         set
         {
-            if (shade is not null) shade.RaycastTarget = !value;
+            if (Shade is not null) Shade.RaycastTarget = !value;
         }
     }
 

@@ -23,7 +23,7 @@ public class LevelCardsTests
             for (int i = 0; i < count; i++)
             {
                 var source = data.levels[Math.Min(i, data.Count - 1)];
-                levels[i] = i < data.Count ? source : new LevelKill { Name = "Extra" + i, title = "level_title_level2", sceneName = source.sceneName, weaponFragmentsOnLevel = 2 };
+                levels[i] = i < data.Count ? source : new LevelKill { Name = "Extra" + i, Title = "level_title_level2", sceneName = source.sceneName, weaponFragmentsOnLevel = 2 };
             }
             data.levels = levels;
         });
