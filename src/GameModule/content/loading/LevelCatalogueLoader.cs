@@ -24,8 +24,8 @@ public static class LevelCatalogueLoader
     public const int MaxReward = 1_000_000;
 
     private static readonly string[] TopFields = { "levels", "scenes" };
-    private static readonly string[] KillFields = { "name", "kind", "sceneName", "description", "opened", "needKills", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
-    private static readonly string[] TutorialFields = { "name", "kind", "sceneName", "description", "opened", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
+    private static readonly string[] KillFields = { "name", "kind", "sceneName", "title", "description", "opened", "needKills", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
+    private static readonly string[] TutorialFields = { "name", "kind", "sceneName", "title", "description", "opened", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
 
     public static LevelCatalogue Load(string path, string file, DevLog log, ZombieTable zombies)
     {
@@ -106,7 +106,25 @@ public static class LevelCatalogueLoader
             kill ? r.Count(item, path, "needKills", b.NeedKills, 1, TuningRanges.MaxNeedKills) : 0,
             r.Count(item, path, "weaponFragmentsOnLevel", b.WeaponFragmentsOnLevel, 0, MaxFragments),
             r.Count(item, path, "reward", b.Reward, 0, MaxReward),
-            r.Number(item, path, "spawnInterval", b.SpawnInterval, TuningRanges.SpawnInterval));
+            r.Number(item, path, "spawnInterval", b.SpawnInterval, TuningRanges.SpawnInterval),
+            Title(r, item, path, b.Name == name ? b.Title : LevelCatalogue.TitleKeyOf(name)));
+    }
+
+    /// <summary>The language key of the level's name on its card.</summary>
+    private static string Title(DataFileReader r, JsonElement item, string path, string fallback)
+    {
+        string field = Field(path, "title");
+        if (!TryGet(item, "title", out var value))
+        {
+            r.Error(field, $"is missing; using \"{fallback}\"");
+            return fallback;
+        }
+        if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } key || key.Contains(' '))
+        {
+            r.Error(field, $"must be a localization key: a text without spaces (found {Describe(value)}); using \"{fallback}\"");
+            return fallback;
+        }
+        return key;
     }
 
     /// <summary>Every scene names a level of the catalogue that plays in it: that is the level it plays when started on its own.</summary>

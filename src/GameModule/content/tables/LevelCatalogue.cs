@@ -26,7 +26,11 @@ public sealed class LevelCatalogue
         int NeedKills,
         int WeaponFragmentsOnLevel,
         int Reward,
-        float SpawnInterval);
+        float SpawnInterval,
+        string Title = "");
+
+    /// <summary>The title key a level gets when its entry names none: "level_title_" and its name in lower case.</summary>
+    public static string TitleKeyOf(string levelName) => "level_title_" + levelName.ToLowerInvariant();
 
     public required Entry[] Levels { get; init; }
 
@@ -34,9 +38,9 @@ public sealed class LevelCatalogue
 
     public static readonly Entry[] BuiltInLevels =
     {
-        new(0, "Tutorial", TutorialKind, "training", Array.Empty<string>(), true, 0, 0, 50, 3600f),
-        new(1, "Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 15, 3, 150, 4f),
-        new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 30, 3, 300, 3f),
+        new(0, "Tutorial", TutorialKind, "training", Array.Empty<string>(), true, 0, 0, 50, 3600f, "level_title_tutorial"),
+        new(1, "Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 15, 3, 150, 4f, "level_title_level1"),
+        new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 30, 3, 300, 3f, "level_title_level2"),
     };
 
     public static readonly LevelCatalogue BuiltIn = new() { Levels = BuiltInLevels, Scenes = LevelSceneDescription.BuiltIn };
@@ -64,6 +68,7 @@ public sealed class LevelCatalogue
         Level level = entry.Kind == KillKind ? new LevelKill { needKills = entry.NeedKills } : new LevelTutorial();
         level.Name = entry.Name;
         level.sceneName = entry.SceneName;
+        level.Title = entry.Title.Length > 0 ? entry.Title : TitleKeyOf(entry.Name);
         level.description = (string[])entry.Description.Clone();
         level.opened = entry.Opened;
         level.weaponFragmentsOnLevel = entry.WeaponFragmentsOnLevel;
