@@ -2,24 +2,26 @@ using System.Diagnostics;
 
 namespace Desktop.Tests;
 
-/// <summary>The real host in a window under Xvfb, played with the keyboard alone: from the menu to a level.</summary>
+/// <summary>
+/// The real host in a window on an X server of the test's own, played with the keyboard alone: from
+/// the menu to a level. On a shared display another test's window, opening, would take the focus
+/// and the keys with it.
+/// </summary>
 public class KeyboardMenuWalkTests
 {
     [Fact]
     public async Task TheKeyboardAloneWalksTheMenuToTheFirstLevel()
     {
-        HostProcess.RequireDisplay();
+        using var server = new PrivateXServer();
         var data = HostProcess.TempFolder();
         var log = Path.Combine(data, "log.txt");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--data-dir", data, "--size", "800x600" }) start.ArgumentList.Add(a);
-        using var host = Process.Start(start)!;
+        using var host = server.StartHost("--data-dir", data, "--size", "800x600");
         var stderr = host.StandardError.ReadToEndAsync();
         var stdout = host.StandardOutput.ReadToEndAsync();
         try
         {
             WaitFor(host, log, "Scene 'menu' loaded.");
-            using var keyboard = new X11Keyboard();
+            using var keyboard = new X11Keyboard(server.Display);
             var clock = Stopwatch.StartNew();
             while (!keyboard.FocusWindow(Tarnwick.GameIdentity.Title))
             {
