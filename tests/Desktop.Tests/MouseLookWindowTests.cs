@@ -66,6 +66,7 @@ public class MouseLookWindowTests
             }
             if (mouse)
             {
+                // Up by 200 pixels in small moves over several frames, then the left button down and held.
                 for (int i = 0; i < 20; i++)
                 {
                     Assert.NotEqual(0, XTestFakeRelativeMotionEvent(display, 0, -10, 0));
