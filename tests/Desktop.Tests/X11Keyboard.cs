@@ -33,6 +33,9 @@ internal sealed class X11Keyboard : IDisposable
                 string? name = Marshal.PtrToStringUTF8(namePointer);
                 XFree(namePointer);
                 if (name is null || !name.StartsWith(title, StringComparison.Ordinal)) continue;
+                // The host opens its window hidden until it has its size; focusing a window that is not
+                // shown is a BadMatch, which Xlib answers by ending the whole test process.
+                if (!IsViewable(window)) return false;
                 XSetInputFocus(_display, window, RevertToParent, IntPtr.Zero);
                 XSync(_display, false);
                 return true;
@@ -59,6 +62,17 @@ internal sealed class X11Keyboard : IDisposable
     }
 
     public void Dispose() => XCloseDisplay(_display);
+
+    private bool IsViewable(IntPtr window)
+    {
+        var attributes = new byte[XWindowAttributesSize];
+        if (XGetWindowAttributes(_display, window, attributes) == 0) return false;
+        return BitConverter.ToInt32(attributes, MapStateOffset) == IsViewableState;
+    }
+
+    // XWindowAttributes on 64-bit Linux (sizeof and offsetof(map_state) as Xlib.h lays it out).
+    private const int XWindowAttributesSize = 136, MapStateOffset = 92, IsViewableState = 2;
+    [DllImport("libX11.so.6")] private static extern int XGetWindowAttributes(IntPtr display, IntPtr window, byte[] attributes);
 
     private const int RevertToParent = 2;
 
