@@ -2,33 +2,26 @@ using System.Diagnostics;
 
 namespace Desktop.Tests;
 
-/// <summary>Alone on the display: another test's window would take the keyboard's focus.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class KeyboardOnTheDisplay
-{
-    public const string Name = "The keyboard on the display";
-}
-
-/// <summary>The real host in a window under Xvfb, played with the keyboard alone: from the menu to a level.</summary>
-[Collection(KeyboardOnTheDisplay.Name)]
+/// <summary>
+/// The real host in a window on an X server of the test's own, played with the keyboard alone: from
+/// the menu to a level. On a shared display another test's window, opening, would take the focus
+/// and the keys with it.
+/// </summary>
 public class KeyboardMenuWalkTests
 {
     [Fact]
-    public void TheKeyboardAloneWalksTheMenuToTheFirstLevel()
+    public async Task TheKeyboardAloneWalksTheMenuToTheFirstLevel()
     {
-        HostProcess.RequireDisplay();
+        using var server = new PrivateXServer();
         var data = HostProcess.TempFolder();
         var log = Path.Combine(data, "log.txt");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--data-dir", data, "--size", "800x600" }) start.ArgumentList.Add(a);
-        using var host = Process.Start(start)!;
-        // Read, so a talkative child never blocks on a full pipe.
-        _ = host.StandardError.ReadToEndAsync();
-        _ = host.StandardOutput.ReadToEndAsync();
+        using var host = server.StartHost("--data-dir", data, "--size", "800x600");
+        var stderr = host.StandardError.ReadToEndAsync();
+        var stdout = host.StandardOutput.ReadToEndAsync();
         try
         {
             WaitFor(host, log, "Running scene 'menu'");
-            using var keyboard = new X11Keyboard();
+            using var keyboard = new X11Keyboard(server.Display);
             var clock = Stopwatch.StartNew();
             while (!keyboard.FocusWindow(Tarnwick.GameIdentity.Title))
             {
@@ -53,6 +46,8 @@ public class KeyboardMenuWalkTests
             if (!host.HasExited) host.Kill(entireProcessTree: true);
             host.WaitForExit();
         }
+        // Drained so a full pipe never blocks the host; what it printed is in the log.
+        await Task.WhenAll(stdout, stderr);
         var text = HostProcess.ReadShared(log);
         Assert.DoesNotContain("[error]", text);
     }

@@ -68,26 +68,50 @@ public class MenuKeysTests
     [Fact]
     public void TheKeyThatStartsRebindingIsNotTakenAsTheNewKey()
     {
-        // Settings (fourth in the column), then "Window and keys", then the move-left row.
-        foreach (var key in new[] { KeyNames.Down, KeyNames.Down, KeyNames.Down, KeyNames.Enter })
-        {
-            Keys(key);
-            Keys();
-        }
-        foreach (var key in new[] { KeyNames.Down, KeyNames.Down, KeyNames.Down, KeyNames.Enter, KeyNames.Down, KeyNames.Down })
-        {
-            Keys(key);
-            Keys();
-        }
+        // Settings (fourth in the column), then "Window and keys".
+        foreach (var key in new[] { KeyNames.Down, KeyNames.Down, KeyNames.Down, KeyNames.Enter, KeyNames.Down, KeyNames.Down, KeyNames.Down, KeyNames.Enter })
+            Tap(key);
         var view = _h.World.FindFirst<DesktopSettingsPanelView>()!;
+        // The rows go top to bottom: the focus starts on the sensitivity's "less" and Down passes
+        // inverted aim and aim by dragging to the move-left row's first key slot.
+        Assert.Same(view.sensitivityDown, _h.World.Input.Focus.Focused);
+        foreach (var key in new[] { KeyNames.Down, KeyNames.Down, KeyNames.Down })
+            Tap(key);
         Assert.Same(view.actionButtons[0], _h.World.Input.Focus.Focused);
+        var secondKey = _bridge.Settings!.KeyInSlot(DesktopSettings.Action.MoveLeft, 1);
+
+        Rebind(view, 0, "J");
+        Assert.Equal("J", _bridge.Settings.KeyInSlot(DesktopSettings.Action.MoveLeft, 0));
+        Assert.Equal(secondKey, _bridge.Settings.KeyInSlot(DesktopSettings.Action.MoveLeft, 1));
+
+        // The slots go left to right: Right reaches the second slot, and Enter there binds only it.
+        Tap(KeyNames.Right);
+        Assert.Same(view.secondaryButtons[0], _h.World.Input.Focus.Focused);
+        Rebind(view, 1, "K");
+        Assert.Equal("J", _bridge.Settings.KeyInSlot(DesktopSettings.Action.MoveLeft, 0));
+        Assert.Equal("K", _bridge.Settings.KeyInSlot(DesktopSettings.Action.MoveLeft, 1));
+        Tap(KeyNames.Left);
+        Assert.Same(view.actionButtons[0], _h.World.Input.Focus.Focused);
+    }
+
+    private void Tap(string key)
+    {
+        Keys(key);
+        Keys();
+    }
+
+    /// <summary>Enter on the focused slot, held a frame longer, then the new key: only the new key is bound, in that slot.</summary>
+    private void Rebind(DesktopSettingsPanelView view, int slot, string newKey)
+    {
         Keys(KeyNames.Enter);
         Keys(KeyNames.Enter);
         Assert.Equal(DesktopSettings.Action.MoveLeft, view.Rebinding);
+        Assert.Equal(slot, view.RebindingSlot);
         Keys();
-        Keys("J");
+        Assert.Equal(DesktopSettings.Action.MoveLeft, view.Rebinding);
+        Keys(newKey);
         Keys();
         Assert.Null(view.Rebinding);
-        Assert.Contains("J", _bridge.Settings!.KeysOf(DesktopSettings.Action.MoveLeft));
+        Assert.DoesNotContain(KeyNames.Enter, _bridge.Settings!.KeysOf(DesktopSettings.Action.MoveLeft));
     }
 }

@@ -6,19 +6,21 @@ using Tarnwick.Content;
 namespace Desktop.Tests;
 
 /// <summary>
-/// Mouse look in the real window: the display server is sent relative mouse motion and a held left
-/// button (as a mouse would send them), and the picture shows the view tipped up to the sky and
-/// the fire button held down.
+/// Mouse look in the real window, on an X server of the test's own (on a shared display another
+/// test's level may hold the pointer): the server is sent relative mouse motion and a held left
+/// button, as a mouse sends them, and the picture shows the view tipped up to the sky and the fire
+/// button held down. The motion must be relative: with the cursor captured the host reads the raw
+/// motion, in which an absolute move counts as a jump by its whole coordinates.
 /// </summary>
 public class MouseLookWindowTests
 {
-    [Fact(Skip = "Under Xvfb the host captures the cursor but sees none of the XTest motion or button events; not yet found why")]
+    [Fact(Skip = "Started from the test process, the host on a private Xvfb captures the cursor but sees no XTest motion or button; the same host, server and events started from a shell or a script turn the view and fire; not yet found why")]
     public void MovingTheCapturedMouseUpTurnsTheViewToTheSkyAndTheLeftButtonHoldsFire()
     {
-        HostProcess.RequireDisplay();
+        using var server = new PrivateXServer();
         var folder = HostProcess.TempFolder();
-        var moved = Play(folder, "moved", mouse: true);
-        var still = Play(folder, "still", mouse: false);
+        var moved = Play(server, folder, "moved", mouse: true);
+        var still = Play(server, folder, "still", mouse: false);
 
         // Unmoved, the lower half of the picture is ground (blue the weakest); looked up, it is sky.
         var stillLow = Mean(still, 0, 420, 1280, 720);
@@ -43,18 +45,14 @@ public class MouseLookWindowTests
         return ((int)centre.X, (int)centre.Y + 55);
     }
 
-    private static PngImage Play(string folder, string name, bool mouse)
+    private static PngImage Play(PrivateXServer server, string folder, string name, bool mouse)
     {
         var data = Path.Combine(folder, name);
         var shot = Path.Combine(folder, name + ".png");
-        var exe = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { exe, "--scene", SandboxScene.Name, "--frames", "420", "--fixed-step", "--size", "1280x720", "--seed", "4", "--screenshot", shot, "--data-dir", data })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        using var p = server.StartHost("--scene", SandboxScene.Name, "--frames", "420", "--fixed-step", "--size", "1280x720", "--seed", "4", "--screenshot", shot, "--data-dir", data);
         var stderr = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
-        IntPtr display = XOpenDisplay(IntPtr.Zero);
+        IntPtr display = XOpenDisplay(server.Display);
         Assert.NotEqual(IntPtr.Zero, display);
         try
         {
@@ -68,10 +66,10 @@ public class MouseLookWindowTests
             }
             if (mouse)
             {
-                // Up by 400 pixels in small moves over several frames, then the left button down and held.
+                // Up by 200 pixels in small moves over several frames, then the left button down and held.
                 for (int i = 0; i < 20; i++)
                 {
-                    Assert.NotEqual(0, XTestFakeMotionEvent(display, -1, 320, 300 - 10 * i, 0));
+                    Assert.NotEqual(0, XTestFakeRelativeMotionEvent(display, 0, -10, 0));
                     XFlush(display);
                     Thread.Sleep(15);
                 }
@@ -108,10 +106,9 @@ public class MouseLookWindowTests
         return (r / n, g / n, b / n);
     }
 
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeRelativeMotionEvent(IntPtr display, int dx, int dy, ulong delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
 }

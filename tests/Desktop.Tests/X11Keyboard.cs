@@ -4,7 +4,8 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// Types keys into the game's window as a keyboard would, through the X server's test extension on
-/// a connection of our own: the window gets the input focus, then each key goes down and up.
+/// a connection of our own to the given display: the window gets the input focus, then each key
+/// goes down and up.
 /// </summary>
 internal sealed class X11Keyboard : IDisposable
 {
@@ -12,10 +13,10 @@ internal sealed class X11Keyboard : IDisposable
 
     private readonly IntPtr _display;
 
-    public X11Keyboard()
+    public X11Keyboard(string display)
     {
-        _display = XOpenDisplay(IntPtr.Zero);
-        Assert.True(_display != IntPtr.Zero, "no X display to type into");
+        _display = XOpenDisplay(display);
+        Assert.True(_display != IntPtr.Zero, $"no X display {display} to type into");
     }
 
     /// <summary>Gives the focus to the top-level window whose name starts with <paramref name="title"/>; false while there is none.</summary>
@@ -32,6 +33,9 @@ internal sealed class X11Keyboard : IDisposable
                 string? name = Marshal.PtrToStringUTF8(namePointer);
                 XFree(namePointer);
                 if (name is null || !name.StartsWith(title, StringComparison.Ordinal)) continue;
+                // The host opens its window hidden until it has its size; focusing a window that is not
+                // shown is a BadMatch, which Xlib answers by ending the whole test process.
+                if (!IsViewable(window)) return false;
                 XSetInputFocus(_display, window, RevertToParent, IntPtr.Zero);
                 XSync(_display, false);
                 return true;
@@ -59,9 +63,20 @@ internal sealed class X11Keyboard : IDisposable
 
     public void Dispose() => XCloseDisplay(_display);
 
+    private bool IsViewable(IntPtr window)
+    {
+        var attributes = new byte[XWindowAttributesSize];
+        if (XGetWindowAttributes(_display, window, attributes) == 0) return false;
+        return BitConverter.ToInt32(attributes, MapStateOffset) == IsViewableState;
+    }
+
+    // XWindowAttributes on 64-bit Linux (sizeof and offsetof(map_state) as Xlib.h lays it out).
+    private const int XWindowAttributesSize = 136, MapStateOffset = 92, IsViewableState = 2;
+    [DllImport("libX11.so.6")] private static extern int XGetWindowAttributes(IntPtr display, IntPtr window, byte[] attributes);
+
     private const int RevertToParent = 2;
 
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);

@@ -28,8 +28,12 @@ public sealed class HeadlessWorld
     }
 
     public World World { get; }
-    public List<string> Errors { get; } = new();
-    public List<string> Infos { get; } = new();
+    // Room for a run's lines up front, so a line logged in a measured steady frame costs the
+    // allocation figures nothing for the list that keeps it.
+    private const int KeptLines = 1024;
+
+    public List<string> Errors { get; } = new(KeptLines);
+    public List<string> Infos { get; } = new(KeptLines);
 
     /// <summary>Runs frames of a fixed length.</summary>
     public void StepFrames(int frames, float frameTime = SixtyFps)

@@ -68,8 +68,8 @@ public class HostileLevelFileTests
     }
 
     [Theory]
-    [InlineData("\"spawnInterval\": 5,", "\"spawnInterval\": NaN,", "the file is not valid JSON (line 257); using the built-in levels")]
-    [InlineData("\"spawnInterval\": 5,", "\"spawnInterval\": -Infinity,", "the file is not valid JSON (line 257); using the built-in levels")]
+    [InlineData("\"spawnInterval\": 5,", "\"spawnInterval\": NaN,", "the file is not valid JSON (line 258); using the built-in levels")]
+    [InlineData("\"spawnInterval\": 5,", "\"spawnInterval\": -Infinity,", "the file is not valid JSON (line 258); using the built-in levels")]
     [InlineData("\"needKills\": 10,", "\"needKills\": 10, \"needKills\": 0,", "levels[1].needKills is given twice; the last one counts")]
     [InlineData("\"spawnInterval\": 5,", "\"spawnInterval\": -0,", "levels[1].spawnInterval must be a number from 0.1 to 86400 (found -0); using the built-in value 5")]
     [InlineData("\"needKills\": 10", "\"needKills\": 10.5", "levels[1].needKills must be a whole number from 1 to 100000 (found 10.5); using the built-in value 10")]

@@ -39,12 +39,12 @@ public class HostileTuningFileTests
         { ArenaSettingsLoader.FileName, "spawner.spawnTime", "1e-30", "a number from 0.1 to 3600 (found 1e-30); using the built-in value 1.5" },
         { ArenaSettingsLoader.FileName, "spawner.spawnDestroyRadius", Huge, "a number above 0 and at most 200 (found 3e38); using the built-in value 32" },
         { ArenaSettingsLoader.FileName, "level.spawnInterval", Huge, "a number from 0.1 to 86400 (found 3e38); using the built-in value 5" },
-        { LevelCatalogueLoader.FileName, "levels[1].spawnInterval", "1e-30", "a number from 0.1 to 86400 (found 1e-30); using the built-in value 4" },
-        { LevelCatalogueLoader.FileName, "levels[1].needKills", "2147483647", "a whole number from 1 to 100000 (found 2147483647); using the built-in value 15" },
+        { LevelCatalogueLoader.FileName, "levels[1].spawnInterval", "1e-30", "a number from 0.1 to 86400 (found 1e-30); using the built-in value 5" },
+        { LevelCatalogueLoader.FileName, "levels[1].needKills", "2147483647", "a whole number from 1 to 100000 (found 2147483647); using the built-in value 10" },
         { LevelCatalogueLoader.FileName, "scenes[1].player.hp", Huge, "a number above 0 and at most 100000 (found 3e38); using the built-in value 100" },
         { LevelCatalogueLoader.FileName, "scenes[1].lighting.sunYaw", Huge, "a number from -360 to 360 (found 3e38); using the built-in value -30" },
-        { LevelCatalogueLoader.FileName, "scenes[1].spawner.maxCount", "2147483647", "a whole number from 0 to 4096 (found 2147483647); using the built-in value 6" },
-        { LevelCatalogueLoader.FileName, "scenes[1].spawner.spawnTime", "1e-30", "a number from 0.1 to 3600 (found 1e-30); using the built-in value 2" },
+        { LevelCatalogueLoader.FileName, "scenes[1].spawner.maxCount", "2147483647", "a whole number from 0 to 4096 (found 2147483647); using the built-in value 4" },
+        { LevelCatalogueLoader.FileName, "scenes[1].spawner.spawnTime", "1e-30", "a number from 0.1 to 3600 (found 1e-30); using the built-in value 2.5" },
         { LevelCatalogueLoader.FileName, "scenes[1].spawner.spawnMaxRadius", Huge, "a number above 0 and at most 100 (found 3e38); using the built-in value 24" },
     };
 
@@ -58,7 +58,9 @@ public class HostileTuningFileTests
         Assert.Equal(new[] { $"{label}: {field} must be {rule}" }, start.Headless.Errors);
         AssertSameValues(ZombieTable.BuiltIn, ZombieTable.Of(start.World));
         AssertSameValues(ArenaSettings.BuiltIn, ArenaSettings.Of(start.World));
-        AssertSameValues(LevelCatalogue.BuiltIn, LevelCatalogue.Of(start.World));
+        // The levels of the shipped file, whose first levels hold the built-in values.
+        var shippedLevels = LevelCatalogueLoader.Load(Path.Combine(DataFiles.DefaultFolder, LevelCatalogueLoader.FileName), "levels", QuietLog(out _), ZombieTable.BuiltIn);
+        AssertSameValues(shippedLevels, LevelCatalogue.Of(start.World));
     }
 
     [Fact]
@@ -72,8 +74,8 @@ public class HostileTuningFileTests
         var start = new HostileStart().WithFile(ZombieTableLoader.FileName, zombies).Configure();
         Assert.Equal(18, start.Headless.Errors.Count);
 
-        // The boss's level: its start messages are paged through, then the zombies and the boss play.
-        start.Run("level2");
+        // The first boss's level: its start messages are paged through, then the zombies and the boss play.
+        start.Run("level3");
         var message = start.World.FindFirst<GameMessage>()!;
         for (int page = 0; page < 5 && message.messageObject!.ActiveSelf; page++) start.Click(message.closeButton!.SceneObject);
         Assert.Equal(1f, start.World.Clock.TimeScale);

@@ -24,8 +24,8 @@ public static class LevelCatalogueLoader
     public const int MaxReward = 1_000_000;
 
     private static readonly string[] TopFields = { "arenas", "levels", "scenes" };
-    private static readonly string[] KillFields = { "name", "kind", "sceneName", "description", "opened", "needKills", "weaponFragmentsOnLevel", "reward", "spawnInterval", "monsters" };
-    private static readonly string[] TutorialFields = { "name", "kind", "sceneName", "description", "opened", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
+    private static readonly string[] KillFields = { "name", "kind", "sceneName", "title", "description", "opened", "needKills", "weaponFragmentsOnLevel", "reward", "spawnInterval", "monsters" };
+    private static readonly string[] TutorialFields = { "name", "kind", "sceneName", "title", "description", "opened", "weaponFragmentsOnLevel", "reward", "spawnInterval" };
 
     public static LevelCatalogue Load(string path, string file, DevLog log, ZombieTable zombies)
     {
@@ -108,7 +108,25 @@ public static class LevelCatalogueLoader
             r.Count(item, path, "weaponFragmentsOnLevel", b.WeaponFragmentsOnLevel, 0, MaxFragments),
             r.Count(item, path, "reward", b.Reward, 0, MaxReward),
             r.Number(item, path, "spawnInterval", b.SpawnInterval, TuningRanges.SpawnInterval),
+            Title(r, item, path, b.Name == name ? b.Title : LevelCatalogue.TitleKeyOf(name)),
             kill ? Monsters(r, item, path, zombies, b.Monsters) : null);
+    }
+
+    /// <summary>The language key of the level's name on its card.</summary>
+    private static string Title(DataFileReader r, JsonElement item, string path, string fallback)
+    {
+        string field = Field(path, "title");
+        if (!TryGet(item, "title", out var value))
+        {
+            r.Error(field, $"is missing; using \"{fallback}\"");
+            return fallback;
+        }
+        if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } key || key.Contains(' '))
+        {
+            r.Error(field, $"must be a localization key: a text without spaces (found {Describe(value)}); using \"{fallback}\"");
+            return fallback;
+        }
+        return key;
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ using Tarnwick.Game;
 namespace Tarnwick.Content;
 
 /// <summary>
-/// The modal message panel: a shade over the game that takes every tap, a dialogue box along the
+/// The modal message panel: a shade over the game that takes every tap (unless the message asks for a control), a dialogue box along the
 /// bottom with the guide's name, the message, the short description in blue, a "next" button
 /// (Enter) and a cross, and the guide's portrait beside the box. Both close buttons do
 /// what the message says (page on or close). It sits on a canvas of its own above the HUD.
@@ -27,7 +27,8 @@ public static class MessagePanel
     public static readonly Color ShortDescriptionColor = new(0.55f, 0.80f, 0.98f);
 
     public static readonly Vector2 BoxSize = new(860f, 300f);
-    public static readonly Vector2 BoxOffset = new(130f, 190f);
+    /// <summary>Above the move and fire buttons, so a message asking for them hides none of them.</summary>
+    public static readonly Vector2 BoxOffset = new(130f, 410f);
 
     /// <summary>The panel's own canvas and the message behaviour that shows, pages and closes it.</summary>
     public sealed record Parts(SceneObject Canvas, GameMessage Message);
@@ -37,7 +38,7 @@ public static class MessagePanel
         var canvas = UiKit.Canvas(world, CanvasName, SortOrder, parent).SceneObject;
 
         var panel = UiKit.Stretched(world, PanelName, canvas);
-        UiKit.Backdrop(world, panel, "Shade", new Color(0f, 0f, 0f, 0.45f));
+        var shade = UiKit.Backdrop(world, panel, "Shade", new Color(0f, 0f, 0f, 0.45f));
         var box = UiKit.Panel(world, panel, "DialogueBox", new UiPlace(UiKit.BottomCentre, BoxOffset, BoxSize));
         var bottomLeft = Vector2.Zero;
         UiKit.Text(world, box, "GuideName", LevelHudKeys.GuideName, new TextStyle(30, TextAnchor.MiddleLeft, UiKit.AccentColor, Bold: true),
@@ -67,6 +68,7 @@ public static class MessagePanel
             closeButton2 = cross,
             timeController = time,
             girlMessage = portrait,
+            Shade = shade.GetBehaviour<Image>(),
         });
         return new Parts(canvas, message);
     }

@@ -30,7 +30,11 @@ public sealed class LevelCatalogue
         int WeaponFragmentsOnLevel,
         int Reward,
         float SpawnInterval,
+        string Title = "",
         IReadOnlyDictionary<string, float>? Monsters = null);
+
+    /// <summary>The title key a level gets when its entry names none: "level_title_" and its name in lower case.</summary>
+    public static string TitleKeyOf(string levelName) => "level_title_" + levelName.ToLowerInvariant();
 
     public required Entry[] Levels { get; init; }
 
@@ -41,9 +45,9 @@ public sealed class LevelCatalogue
 
     public static readonly Entry[] BuiltInLevels =
     {
-        new(0, "Tutorial", TutorialKind, "training", Array.Empty<string>(), true, 0, 0, 50, 3600f),
-        new(1, "Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 10, 3, 100, 5f, Weights(("ZombieWalker", 1f))),
-        new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 15, 3, 150, 4.5f, Weights(("ZombieWalker", 8f), ("ZombieRunner", 2f))),
+        new(0, "Tutorial", TutorialKind, "training", Array.Empty<string>(), true, 0, 0, 50, 3600f, "level_title_tutorial"),
+        new(1, "Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 10, 3, 100, 5f, "level_title_level1", Weights(("ZombieWalker", 1f))),
+        new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 15, 3, 150, 4.5f, "level_title_level2", Weights(("ZombieWalker", 8f), ("ZombieRunner", 2f))),
     };
 
     private static Dictionary<string, float> Weights(params (string Kind, float Weight)[] rows)
@@ -97,6 +101,7 @@ public sealed class LevelCatalogue
         Level level = entry.Kind == KillKind ? new LevelKill { needKills = entry.NeedKills } : new LevelTutorial();
         level.Name = entry.Name;
         level.sceneName = entry.SceneName;
+        level.Title = entry.Title.Length > 0 ? entry.Title : TitleKeyOf(entry.Name);
         level.description = (string[])entry.Description.Clone();
         level.opened = entry.Opened;
         level.weaponFragmentsOnLevel = entry.WeaponFragmentsOnLevel;

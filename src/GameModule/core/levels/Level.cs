@@ -21,6 +21,9 @@ public abstract class Level : DataAsset
     public float spawnInterval = 1f;
     private int collectedWeaponFragments;
 
+    /// <summary>Localization key of the level's name on its card in the level list.</summary>
+    public string Title { get; set; } = "";
+
     /// <summary>Fragments collected on this level over all runs; never more than the level has.</summary>
     public int CollectedWeaponFragments
     {

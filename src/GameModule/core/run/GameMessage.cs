@@ -28,6 +28,9 @@ public class GameMessage : Behaviour
     private Action? _close;
     private Action? _pageOn;
 
+    /// <summary>The shade over the game beside the dialogue box; it takes every tap unless <see cref="ControlsReachable"/>.</summary>
+    public Image? Shade { get; set; }
+
     public void ShowWithPause(string v, string? shortDescripton)
     {
         SetHandlers(CloseHandler);
@@ -69,6 +72,19 @@ public class GameMessage : Behaviour
 
     private Action CloseHandler => _close ??= CloseButtonLogic;
 
+    /// <summary>
+    /// Whether taps beside the dialogue box reach the HUD under the shade, for a message that asks the
+    /// player to use a control. Every message opens modal; the caller opens it up after showing it.
+    /// </summary>
+    public bool ControlsReachable
+    {
+        get => Shade is { RaycastTarget: false };
+        set
+        {
+            if (Shade is not null) Shade.RaycastTarget = !value;
+        }
+    }
+
     private void PageOn() => ShowSequenceWithPause(_sequence, _sequenceShort, _nextPage);
 
     private void SetHandlers(Action handler)
@@ -87,6 +103,7 @@ public class GameMessage : Behaviour
 
     private void Show(bool visible)
     {
+        ControlsReachable = false;
         messageObject?.SetActive(visible);
         girlMessage?.SetActive(visible);
     }

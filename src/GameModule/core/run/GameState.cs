@@ -82,11 +82,13 @@ public class GameState : Behaviour
 
     public void StartTutorialMessages() => tutorial?.StartTutorial(this);
 
-    /// <summary>The goal is met: stop listening, open the finish screen (which saves), then pay the reward and save again.</summary>
+    /// <summary>The goal is met: stop listening, show the final count, open the finish screen (which saves), then pay the reward and save again.</summary>
     public void LevelFinished()
     {
         Dispose();
         var level = levelData!.CurrentLevel;
+        // The refresh stops with the run, so the label would keep the count from before the last kill.
+        if (level.RefreshGameInfo && missionStateText is not null) missionStateText.Text = level.GetLevelInfo();
         float goldMultiplier = upgrades?.GoldMultiplier ?? 1f;
         int reward = (int)(level.reward + goldMultiplier * killedEnemies);
         gameStateFinish?.LevelFinished(reward, scoresCounter?.scores ?? 0, xpCounter?.xp ?? 0);

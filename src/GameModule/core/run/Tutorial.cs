@@ -17,6 +17,9 @@ public class Tutorial : Behaviour
     internal const string SecondZombiePool = "TutorialZombie2";
     internal const int ShotsToFire = 6;
     internal const int ZombiesToKill = 2;
+    /// <summary>The messages that ask for a step and for shots: the player must be able to obey them while they are up.</summary>
+    internal const int MoveMessage = 1;
+    internal const int FireMessage = 2;
 
     public event Action? TutorialFinished;
 
@@ -64,6 +67,7 @@ public class Tutorial : Behaviour
     private void ShowMessage(int k)
     {
         message?.ShowWithPause(messages[k], k < shortMessages.Length ? shortMessages[k] : "");
+        if (message is not null) message.ControlsReachable = k is MoveMessage or FireMessage;
         messageIndex++;
     }
 

@@ -43,7 +43,9 @@ public class LevelFileTests
         { "levels[0].opened", "1", "levels[0].opened must be true or false (found 1); using the built-in value true" },
         { "levels[1].description", "[]", "levels[1].description must be a list of one or more localization keys (found []); using the built-in keys [level1Start1, level1Start2]" },
         { "levels[2].description[1]", "\" level2Start2\"", "levels[2].description[1] must be a localization key: a non-empty text without spaces at its ends (found \" level2Start2\"); using the built-in keys [level2Start1, level2Start2]" },
-        { "levels[0].needKills", "5", "levels[0].needKills is not a known field (known: name, kind, sceneName, description, opened, weaponFragmentsOnLevel, reward, spawnInterval); ignored" },
+        { "levels[0].needKills", "5", "levels[0].needKills is not a known field (known: name, kind, sceneName, title, description, opened, weaponFragmentsOnLevel, reward, spawnInterval); ignored" },
+        { "levels[1].title", null, "levels[1].title is missing; using \"level_title_level1\"" },
+        { "levels[2].title", "\"Dusk Siege\"", "levels[2].title must be a localization key: a text without spaces (found \"Dusk Siege\"); using \"level_title_level2\"" },
         { "levels[1].weaponFragmentsOnLevel", null, "levels[1].weaponFragmentsOnLevel is missing; using the built-in value 3" },
         { "scenes[0].player.hp", "-1", "scenes[0].player.hp must be a number above 0 and at most 100000 (found -1); using the built-in value 100" },
         { "scenes[1].player.startWaypoint", "5", "scenes[1].player.startWaypoint must name one of the 5 waypoints, from 0 (found 5); using 2" },
@@ -68,7 +70,7 @@ public class LevelFileTests
         { "levels[2].monsters.ZombieRunner", "-1", "levels[2].monsters.ZombieRunner must be a number from 0 to 1000 (found -1); using the built-in value 2" },
         { "levels[1].monsters", "{ \"ZombieWalker\": 0 }", "levels[1].monsters must give one kind a weight above 0; using the zombie table's weights" },
         { "levels[2].monsters", "3", "levels[2].monsters must be an object { ... } (found 3); using the zombie table's weights" },
-        { "levels[0].monsters", "{}", "levels[0].monsters is not a known field (known: name, kind, sceneName, description, opened, weaponFragmentsOnLevel, reward, spawnInterval); ignored" },
+        { "levels[0].monsters", "{}", "levels[0].monsters is not a known field (known: name, kind, sceneName, title, description, opened, weaponFragmentsOnLevel, reward, spawnInterval); ignored" },
     };
 
     [Theory]

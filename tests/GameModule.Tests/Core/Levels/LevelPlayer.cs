@@ -108,14 +108,17 @@ public sealed class LevelPlayer
     }
 
     /// <summary>The save file as a new start of the game reads it, through the save component, into a fresh registry.</summary>
-    public LevelsOfTheRegistry ReadSave()
+    public LevelsOfTheRegistry ReadSave() => new(ReadSaveIn(SaveFolder).levelData!);
+
+    /// <summary>The registry a new start of the game on that folder makes from its save file (it becomes this thread's live registry).</summary>
+    public static GameData ReadSaveIn(string saveFolder)
     {
-        var next = new HeadlessWorld(dataDirectory: SaveFolder);
+        var next = new HeadlessWorld(dataDirectory: saveFolder);
         GameBootstrap.Configure(next.World);
         next.World.SceneRegistry.Add("probe", w => GameRegistry.Ensure(w));
         Assert.True(next.World.Scenes.Load("probe"));
         Assert.Contains(next.Infos, l => l.StartsWith("<b>Load File:</b>"));
-        return new LevelsOfTheRegistry(GameData.Instance!.levelData!);
+        return GameData.Instance!;
     }
 
     private static float Degrees(float radians) => radians * 180f / MathF.PI;

@@ -51,8 +51,55 @@ public class TutorialPlayTests
 
         Assert.True(p.FinishShown);
         var saved = p.ReadSave();
-        Assert.Equal(new[] { true, true, false }, saved.Opened);
-        Assert.Equal(new[] { true, false, false }, saved.Completed);
+        Assert.Equal(saved.Opened.Select((_, i) => i <= 1), saved.Opened);
+        Assert.Equal(saved.Completed.Select((_, i) => i == 0), saved.Completed);
         Assert.Empty(p.Game.Headless.Errors);
+    }
+
+    /// <summary>
+    /// The messages asking for a step and for shots leave the move and fire buttons to the player;
+    /// every other message, and a kill level's start message, shades the HUD.
+    /// </summary>
+    [Theory]
+    [InlineData("training", 0, false)]   // the welcome: nothing to do yet
+    [InlineData("training", 1, true)]    // "take a step" is up
+    [InlineData("level1", 0, false)]     // a start message
+    public void AMessageAskingForAControlLeavesItToThePlayer(string scene, int closeFirst, bool reachable)
+    {
+        var p = new LevelPlayer(scene);
+        for (int i = 0; i < closeFirst; i++) p.CloseMessage();
+        Assert.True(p.MessageOpen);
+        int moved = 0;
+        p.State.PlayerMoved += () => moved++;
+        foreach (var control in new[] { PlayerRig.MoveLeftButtonName, PlayerRig.MoveRightButtonName, PlayerRig.FireButtonName })
+        {
+            var obj = p.World.Find(control)!;
+            var hit = p.World.Input.EventSystem.Raycast(GameFixture.CentreOf(obj));
+            Assert.True(reachable == (hit is not null && hit.Transform.IsChildOf(obj.Transform)), $"{control} under {hit?.Name}");
+        }
+        p.Click(PlayerRig.MoveRightButtonName);
+        Assert.Equal(reachable, moved > 0);
+        Assert.True(p.MessageOpen);
+    }
+
+    [Fact]
+    public void TheFireButtonHeldThroughTheMessageAskingForShotsFiresOnceItIsClosed()
+    {
+        var p = new LevelPlayer("training");
+        var texts = LocalizationService.Instance!;
+        p.CloseMessage();
+        p.Click(PlayerRig.MoveRightButtonName);    // obeyed while "take a step" is still up
+        p.CloseMessage();
+        p.Frames(150);
+        Assert.Equal(texts.GetTextByKey(TutorialSetup.MessageKeys[2]), p.MessageText);
+        int shots = 0;
+        p.State.BulletFired += () => shots++;
+        p.HoldFire();                              // pressed while the message is up: the game is still paused
+        Assert.Equal(0, shots);
+        p.CloseMessage();
+        for (int i = 0; i < 240 && !p.MessageOpen; i++) p.Frames(1);
+        p.ReleaseFire();
+        Assert.True(shots >= Tutorial.ShotsToFire, $"{shots} shots");
+        Assert.Equal(texts.GetTextByKey(TutorialSetup.MessageKeys[3]), p.MessageText);
     }
 }

@@ -67,6 +67,25 @@ public class LevelGoalTests
         Assert.Equal("Killed: 2/20", run.Parts.MissionText.Text);
     }
 
+    [Theory]
+    [InlineData(15, 0.1f)]    // the last kill lands just after a refresh
+    [InlineData(3, 0.29f)]    // and just before the next one would have come
+    public void TheMissionLabelShowsTheFinalCountOnceTheGoalIsMet(int needKills, float sinceRefresh)
+    {
+        var run = new LevelRun(Kill(needKills));
+        run.Play(0);
+        run.Click(run.Parts.Message.closeButton!);
+        run.Kill(needKills - 1);
+        run.Seconds(0.31f);
+        Assert.Equal($"Killed: {needKills - 1}/{needKills}", run.Parts.MissionText.Text);
+        run.Seconds(sinceRefresh);
+        run.Kill();
+        Assert.True(run.Parts.Finish.winMenu!.ActiveSelf);
+        Assert.Equal($"Killed: {needKills}/{needKills}", run.Parts.MissionText.Text);
+        run.Seconds(1f);
+        Assert.Equal($"Killed: {needKills}/{needKills}", run.Parts.MissionText.Text);
+    }
+
     [Fact]
     public void ATutorialGoalStartsTheScriptAndShowsNoProgress()
     {

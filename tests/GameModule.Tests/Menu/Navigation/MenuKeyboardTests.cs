@@ -154,7 +154,8 @@ public class MenuKeyboardTests
         Keys("Enter Right Right Tab Tab Tab");
         var focused = Focus.Focused!;
         Assert.True(focused.Interactable);
-        Assert.True(focused.Name is "LevelButton1" or "LevelsPanelBack", focused.Name);
+        // The page arrows are open controls too; a closed level's card is not among them.
+        Assert.True(focused.Name is "LevelButton1" or "LevelsPanelBack" or "LevelsNextPage", focused.Name);
     }
 
     [Theory]

@@ -95,7 +95,8 @@ public class MenuSceneTests
         Assert.True(IsShown(MenuLevelsPanel.PanelName));
         Assert.False(IsShown(MenuMainPanel.PanelName));
         var controller = World.FindFirst<LevelController>()!;
-        for (int i = 0; i < levels.Count; i++)
+        // The first page of cards; the later ones are a page away.
+        for (int i = 0; i < Math.Min(levels.Count, MenuLevelsPanel.PerPage); i++)
         {
             var button = ButtonOf(MenuLevelsPanel.LevelButtonPrefix + (i + 1));
             Assert.Same(button, controller.startLevelButtons[i]);
