@@ -486,18 +486,25 @@ internal static class Motions
         return swing;
     }
 
-    /// <summary>
-    /// The common fall, with the legs kept under the body while it starts to tip and the body held up
-    /// while the knees buckle, so the weight comes down on the feet and not through them.
-    /// </summary>
+    /// <summary>It tips over backwards like a felled barrel, feet coming up off the ground, and lies on its back, belly up.</summary>
     private static Pose SwollenDeath(float t)
     {
-        var pose = Death(t);
-        float fallLinear = Math.Clamp((t - 0.15f) / 0.5f, 0f, 1f);
-        var upright = Pitch(1.5f * fallLinear * fallLinear * (1f - Ease(t, 0.45f, 0.8f)));
-        pose[Joint.ThighLeft] = upright * pose[Joint.ThighLeft];
-        pose[Joint.ThighRight] = upright * pose[Joint.ThighRight];
-        pose.HipOffset += new Vector3(0, 0.3f * Ease(t, 0f, 0.25f) * (1f - Ease(t, 0.7f, 1f)), 0);
+        var pose = SwollenIdle(0.25f);
+        float tip = Math.Clamp(t / 0.6f, 0f, 1f);
+        tip *= tip;                                               // speeds up like a body falling
+        float bounce = MathF.Sin(Math.Clamp((t - 0.6f) / 0.2f, 0f, 1f) * MathF.PI) * 0.08f;
+        float limp = Ease(t, 0.5f, 0.9f);
+        // A positive pitch of the hips tips the body back; the legs swing up with it.
+        pose[Joint.Hips] = Pitch(1.45f * tip + bounce);
+        pose[Joint.Head] = Of(0.25f + 0.3f * tip, 0.4f * limp);
+        pose[Joint.UpperArmLeft] = Of(0.2f + 0.6f * tip, 0f, -0.55f - 0.8f * limp);
+        pose[Joint.UpperArmRight] = Of(0.2f + 0.5f * tip, 0f, 0.55f + 0.7f * limp);
+        pose[Joint.ThighLeft] = Of(0.2f * tip - 0.15f * limp, 0f, -0.16f);
+        pose[Joint.ThighRight] = Of(0.1f * tip, 0f, 0.16f);
+        pose[Joint.ShinLeft] = Of(-0.3f * tip, 0f, 0.16f);
+        pose[Joint.ShinRight] = Of(-0.2f * tip, 0f, -0.16f);
+        // The hips come down behind the tipping body, never ahead of it, so the feet swing clear.
+        pose.HipOffset = new Vector3(0, -0.66f * tip * tip + 0.3f * bounce, -0.25f * tip);
         return pose;
     }
 
