@@ -44,7 +44,7 @@ public class DataDrivenArenaTests
         h.StepFrames(2);
 
         var driver = ArenaDriver.instance!;
-        Assert.Equal(new[] { ("ZombieWalker", 5f), ("ZombieRunner", 2f), ("ZombieBrute", 0f) }, driver.monsters.Select(m => (m.monsterName, m.probability)));
+        Assert.Equal(new[] { ("ZombieWalker", 5f), ("ZombieRunner", 2f), ("ZombieBrute", 0f), ("ZombieCrawler", 1f), ("ZombieBloater", 1f) }, driver.monsters.Select(m => (m.monsterName, m.probability)));
         Assert.Equal(2.5f, driver.spawnInterval);
         var spawner = BotController.instance!;
         Assert.Equal((5, 0.75f, 8f, 18f, 28f), (spawner.maxCount, spawner.spawnTime, spawner.spawnMinRadius, spawner.spawnMaxRadius, spawner.spawnDestroyRadius));
