@@ -50,7 +50,7 @@ public static class ZombieBody
             return new BoxCollider
             {
                 Center = new Vector3(0f, CrawlerTop * figureHeight / 2f, CrawlerMiddle * figureHeight),
-                Size = new Vector3(0.34f * MathF.Max(0.6f, bulk) * figureHeight, CrawlerTop * figureHeight, CrawlerLength * figureHeight),
+                Size = new Vector3(0.4f * MathF.Max(0.6f, bulk) * figureHeight, CrawlerTop * figureHeight, CrawlerLength * figureHeight),
             };
         }
         // Stooped figures stand a little lower than their full height.
@@ -64,7 +64,7 @@ public static class ZombieBody
     }
 
     /// <summary>A crawling figure's back and raised head, its length from knees to hands and the middle of that length, as shares of its standing height.</summary>
-    public const float CrawlerTop = 0.55f;
-    public const float CrawlerLength = 0.8f;
-    public const float CrawlerMiddle = 0.1f;
+    public const float CrawlerTop = 0.58f;
+    public const float CrawlerLength = 0.84f;
+    public const float CrawlerMiddle = 0.12f;
 }
