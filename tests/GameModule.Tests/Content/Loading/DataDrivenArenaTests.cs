@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Testing;
 using Tarnwick;
 using Tarnwick.Content;
@@ -65,6 +66,30 @@ public class DataDrivenArenaTests
         // Ten seconds at the faster period fill the spawner's smaller quota, and no more.
         h.StepSeconds(10f);
         Assert.Equal(5, spawner.currentCount);
+        Assert.Equal(0, w.HookErrorCount);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void EveryShippedKindComesOutOfTheGravesAndTheRingAndFightsWithoutAnError()
+    {
+        // The shipped tables with every kind drawn alike, so a minute of play shows all five.
+        var zombies = Edit(ShippedZombies, ("kinds[0].weight", "1"), ("kinds[1].weight", "1"), ("kinds[2].weight", "1"));
+        var arena = Edit(ShippedArena, ("spawner.spawnTime", "0.5"), ("level.spawnInterval", "0.5"), ("player.hp", "100000"));
+        var h = StartArena(zombies, arena);
+        var w = h.World;
+        h.StepFrames(2);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int second = 0; second < 60; second++)
+        {
+            h.StepSeconds(1f);
+            foreach (var enemy in w.FindAll<Enemy>()) seen.Add(enemy.Name);
+        }
+        Assert.Equal(ZombieKinds.All.Select(k => k.Name).Order(), seen.Order());
+        // The crawler is shot at low: its collider is a box no taller than the figure on all fours.
+        var crawler = w.FindAll<Enemy>(includeInactive: true).First(e => e.Name == ZombieKinds.Crawler.Name);
+        var box = Assert.IsType<BoxCollider>(crawler.GetBehaviour<Collider>());
+        Assert.True(box.Size.Y < 0.6f * ZombieKinds.Crawler.Look.Height + 0.1f);
         Assert.Equal(0, w.HookErrorCount);
         Assert.Empty(h.Errors);
     }
