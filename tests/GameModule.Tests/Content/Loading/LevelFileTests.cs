@@ -55,7 +55,7 @@ public class LevelFileTests
         { "scenes[1].arena", "\"castle\"", "scenes[1].arena must be one of yard (found \"castle\"); using \"yard\"" },
         { "scenes[1].pools.ZombieRunner", null, "scenes[1].pools.ZombieRunner is missing; using 8 copies" },
         { "scenes[1].pools.TutorialZombie2", "0", "scenes[1].pools.TutorialZombie2 must be a whole number from 1 to 256 (found 0); using the built-in value 1" },
-        { "scenes[1].pools.ZombieCrawler", "3", "scenes[1].pools.ZombieCrawler is not a pool of the level (the zombie kinds, TutorialZombie1, TutorialZombie2, zombieBullet); ignored" },
+        { "scenes[1].pools.ZombieScreamer", "3", "scenes[1].pools.ZombieScreamer is not a pool of the level (the zombie kinds, TutorialZombie1, TutorialZombie2, zombieBullet); ignored" },
         { "scenes[1].level", "\"Level2\"", "scenes[1].level \"Level2\" plays in \"level2\", not here; playing \"Level1\" instead" },
         { "scenes[2].level", "\"Level9\"", "scenes[2].level \"Level9\" is not a level of the file's levels; playing \"Level2\" instead" },
         { "scenes[1].fragmentPoints", "[]", "levels[1].weaponFragmentsOnLevel is 3 but scene \"level1\" has no fragmentPoints; using 0" },
