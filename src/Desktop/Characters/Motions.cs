@@ -39,12 +39,19 @@ internal static class Motions
     /// <summary>Stride cycles per second at an ordinary height, before the rig's own cadence.</summary>
     public static float CyclesPerSecond(MotionId motion, RigStyle style) => motion switch
     {
-        MotionId.Walk => style switch { RigStyle.Stooped => 0.75f, RigStyle.Hulking => 0.55f, _ => 0.95f },
-        MotionId.Run => style == RigStyle.Hulking ? 0.9f : 1.45f,
+        MotionId.Walk => style switch { RigStyle.Stooped => 0.75f, RigStyle.Hulking => 0.55f, RigStyle.Crawling => 0.8f, RigStyle.Swollen => 0.7f, _ => 0.95f },
+        MotionId.Run => style switch { RigStyle.Hulking => 0.9f, RigStyle.Crawling => 1.5f, RigStyle.Swollen => 1.0f, _ => 1.45f },
         _ => 0f,
     };
 
-    public static Pose Sample(MotionId motion, float phase, RigStyle style) => motion switch
+    public static Pose Sample(MotionId motion, float phase, RigStyle style) => style switch
+    {
+        RigStyle.Crawling => Crawler(motion, phase),
+        RigStyle.Swollen => Swollen(motion, phase),
+        _ => Standing(motion, phase, style),
+    };
+
+    private static Pose Standing(MotionId motion, float phase, RigStyle style) => motion switch
     {
         MotionId.Walk => Walk(phase, style),
         MotionId.Run => Run(phase, style),
@@ -57,6 +64,30 @@ internal static class Motions
         MotionId.HeavyIdle => HeavyIdle(phase),
         MotionId.Throw => Throw(phase),
         _ => Idle(phase, style),
+    };
+
+    /// <summary>A figure on hands and knees: every motion starts from the crawl and stays near the ground.</summary>
+    private static Pose Crawler(MotionId motion, float phase) => motion switch
+    {
+        MotionId.Walk => Crawl(phase, reach: 1f),
+        MotionId.Run => Crawl(phase, reach: 1.6f),
+        MotionId.Attack0 or MotionId.Attack4 => CrawlBite(phase),
+        MotionId.Attack1 => CrawlSwipe(phase, left: true),
+        MotionId.Attack2 => CrawlSwipe(phase, left: false),
+        MotionId.Attack3 => CrawlGrab(phase),
+        MotionId.Death => CrawlCollapse(phase),
+        _ => CrawlRest(phase),
+    };
+
+    /// <summary>A swollen figure waddles and rests with its arms out; it swings like the others, and its lunge is a belly slam.</summary>
+    private static Pose Swollen(MotionId motion, float phase) => motion switch
+    {
+        MotionId.Walk => Waddle(phase, 1f),
+        MotionId.Run => Waddle(phase, 1.5f),
+        MotionId.Idle or MotionId.HeavyIdle => SwollenIdle(phase),
+        MotionId.Attack4 => BellySlam(phase),
+        MotionId.Death => SwollenDeath(phase),
+        _ => Planted(Standing(motion, phase, RigStyle.Swollen)),
     };
 
     private const float Tau = MathF.PI * 2f;
@@ -331,6 +362,209 @@ internal static class Motions
         pose[Joint.ShinLeft] = Pitch(-1.0f * buckle * (1f - fall) - 0.5f * limp);
         pose[Joint.ShinRight] = Pitch(-0.7f * buckle * (1f - fall) - 0.2f * limp);
         pose.HipOffset = new Vector3(0, -0.2f * buckle - 0.62f * fall + 0.05f * bounce, -0.3f * fall);
+        return pose;
+    }
+
+    // ------------------------------------------------------------------ on hands and knees
+
+    /// <summary>How far the hips lean the body forward in the crawl: the back slopes gently up to the shoulders.</summary>
+    private const float CrawlLean = 1.3f;
+
+    /// <summary>
+    /// Hands and knees under the body, head raised to look ahead. <paramref name="left"/> and
+    /// <paramref name="right"/> move the arms from -1 (back) to 1 (reached forward); <paramref name="knee"/>
+    /// moves the left knee forward and the right one back.
+    /// </summary>
+    private static Pose CrawlStance(float left, float right, float knee, float sway)
+    {
+        var pose = Pose.Rest;
+        // A negative pitch of the hips tips the body forward; the limbs are turned back down beneath it.
+        pose[Joint.Hips] = Of(-CrawlLean, 0.08f * sway, 0.06f * sway);
+        pose[Joint.Spine] = Of(0.05f, -0.1f * sway);
+        pose[Joint.Head] = Of(1.0f, 0.15f * sway);
+        pose[Joint.ThighLeft] = Pitch(CrawlLean - 0.12f + 0.3f * knee);
+        pose[Joint.ThighRight] = Pitch(CrawlLean - 0.12f - 0.3f * knee);
+        pose[Joint.ShinLeft] = Pitch(-2.05f + 0.1f * knee);
+        pose[Joint.ShinRight] = Pitch(-2.05f - 0.1f * knee);
+        pose[Joint.UpperArmLeft] = Of(CrawlLean + 0.3f + 0.3f * left, 0f, -0.12f);
+        pose[Joint.UpperArmRight] = Of(CrawlLean + 0.3f + 0.3f * right, 0f, 0.12f);
+        pose[Joint.ForearmLeft] = Pitch(0.15f - 0.1f * left);
+        pose[Joint.ForearmRight] = Pitch(0.15f - 0.1f * right);
+        pose.HipOffset = new Vector3(0.02f * sway, -0.38f, -0.05f);
+        return pose;
+    }
+
+    /// <summary>Crouched on all fours, breathing, the head weaving.</summary>
+    private static Pose CrawlRest(float phase)
+    {
+        float breath = MathF.Sin(phase * Tau);
+        var pose = CrawlStance(0f, 0f, 0f, MathF.Sin(phase * Tau * 0.5f));
+        pose.HipOffset += new Vector3(0, 0.01f * breath, 0);
+        return pose;
+    }
+
+    /// <summary>The crawl: each arm moves with the opposite knee, the body rolling over the planted pair.</summary>
+    private static Pose Crawl(float phase, float reach)
+    {
+        float swing = MathF.Sin(phase * Tau);
+        float lift = MathF.Abs(MathF.Cos(phase * Tau));
+        float r = MathF.Min(reach, 1.6f);
+        var pose = CrawlStance(swing * 0.7f * r, -swing * 0.7f * r, -swing * 0.6f * r, swing);
+        pose.HipOffset += new Vector3(0, 0.025f * lift * r, 0);
+        return pose;
+    }
+
+    /// <summary>A spring forward off the knees to bite at the legs, arms flung out ahead.</summary>
+    private static Pose CrawlBite(float t)
+    {
+        var (w, s) = Beats(t);
+        var pose = CrawlStance(-0.5f * w + 1f * s, -0.5f * w + 1f * s, 0f, 0f);
+        pose[Joint.Hips] = Of(-CrawlLean + 0.15f * w - 0.05f * s);
+        pose[Joint.Head] = Of(1.0f + 0.3f * w - 0.25f * s);
+        pose.HipOffset += new Vector3(0, -0.04f * w + 0.05f * s, -0.08f * w + 0.28f * s);
+        return pose;
+    }
+
+    /// <summary>One arm raised off the ground and raked up across the shins.</summary>
+    private static Pose CrawlSwipe(float t, bool left)
+    {
+        var (w, s) = Beats(t);
+        var pose = CrawlRest(0.25f);
+        var arm = left ? Joint.UpperArmLeft : Joint.UpperArmRight;
+        var forearm = left ? Joint.ForearmLeft : Joint.ForearmRight;
+        float side = left ? -1f : 1f;
+        pose[arm] = Of(CrawlLean + 0.3f + 0.4f * w + 0.9f * s, 0f, side * (0.12f + 0.8f * w - 0.5f * s));
+        pose[forearm] = Pitch(0.15f + 0.9f * w - 0.1f * s);
+        pose[Joint.Spine] = Of(0.05f, side * (0.3f * w - 0.35f * s));
+        pose[Joint.Hips] = Of(-CrawlLean + 0.12f * w, 0f, side * 0.08f * w);
+        pose.HipOffset += new Vector3(0, 0.03f * w, 0.1f * s);
+        return pose;
+    }
+
+    /// <summary>Both hands thrown forward to grab the ankles and drag them in.</summary>
+    private static Pose CrawlGrab(float t)
+    {
+        var (w, s) = Beats(t);
+        var pose = CrawlStance(0.9f * w + 1.1f * s, 0.9f * w + 1.1f * s, 0.3f * w, 0f);
+        pose[Joint.ForearmLeft] = Pitch(0.4f * w + 0.6f * s);
+        pose[Joint.ForearmRight] = Pitch(0.4f * w + 0.6f * s);
+        pose[Joint.Hips] = Of(-CrawlLean + 0.08f * w - 0.08f * s);
+        pose.HipOffset += new Vector3(0, 0.02f * w, 0.05f * w + 0.18f * s);
+        return pose;
+    }
+
+    /// <summary>The arms give way: the chest drops flat, the body rolls a little onto its side and lies still.</summary>
+    private static Pose CrawlCollapse(float t)
+    {
+        var pose = CrawlStance(0f, 0f, 0f, 0f);
+        float drop = Ease(t, 0.1f, 0.5f);
+        // The arms slide out ahead along the ground as the chest comes down on them.
+        float splay = Ease(t, 0f, 0.3f);
+        float limp = Ease(t, 0.4f, 0.9f);
+        pose[Joint.Hips] = Of(-CrawlLean - 0.27f * drop, 0f, 0.25f * limp);
+        pose[Joint.Head] = Of(1.0f - 0.7f * drop, 0.6f * limp);
+        pose[Joint.ThighLeft] = Pitch((CrawlLean - 0.12f) * (1f - drop) + 0.15f * drop);
+        pose[Joint.ThighRight] = Pitch((CrawlLean - 0.12f) * (1f - drop) + 0.05f * drop);
+        pose[Joint.ShinLeft] = Pitch(-2.05f + 0.35f * limp);
+        pose[Joint.ShinRight] = Pitch(-2.05f + 0.25f * limp);
+        pose[Joint.UpperArmLeft] = Of(CrawlLean + 0.3f + 0.5f * splay + 0.8f * drop, 0f, -0.12f - 0.4f * limp);
+        pose[Joint.UpperArmRight] = Of(CrawlLean + 0.3f + 0.4f * splay + 0.8f * drop, 0f, 0.12f + 0.3f * limp);
+        pose[Joint.ForearmLeft] = Pitch(0.15f + 0.4f * limp);
+        pose[Joint.ForearmRight] = Pitch(0.15f + 0.2f * limp);
+        pose.HipOffset = new Vector3(0, -0.38f - 0.3f * drop, -0.05f);
+        return pose;
+    }
+
+    // ------------------------------------------------------------------ swollen
+
+    /// <summary>A swing of the upper body over legs set wide and kept planted: the swollen build does not step into its blows.</summary>
+    private static Pose Planted(Pose swing)
+    {
+        var stance = SwollenIdle(0.25f);
+        for (var joint = Joint.ThighLeft; joint <= Joint.ShinRight; joint++) swing[joint] = stance[joint];
+        swing.HipOffset = new Vector3(0.5f * swing.HipOffset.X, stance.HipOffset.Y, 0.5f * swing.HipOffset.Z);
+        return swing;
+    }
+
+    /// <summary>It tips over backwards like a felled barrel, feet coming up off the ground, and lies on its back, belly up.</summary>
+    private static Pose SwollenDeath(float t)
+    {
+        var pose = SwollenIdle(0.25f);
+        float tip = Math.Clamp(t / 0.6f, 0f, 1f);
+        tip *= tip;                                               // speeds up like a body falling
+        float bounce = MathF.Sin(Math.Clamp((t - 0.6f) / 0.2f, 0f, 1f) * MathF.PI) * 0.08f;
+        float limp = Ease(t, 0.5f, 0.9f);
+        // A positive pitch of the hips tips the body back; the legs swing up with it.
+        pose[Joint.Hips] = Pitch(1.45f * tip + bounce);
+        pose[Joint.Head] = Of(0.25f + 0.3f * tip, 0.4f * limp);
+        pose[Joint.UpperArmLeft] = Of(0.2f + 0.6f * tip, 0f, -0.55f - 0.8f * limp);
+        pose[Joint.UpperArmRight] = Of(0.2f + 0.5f * tip, 0f, 0.55f + 0.7f * limp);
+        pose[Joint.ThighLeft] = Of(0.2f * tip - 0.15f * limp, 0f, -0.16f);
+        pose[Joint.ThighRight] = Of(0.1f * tip, 0f, 0.16f);
+        pose[Joint.ShinLeft] = Of(-0.3f * tip, 0f, 0.16f);
+        pose[Joint.ShinRight] = Of(-0.2f * tip, 0f, -0.16f);
+        // The hips come down behind the tipping body, never ahead of it, so the feet swing clear.
+        pose.HipOffset = new Vector3(0, -0.66f * tip * tip + 0.3f * bounce, -0.25f * tip);
+        return pose;
+    }
+
+    /// <summary>Legs set wide under the belly, arms held out from the sides, the belly heaving.</summary>
+    private static Pose SwollenIdle(float phase)
+    {
+        var pose = Pose.Rest;
+        float breath = MathF.Sin(phase * Tau);
+        float sway = MathF.Sin(phase * Tau * 0.5f);
+        pose[Joint.Hips] = Roll(0.04f * sway);
+        pose[Joint.Spine] = Of(-0.12f + 0.03f * breath, 0.05f * sway);
+        pose[Joint.Head] = Of(0.25f, 0.1f * sway);
+        pose[Joint.UpperArmLeft] = Of(0.2f, 0f, -0.55f - 0.05f * breath);
+        pose[Joint.UpperArmRight] = Of(0.2f, 0f, 0.55f + 0.05f * breath);
+        pose[Joint.ForearmLeft] = Pitch(0.5f);
+        pose[Joint.ForearmRight] = Pitch(0.5f);
+        pose[Joint.ThighLeft] = Roll(-0.16f);
+        pose[Joint.ThighRight] = Roll(0.16f);
+        pose[Joint.ShinLeft] = Roll(0.16f);
+        pose[Joint.ShinRight] = Roll(-0.16f);
+        pose.HipOffset = new Vector3(0, 0.01f * breath, 0);
+        return pose;
+    }
+
+    /// <summary>A short, wide step that rolls the whole body from one foot onto the other.</summary>
+    private static Pose Waddle(float phase, float effort)
+    {
+        var pose = SwollenIdle(0.25f);
+        float a = phase * Tau;
+        float swing = MathF.Sin(a);
+        float swingVelocity = MathF.Cos(a);
+        // Weight on the right foot at the left leg's forward swing: the body tips toward the planted side.
+        float roll = 0.12f * swingVelocity * effort;
+        pose[Joint.Hips] = Of(0f, 0.1f * swing, roll);
+        pose[Joint.Spine] = Of(-0.1f, -0.08f * swing, -0.6f * roll);
+        pose[Joint.Head] = Of(0.25f, 0.05f * swing, -0.4f * roll);
+        pose[Joint.ThighLeft] = Of(0.25f * effort * swing, 0f, -0.16f - 0.5f * roll);
+        pose[Joint.ThighRight] = Of(-0.25f * effort * swing, 0f, 0.16f - 0.5f * roll);
+        pose[Joint.ShinLeft] = Of(-0.05f - 0.35f * MathF.Max(0f, swingVelocity), 0f, 0.16f + 0.5f * roll);
+        pose[Joint.ShinRight] = Of(-0.05f - 0.35f * MathF.Max(0f, -swingVelocity), 0f, -0.16f + 0.5f * roll);
+        pose[Joint.UpperArmLeft] = Of(0.15f - 0.2f * swing, 0f, -0.6f - 0.3f * roll);
+        pose[Joint.UpperArmRight] = Of(0.15f + 0.2f * swing, 0f, 0.6f - 0.3f * roll);
+        // The rolling hips lift the foot on the high side; the body rises over the planted one.
+        pose.HipOffset = new Vector3(0.05f * swingVelocity * effort, 0.02f + 0.25f * MathF.Abs(roll), 0);
+        return pose;
+    }
+
+    /// <summary>The body leant back, then the whole swollen belly thrown forward into the target.</summary>
+    private static Pose BellySlam(float t)
+    {
+        var (w, s) = Beats(t);
+        var pose = SwollenIdle(0.25f);
+        pose[Joint.Spine] = Of(-0.12f - 0.35f * w + 0.2f * s);
+        pose[Joint.Head] = Of(0.25f - 0.2f * w + 0.3f * s);
+        pose[Joint.UpperArmLeft] = Of(-0.4f * w + 0.2f * s, 0f, -0.55f - 0.5f * w);
+        pose[Joint.UpperArmRight] = Of(-0.4f * w + 0.2f * s, 0f, 0.55f + 0.5f * w);
+        pose[Joint.ThighLeft] = Of(0.35f * s, 0f, -0.16f);
+        pose[Joint.ShinLeft] = Pitch(-0.3f * s);
+        pose[Joint.ThighRight] = Of(-0.2f * s, 0f, 0.16f);
+        pose.HipOffset = new Vector3(0, 0.03f - 0.02f * s, -0.06f * w + 0.25f * s);
         return pose;
     }
 }

@@ -61,11 +61,17 @@ internal sealed class RigBody
             parts.Add(new((int)Joint.Spine, new(0, 0.09f * s, 0), new(0.38f * s * w, 0.2f * s, 0.21f * s * w), PartColour.Skin));
             parts.Add(new((int)Joint.Spine, new(0, 0.34f * s, 0), new(0.44f * s * w, 0.38f * s, 0.25f * s * w), PartColour.Shirt));
             parts.Add(new((int)Joint.Spine, new(0.08f * s * w, 0.33f * s, 0.127f * s * w), new(0.12f * s * w, 0.1f * s, 0.02f * s), PartColour.Wound, Decal: true));
+            if (style == RigStyle.Swollen)
+            {
+                // A bare, bloated belly bulging out under the shirt and over the belt, and a paunch of a rump behind.
+                parts.Add(new((int)Joint.Spine, new(0, 0.13f * s, 0.09f * s * w), new(0.5f * s * w, 0.34f * s, 0.4f * s * w), PartColour.Skin));
+                parts.Add(new((int)Joint.Spine, new(-0.07f * s * w, 0.16f * s, 0.291f * s * w), new(0.1f * s * w, 0.08f * s, 0.02f * s), PartColour.Wound, Decal: true));
+            }
         }
         // Neck and head, eyes, hair, mouth.
         parts.Add(new((int)Joint.Spine, new(0, 0.56f * s, 0), new(0.11f * s, 0.12f * s, 0.11f * s), PartColour.Skin));
         // Hips, torso, neck and head add up to the rig's height: the crown is at Height in rest pose.
-        float head = 0.27f * s * (style == RigStyle.Hulking ? 1.1f : 1f);
+        float head = 0.27f * s * style switch { RigStyle.Hulking => 1.1f, RigStyle.Swollen => 0.92f, _ => 1f };
         var headCentre = new Vector3(0, 0.035f * s + head * 0.5f, 0.01f * s);
         parts.Add(new((int)Joint.Head, headCentre, new(head * 0.92f, head, head * 0.95f), PartColour.Skin));
         float eyeY = headCentre.Y + head * 0.08f;
@@ -92,9 +98,11 @@ internal sealed class RigBody
         // Legs and shoes.
         AddLimb(parts, Joint.ThighLeft, ThighLength, limb * 1.25f, PartColour.Trousers);
         AddLimb(parts, Joint.ThighRight, ThighLength, limb * 1.25f, PartColour.Trousers);
-        AddLimb(parts, Joint.ShinLeft, ShinLength, limb * 1.1f, style == RigStyle.Stooped ? PartColour.Skin : PartColour.Trousers);
-        AddLimb(parts, Joint.ShinRight, ShinLength, limb * 1.1f, style == RigStyle.Stooped ? PartColour.Skin : PartColour.Trousers);
-        var shoe = new Vector3(0.13f * s * w, 0.08f * s, 0.26f * s * w);
+        AddLimb(parts, Joint.ShinLeft, ShinLength, limb * 1.1f, style is RigStyle.Stooped or RigStyle.Crawling ? PartColour.Skin : PartColour.Trousers);
+        AddLimb(parts, Joint.ShinRight, ShinLength, limb * 1.1f, style is RigStyle.Stooped or RigStyle.Crawling ? PartColour.Skin : PartColour.Trousers);
+        // A swollen figure's feet do not swell with its middle.
+        float feet = style == RigStyle.Swollen ? MathF.Min(w, 1f) : w;
+        var shoe = new Vector3(0.13f * s * feet, 0.08f * s, 0.26f * s * feet);
         parts.Add(new((int)Joint.ShinLeft, new(0, -ShinLength - 0.035f * s, 0.05f * s), shoe, PartColour.Shoes));
         parts.Add(new((int)Joint.ShinRight, new(0, -ShinLength - 0.035f * s, 0.05f * s), shoe, PartColour.Shoes));
         Parts = parts.ToArray();

@@ -14,6 +14,10 @@ public enum RigStyle
     Stooped,
     /// <summary>Broad, hunched and heavy: bare arms, a big head, a lumbering walk, <see cref="CharacterMotions.HeavyIdle"/> at rest.</summary>
     Hulking,
+    /// <summary>Down on hands and knees, head low and craning forward: a crawl for walking and a scramble for running; swings lash up from the ground.</summary>
+    Crawling,
+    /// <summary>Swollen round the middle, arms held out from the sides: a short, rolling waddle.</summary>
+    Swollen,
 }
 
 /// <summary>

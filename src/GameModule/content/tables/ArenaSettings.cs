@@ -45,6 +45,8 @@ public sealed class ArenaSettings
             [ZombieKinds.Walker.Name] = 12,
             [ZombieKinds.Runner.Name] = 9,
             [ZombieKinds.Brute.Name] = 6,
+            [ZombieKinds.Crawler.Name] = 6,
+            [ZombieKinds.Bloater.Name] = 6,
             [EnemyTemplates.TutorialZombie1] = 1,
             [EnemyTemplates.TutorialZombie2] = 1,
             [EnemyTemplates.ProjectileName] = 4,

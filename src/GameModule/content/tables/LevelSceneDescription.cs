@@ -70,11 +70,16 @@ public sealed record LevelSceneDescription
         new(-19f, 0f, 40f), new(-7f, 0f, 41f), new(7f, 0f, 41f), new(19f, 0f, 40f), new(-23f, 0f, 22f), new(23f, 0f, 22f),
     };
 
+    /// <summary>The copies every scene keeps of the kinds that are drawn only now and then.</summary>
+    private const int CopiesOfRareKind = 6;
+
     private static Dictionary<string, int> Sizes(int walker, int runner, int brute, int bullets) => new(StringComparer.Ordinal)
     {
         [ZombieKinds.Walker.Name] = walker,
         [ZombieKinds.Runner.Name] = runner,
         [ZombieKinds.Brute.Name] = brute,
+        [ZombieKinds.Crawler.Name] = CopiesOfRareKind,
+        [ZombieKinds.Bloater.Name] = CopiesOfRareKind,
         [EnemyTemplates.TutorialZombie1] = 1,
         [EnemyTemplates.TutorialZombie2] = 1,
         [EnemyTemplates.ProjectileName] = bullets,

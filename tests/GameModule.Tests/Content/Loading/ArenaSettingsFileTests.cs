@@ -34,7 +34,7 @@ public class ArenaSettingsFileTests
         { "pools.ZombieRunner", "-2", "pools.ZombieRunner must be a whole number from 0 to 256 (found -2); using the built-in value 9" },
         { "pools.TutorialZombie1", "0", "pools.TutorialZombie1 must be a whole number from 1 to 256 (found 0); using the built-in value 1" },
         { "pools.ZombieBrute", null, "pools.ZombieBrute is missing; using 6 copies" },
-        { "pools.ZombieCrawler", "3", $"pools.ZombieCrawler is not a pool of the arena (the zombie kinds, {FixedPools}); ignored" },
+        { "pools.ZombieScreamer", "3", $"pools.ZombieScreamer is not a pool of the arena (the zombie kinds, {FixedPools}); ignored" },
         { "pools", "[12, 9, 6]", "pools must be an object { ... } (found [12,9,6]); using the built-in pool sizes" },
         { "players", "{}", "players is not a known field (known: player, spawner, level, pools); ignored" },
     };
@@ -63,23 +63,25 @@ public class ArenaSettingsFileTests
     [Fact]
     public void EveryKindOfTheZombieTableGetsAPoolEvenWhenTheArenaFileForgetsIt()
     {
-        var table = new ZombieTable { Kinds = new[] { ZombieKinds.Walker, ZombieKinds.Runner with { Name = "ZombieCrawler" } } };
+        var table = new ZombieTable { Kinds = new[] { ZombieKinds.Walker, ZombieKinds.Runner with { Name = "ZombieScreamer" } } };
 
-        // Written for the shipped kinds: the runner's and the brute's sizes name no kind of this table.
+        // Written for the shipped kinds: the runner's, the brute's, the crawler's and the bloater's sizes name no kind of this table.
         var settings = Parse(ShippedArena, table, out var errors);
         Assert.Equal(new[]
         {
             $"{ArenaLabel}: pools.ZombieRunner is not a pool of the arena (the zombie kinds, {FixedPools}); ignored",
             $"{ArenaLabel}: pools.ZombieBrute is not a pool of the arena (the zombie kinds, {FixedPools}); ignored",
-            $"{ArenaLabel}: pools.ZombieCrawler is missing; using {ArenaSettings.DefaultPoolCopies} copies",
+            $"{ArenaLabel}: pools.ZombieCrawler is not a pool of the arena (the zombie kinds, {FixedPools}); ignored",
+            $"{ArenaLabel}: pools.ZombieBloater is not a pool of the arena (the zombie kinds, {FixedPools}); ignored",
+            $"{ArenaLabel}: pools.ZombieScreamer is missing; using {ArenaSettings.DefaultPoolCopies} copies",
         }, errors);
         Assert.Equal(12, settings.CopiesOf("ZombieWalker"));
-        Assert.Equal(ArenaSettings.DefaultPoolCopies, settings.CopiesOf("ZombieCrawler"));
+        Assert.Equal(ArenaSettings.DefaultPoolCopies, settings.CopiesOf("ZombieScreamer"));
         Assert.Equal(4, settings.CopiesOf("zombieBullet"));
 
         // An unreadable arena file still sizes a pool for every kind.
         settings = Parse("nonsense", table, out errors);
         Assert.Single(errors);
-        Assert.Equal(new[] { "ZombieWalker", "ZombieCrawler", "TutorialZombie1", "TutorialZombie2", "zombieBullet" }, settings.Pools.Keys);
+        Assert.Equal(new[] { "ZombieWalker", "ZombieScreamer", "TutorialZombie1", "TutorialZombie2", "zombieBullet" }, settings.Pools.Keys);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Testing;
 using Tarnwick;
 using Tarnwick.Content;
@@ -44,7 +45,7 @@ public class DataDrivenArenaTests
         h.StepFrames(2);
 
         var driver = ArenaDriver.instance!;
-        Assert.Equal(new[] { ("ZombieWalker", 5f), ("ZombieRunner", 2f), ("ZombieBrute", 0f) }, driver.monsters.Select(m => (m.monsterName, m.probability)));
+        Assert.Equal(new[] { ("ZombieWalker", 5f), ("ZombieRunner", 2f), ("ZombieBrute", 0f), ("ZombieCrawler", 1f), ("ZombieBloater", 1f) }, driver.monsters.Select(m => (m.monsterName, m.probability)));
         Assert.Equal(2.5f, driver.spawnInterval);
         var spawner = BotController.instance!;
         Assert.Equal((5, 0.75f, 8f, 18f, 28f), (spawner.maxCount, spawner.spawnTime, spawner.spawnMinRadius, spawner.spawnMaxRadius, spawner.spawnDestroyRadius));
@@ -65,6 +66,30 @@ public class DataDrivenArenaTests
         // Ten seconds at the faster period fill the spawner's smaller quota, and no more.
         h.StepSeconds(10f);
         Assert.Equal(5, spawner.currentCount);
+        Assert.Equal(0, w.HookErrorCount);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void EveryShippedKindComesOutOfTheGravesAndTheRingAndFightsWithoutAnError()
+    {
+        // The shipped tables with every kind drawn alike, so a minute of play shows all five.
+        var zombies = Edit(ShippedZombies, ("kinds[0].weight", "1"), ("kinds[1].weight", "1"), ("kinds[2].weight", "1"));
+        var arena = Edit(ShippedArena, ("spawner.spawnTime", "0.5"), ("level.spawnInterval", "0.5"), ("player.hp", "100000"));
+        var h = StartArena(zombies, arena);
+        var w = h.World;
+        h.StepFrames(2);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int second = 0; second < 60; second++)
+        {
+            h.StepSeconds(1f);
+            foreach (var enemy in w.FindAll<Enemy>()) seen.Add(enemy.Name);
+        }
+        Assert.Equal(ZombieKinds.All.Select(k => k.Name).Order(), seen.Order());
+        // The crawler is shot at low: its collider is a box no taller than the figure on all fours.
+        var crawler = w.FindAll<Enemy>(includeInactive: true).First(e => e.Name == ZombieKinds.Crawler.Name);
+        var box = Assert.IsType<BoxCollider>(crawler.GetBehaviour<Collider>());
+        Assert.True(box.Size.Y < 0.6f * ZombieKinds.Crawler.Look.Height + 0.1f);
         Assert.Equal(0, w.HookErrorCount);
         Assert.Empty(h.Errors);
     }

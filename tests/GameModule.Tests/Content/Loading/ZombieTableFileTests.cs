@@ -7,6 +7,7 @@ namespace GameModule.Tests.Data;
 /// <summary>The zombies data file: what a good file gives, and the one line and the fallback of each kind of slip.</summary>
 public class ZombieTableFileTests
 {
+    private const string LookFields = "height, heightSpread, bulk, cadence, hairShare, skins, shirts, trousers, shoes, hair, eyes";
     private const string Kind = "name, weight, speed, acceleration, radius, walkPace, runPace, atk_range, atk_dmg, dmg_delay, atk_delay, target_switching_delay, look";
 
     [Fact]
@@ -17,6 +18,23 @@ public class ZombieTableFileTests
         Assert.Empty(errors);
         Assert.NotSame(ZombieTable.BuiltIn, table);
         AssertSameValues(ZombieTable.BuiltIn, table);
+    }
+
+    [Fact]
+    public void TheShippedCrawlerAndBloaterAreOrdinaryKindsOfTheirOwnBuild()
+    {
+        var log = QuietLog(out var errors);
+        var table = ZombieTableLoader.Load(Path.Combine(DataFiles.DefaultFolder, ZombieTableLoader.FileName), ZombiesLabel, log);
+        Assert.Empty(errors);
+        Assert.Equal(new[] { "ZombieWalker", "ZombieRunner", "ZombieBrute", "ZombieCrawler", "ZombieBloater" }, table.Kinds.Select(k => k.Name));
+        var crawler = table.Kinds[3];
+        var bloater = table.Kinds[4];
+        Assert.Equal(RigStyle.Crawling, crawler.Look.Style);
+        Assert.Equal(RigStyle.Swollen, bloater.Look.Style);
+        // Each is drawn now and then, weak or heavy of blow against the walker's, and the bloater is the broadest of all.
+        Assert.True(crawler.Weight is > 0f and <= 1f && bloater.Weight is > 0f and <= 1f);
+        Assert.True(crawler.AttackDamage < ZombieKinds.Walker.AttackDamage && bloater.AttackDamage > ZombieKinds.Brute.AttackDamage);
+        Assert.True(bloater.Speed < ZombieKinds.Walker.Speed && bloater.Look.Bulk > ZombieKinds.Brute.Look.Bulk);
     }
 
     /// <summary>One slip in the shipped file: the table comes out exactly as built in, after one line naming the field.</summary>
@@ -35,6 +53,12 @@ public class ZombieTableFileTests
         { "kinds[0].look.skins[2]", "[1.2, 0, 0]", "kinds[0].look.skins[2] must be a colour [r, g, b] with each part from 0 to 1 (found [1.2,0,0]); using the built-in list" },
         { "kinds[1].look.shirts", "[]", "kinds[1].look.shirts must be a list of one or more colours [r, g, b] (found []); using the built-in list" },
         { "kinds[2].look.eyes", "[1, 0]", "kinds[2].look.eyes must be a colour [r, g, b] with each part from 0 to 1 (found [1,0]); using the built-in colour [0.95, 0.12, 0.08]" },
+        { "kinds[3].look.height", "0", "kinds[3].look.height must be a number above 0 and at most 5 (found 0); using the built-in value 1.55" },
+        { "kinds[3].look.cadence", "9", "kinds[3].look.cadence must be a number above 0 and at most 5 (found 9); using the built-in value 1.4" },
+        { "kinds[3].atk_dmg", "-2", "kinds[3].atk_dmg must be a number from 0 to 1000 (found -2); using the built-in value 3" },
+        { "kinds[4].look.bulk", "3.5", "kinds[4].look.bulk must be a number above 0 and at most 3 (found 3.5); using the built-in value 1.7" },
+        { "kinds[4].look.skins[1]", "[0.5, 0.5]", "kinds[4].look.skins[1] must be a colour [r, g, b] with each part from 0 to 1 (found [0.5,0.5]); using the built-in list" },
+        { "kinds[4].runPace", "0.7", "kinds[4].runPace must be above walkPace (found 0.7, walkPace 0.7); using the built-in values 0.7 and 2.2" },
         { "kinds", "{}", "kinds must be a list of one or more zombie kinds (found an object); using the built-in kinds" },
         { "training.TutorialZombie2.hp", "0", "training.TutorialZombie2.hp must be a number above 0 and at most 100000 (found 0); using the built-in value 20" },
         { "training.TutorialZombie1", "10", "training.TutorialZombie1 must be an object { ... } (found 10); using the built-in hp 10" },
@@ -107,7 +131,7 @@ public class ZombieTableFileTests
               // Crawls along the ground, and bites hard.
               "kinds": [
                 {
-                  "name": "ZombieCrawler", "weight": 0.5, "speed": 0.6, "acceleration": 2.5, "radius": 0.45,
+                  "name": "ZombieScreamer", "weight": 0.5, "speed": 0.6, "acceleration": 2.5, "radius": 0.45,
                   "walkPace": 0.4, "runPace": 1.4, "atk_range": 0.9, "atk_dmg": 15, "dmg_delay": 0.7,
                   "atk_delay": 1.6, "target_switching_delay": 3.25,
                   "look": {
@@ -130,7 +154,7 @@ public class ZombieTableFileTests
             {
                 new ZombieKind
                 {
-                    Name = "ZombieCrawler", Weight = 0.5f, Speed = 0.6f, Acceleration = 2.5f, Radius = 0.45f,
+                    Name = "ZombieScreamer", Weight = 0.5f, Speed = 0.6f, Acceleration = 2.5f, Radius = 0.45f,
                     WalkPace = 0.4f, RunPace = 1.4f, AttackRange = 0.9f, AttackDamage = 15f, DamageDelay = 0.7f,
                     AttackDelay = 1.6f, TargetSwitchingDelay = 3.25f,
                     Look = new ZombieLook
@@ -152,18 +176,18 @@ public class ZombieTableFileTests
     [Fact]
     public void ABadValueOfAKindTheGameDoesNotShipFallsBackToTheWalkers()
     {
-        var json = Edit(ShippedZombies, ("kinds[1].name", "\"ZombieCrawler\""), ("kinds[1].speed", "0"), ("kinds[1].look.skins", "\"green\""));
+        var json = Edit(ShippedZombies, ("kinds[1].name", "\"ZombieScreamer\""), ("kinds[1].speed", "0"), ("kinds[1].look.skins", "\"green\""));
         var log = QuietLog(out var errors);
-        var crawler = ZombieTableLoader.Parse(json, ZombiesLabel, log).Kinds[1];
+        var screamer = ZombieTableLoader.Parse(json, ZombiesLabel, log).Kinds[1];
         Assert.Equal(new[]
         {
             $"{ZombiesLabel}: kinds[1].speed must be a number above 0 and at most 20 (found 0); using the built-in value 1.15",
             $"{ZombiesLabel}: kinds[1].look.skins must be a list of one or more colours [r, g, b] (found \"green\"); using the built-in list",
         }, errors);
-        Assert.Equal(ZombieKinds.Walker.Speed, crawler.Speed);
-        Assert.Same(ZombieKinds.Walker.Look.Skins, crawler.Look.Skins);
+        Assert.Equal(ZombieKinds.Walker.Speed, screamer.Speed);
+        Assert.Same(ZombieKinds.Walker.Look.Skins, screamer.Look.Skins);
         // The rest is the file's: the runner's values under a new name.
-        Assert.Equal(ZombieKinds.Runner.AttackDamage, crawler.AttackDamage);
-        Assert.Equal(ZombieKinds.Runner.Look.Shirts, crawler.Look.Shirts);
+        Assert.Equal(ZombieKinds.Runner.AttackDamage, screamer.AttackDamage);
+        Assert.Equal(ZombieKinds.Runner.Look.Shirts, screamer.Look.Shirts);
     }
 }

@@ -26,7 +26,7 @@ public class ArenaSceneTests
         Assert.Equal("(Pellam)ObjectPoolManager", pool.Name);
         var driver = ArenaDriver.instance!;
         var spawner = BotController.instance!;
-        Assert.Equal(3, driver.monsters.Length);
+        Assert.Equal(ZombieKinds.All.Length, driver.monsters.Length);
         Assert.Equal(driver.monsters.Select(m => m.monsterName), spawner.bots);
         // Pool names are the monster names, and together the zombie pools outlast what the spawner keeps alive.
         int copies = 0;
