@@ -32,7 +32,7 @@ public sealed class CombatFeedback : Behaviour, IBulletHitListener
     private static readonly Color KillColour = new(1f, 0.2f, 0.15f, 1f);
     private static readonly Color HurtColour = new(0.85f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ArrowColour = new(1f, 0.22f, 0.15f, 0.95f);
-    private const float ArrowDotSpacing = 10f;
+    private const float ArrowDotSpacing = 11f;
 
     public PlayerController? player;
     public SceneObject? hitMarker;
@@ -71,10 +71,11 @@ public sealed class CombatFeedback : Behaviour, IBulletHitListener
         var kill = Ticks(world, holder, KillMarkerName, 16f, 8f, KillColour);
 
         var arrowHolder = UiKit.Box(world, ArrowName, holder, new UiPlace(UiKit.Centre, Vector2.Zero, Vector2.Zero));
-        var dots = new UiRect[5];
+        // An arrowhead of squares: the tip, then three on each side running back toward the centre.
+        var dots = new UiRect[7];
         for (int i = 0; i < dots.Length; i++)
         {
-            var dot = UiKit.Box(world, i == 0 ? ArrowTipName : ArrowName + "Wing" + i, arrowHolder, new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(i == 0 ? 12f : 10f, i == 0 ? 12f : 10f)));
+            var dot = UiKit.Box(world, i == 0 ? ArrowTipName : ArrowName + "Wing" + i, arrowHolder, new UiPlace(UiKit.Centre, Vector2.Zero, new Vector2(i == 0 ? 14f : 11f, i == 0 ? 14f : 11f)));
             UiKit.Fill(dot, ArrowColour);
             dots[i] = dot.GetBehaviour<UiRect>()!;
         }
