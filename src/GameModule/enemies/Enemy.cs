@@ -16,7 +16,7 @@ namespace Veldrun.FieldOps;
 /// <para>Its routines run on every spawn, so each is a reusable body held in a field: a spawn, a
 /// death and a release allocate nothing once the pool is warm.</para>
 /// </summary>
-public class Enemy : Behaviour, IHittable
+public class Enemy : Behaviour, IHittable, IHealthReading
 {
     public const string MoveState = "Move";
     public const string AtkState = "Atk";
@@ -70,6 +70,8 @@ public class Enemy : Behaviour, IHittable
     }
 
     public void GetHit(float value) => hp -= value;
+
+    public float RemainingHealth => hp;
 
     protected override void OnActivated()
     {
@@ -217,7 +219,7 @@ public class Enemy : Behaviour, IHittable
                     _windUp.Seconds = o.dmg_delay;
                     return WaitThen(_windUp, 1);
                 case 1:
-                    o.target?.GetHit(o.atk_dmg);
+                    o.target?.TakeStrike(o.atk_dmg, o.Transform.Position);
                     _recovery.Seconds = o.atk_delay;
                     return WaitThen(_recovery, 2);
                 case 2:

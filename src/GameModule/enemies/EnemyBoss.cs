@@ -13,7 +13,7 @@ namespace Veldrun.FieldOps;
 /// first half a cycle after it comes up, until the character is dead. At 0 hit points it reports its
 /// death once, stops throwing and is removed from the scene 5 seconds later; it is not pooled.
 /// </summary>
-public class EnemyBoss : Behaviour, IHittable
+public class EnemyBoss : Behaviour, IHittable, IHealthReading
 {
     public enum State
     {
@@ -67,6 +67,8 @@ public class EnemyBoss : Behaviour, IHittable
     public bool IsDead => _dead;
 
     public void GetHit(float value) => HP = hp - value;
+
+    public float RemainingHealth => hp;
 
     public void FindTarget() => player = World.FindFirst<PlayerController>();
 

@@ -11,7 +11,7 @@ namespace Veldrun.FieldOps;
 /// at the hit itself, lets projectiles pass, and goes back to its pool 3 seconds of real time later,
 /// however the game clock runs meanwhile.
 /// </summary>
-public class EnemyTutorial : Behaviour, IHittable
+public class EnemyTutorial : Behaviour, IHittable, IHealthReading
 {
     public enum State
     {
@@ -64,6 +64,8 @@ public class EnemyTutorial : Behaviour, IHittable
     }
 
     public void GetHit(float value) => HP = hp - value;
+
+    public float RemainingHealth => hp;
 
     /// <summary>Hit points and collider keep whatever the template or the last death left them.</summary>
     protected override void OnActivated()

@@ -47,7 +47,10 @@ public class ZombieBullet : Behaviour
         var obj = other.SceneObject;
         if (!obj.CompareTag(PlayerTag)) return;
         if (fx_on_hit is not null) World.Instantiate(fx_on_hit, Transform.Position, fx_on_hit.Rotation);
-        obj.GetBehaviour<IHittable>()?.GetHit(damage);
+        // It enters on the side it came from, so its position points back at the thrower.
+        var hittable = obj.GetBehaviour<IHittable>();
+        if (hittable is PlayerController player) player.TakeStrike(damage, Transform.Position);
+        else hittable?.GetHit(damage);
         ReleaseThisObject();
     }
 

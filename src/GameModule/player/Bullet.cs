@@ -60,7 +60,14 @@ public class Bullet : Behaviour
         _spent = true;
         if (fx_on_hit is not null && collision.ContactCount > 0)
             World.Instantiate(fx_on_hit, collision.GetContact(0).Point, fx_on_hit.Rotation);
-        collision.SceneObject.GetBehaviour<IHittable>()?.GetHit(damage);
+        var target = collision.SceneObject.GetBehaviour<IHittable>();
+        if (target is not null)
+        {
+            // Only a standing enemy counts: a bullet into a falling corpse marks nothing.
+            bool standing = target is not IHealthReading before || before.RemainingHealth > 0f;
+            target.GetHit(damage);
+            if (standing) World.FindFirst<IBulletHitListener>()?.BulletLanded(target is IHealthReading after && after.RemainingHealth <= 0f);
+        }
         World.Remove(SceneObject);
     }
 

@@ -99,6 +99,16 @@ public class PlayerController : Behaviour, IHittable
         HealthChanged += CheckDeath;
     }
 
+    /// <summary>Raised after a strike whose striker is known, with where it stood; the HUD points at it.</summary>
+    public event Action<Vector3>? StruckFrom;
+
+    /// <summary>A hit by a striker standing at <paramref name="from"/>: the ordinary hit, then <see cref="StruckFrom"/>.</summary>
+    public void TakeStrike(float atk_dmg, Vector3 from)
+    {
+        GetHit(atk_dmg);
+        StruckFrom?.Invoke(from);
+    }
+
     public void GetHit(float atk_dmg)
     {
         float damage = MathF.Max(atk_dmg - Defence, 1f);

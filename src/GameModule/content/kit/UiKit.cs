@@ -30,6 +30,8 @@ public static class UiKit
     /// <summary>Go on, buy, claim.</summary>
     public static readonly Color GoButton = new(0.22f, 0.6f, 0.3f);
     public static readonly Color PlainButton = new(0.26f, 0.32f, 0.42f);
+    /// <summary>A button that cannot do its work now: grey, so it does not read as a dimmed go.</summary>
+    public static readonly Color OffButton = new(0.34f, 0.34f, 0.36f);
     /// <summary>The danger colour: quit, give up, cancel.</summary>
     public static readonly Color WarnButton = new(0.72f, 0.26f, 0.2f);
 

@@ -19,6 +19,8 @@ public static class ShopPanel
     public const string Name = "ShopPanel";
     public const float RowWidth = 1040f;
     public const float RowHeight = 120f;
+    /// <summary>The line under the title that says why a press on BUY bought nothing.</summary>
+    public const string NoticeName = "ShopNotice";
 
     /// <summary>The panel's root (inactive), the navigation element the menu adds its open buttons to before the construction ends, and the rows' controller.</summary>
     public sealed record Parts(SceneObject Root, BackButtonNavigationElement Navigation, UpgradeController Upgrades);
@@ -33,6 +35,8 @@ public static class ShopPanel
 
         var container = UiKit.Box(world, "Rows", root, new UiPlace(UiKit.TopCentre, new Vector2(0f, -100f), new Vector2(RowWidth, RowHeight), UiKit.TopCentre));
         container.AddBehaviour(new ShopStackLayout { vertical = true, spacing = UpgradeController.RowSpacing });
+        var notice = UiKit.Text(world, root, NoticeName, null, new TextStyle(28, TextAnchor.MiddleCenter, UiKit.GoldColor, Bold: true), new UiPlace(UiKit.BottomCentre, new Vector2(0f, 34f), new Vector2(900f, 44f)));
+        root.AddBehaviour(new ShopNotice { label = notice });
 
         var navigation = NavigationOf(world, parent, root, back);
         var upgrades = navigation.SceneObject.AddBehaviour(new UpgradeController
@@ -75,7 +79,7 @@ public static class ShopPanel
         pips.AddBehaviour(new ShopStackLayout { vertical = false, spacing = 6f });
         var price = UiKit.Price(world, face, "Price", UiKit.MiddleRight, new Vector2(-235f, 0f));
         var buy = UiKit.Button(world, face, "Buy", "shop_buy", UiKit.GoButton, new UiPlace(UiKit.MiddleRight, new Vector2(-82f, 0f), new Vector2(130f, 64f)), fontSize: 28);
-        row.AddBehaviour(new UpgradeElement
+        var element = row.AddBehaviour(new UpgradeElement
         {
             avatar = avatar,
             priceText = price,
@@ -84,6 +88,12 @@ public static class ShopPanel
             descriptionText = description,
             indicatorContainer = pips.Transform,
             indicatorTemplate = s_pip ??= new Template("LevelPip", BuildPip),
+        });
+        buy.SceneObject.AddBehaviour(new BuyButtonLook
+        {
+            face = buy.GetBehaviour<Image>(),
+            caption = buy.SceneObject.FindChild("BuyLabel")?.GetBehaviour<Label>(),
+            row = element,
         });
     }
 

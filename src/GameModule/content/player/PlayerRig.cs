@@ -59,11 +59,23 @@ public static class PlayerRig
     /// <summary>The fire button's colour is multiplied by this while held.</summary>
     public static readonly Color FirePressedTint = new(0.55f, 0.55f, 0.55f, 1f);
 
-    /// <summary>Over the right shoulder: right, up and back along the aimer's axes.</summary>
-    public static readonly Vector3 CameraOffset = new(1.05f, 1.95f, -3.9f);
+    /// <summary>
+    /// Over the right shoulder: right, up and back along the aimer's axes. Far enough right that a
+    /// zombie close in front of the character shows beside it, not behind it.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(1.7f, 2f, -3.5f);
+
+    /// <summary>
+    /// How fast the rig's position follows the aimer: as fast as its rotation does, so a fast turn
+    /// swings the view round the character instead of leaving the character behind off the screen.
+    /// </summary>
+    public const float CameraFollowRate = 16.66f;
 
     /// <summary>The character's walking pace between waypoints, in units per second, before the speed upgrade.</summary>
     public const float WalkSpeed = 3f;
+
+    /// <summary>The view tips at most this many degrees below the horizon, so it never looks down at the ground.</summary>
+    public const float MaxPitchBelowHorizon = 15f;
 
     /// <summary>The view starts tipped this many degrees below the horizon.</summary>
     private const float StartPitch = 6f;
@@ -73,6 +85,7 @@ public static class PlayerRig
         var drag = world.CreateObject(ScreenGestureName).AddBehaviour<ScreenTransformGesture>();
         var aimPoint = world.CreateObject(GameCamera.AimPointName);
         var aimer = world.CreateObject(AimerName);
+        aimer.AddBehaviour(new AimerPitchLimit { gesture = drag });
 
         var facing = MathEx.Euler(0f, headingDegrees, 0f);
         var (player, hands) = BuildCharacter(world, position, facing, bullet);
@@ -178,6 +191,7 @@ public static class PlayerRig
         return obj.AddBehaviour(new GameCamera
         {
             offset_pos = CameraOffset,
+            smoothness = CameraFollowRate,
             target = aimPoint.Transform,
             aimer = aimer.Transform,
             screen_gesture = drag,

@@ -38,6 +38,8 @@ public static class LevelHud
         var mission = BuildMissionText(world, hud);
         var combo = BuildCombo(world, hud);
         var indicator = BuildFragmentIndicator(world, hud);
+        // Over the counters, under the message panel and the screens.
+        CombatFeedback.Build(world, hud, rig.Player);
         var counters = world.CreateObject("HudCounters", hud);
         var score = counters.AddBehaviour(new ScoreCounter { game = state, combo = combo });
         var xp = counters.AddBehaviour(new ExperienceCounter { game = state, combo = combo });

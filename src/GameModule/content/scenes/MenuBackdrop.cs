@@ -11,7 +11,7 @@ namespace Tarnwick.Content;
 /// about between the graves, and the character at the near sandbags with its gun, seen over its
 /// shoulder by a slowly swaying camera. Figures and animators only: nothing here fights or thinks.
 /// </summary>
-internal static class MenuBackdrop
+public static class MenuBackdrop
 {
     /// <summary>Where the camera stands and what it looks at: over the character's right shoulder, up the yard.</summary>
     public static readonly Vector3 CameraPosition = new(3.2f, 2.3f, -4.2f);
@@ -20,18 +20,22 @@ internal static class MenuBackdrop
     /// <summary>The character on the right third of the view, so the panels on the left leave it in sight.</summary>
     public static readonly Vector3 CharacterPosition = new(4.4f, 0f, 1.2f);
 
+    public const string CharacterName = "MenuCharacter";
+
     private readonly record struct Figure(ZombieKind Kind, Vector3 From, Vector3 To, float Pace);
 
-    public static void Build(World world)
+    /// <summary>Builds the backdrop; the returned look dresses the character in the worn outfit.</summary>
+    public static Menu.Customization.CustomizationOnPlayer Build(World world)
     {
         OutdoorSetting.Daylight(world, new Color(0.55f, 0.50f, 0.52f), 22f, -55f, new Color(1f, 0.78f, 0.58f));
         ArenaBuilder.Build(world, LevelCatalogue.Of(world).FindArena(ArenaDescription.YardName));
         // Nearer than the yard's own fog: the menu's view is a short one up the yard.
         world.Graphics.FogStart = 25f;
         world.Graphics.FogEnd = 110f;
-        BuildCharacter(world);
+        var look = BuildCharacter(world);
         BuildZombies(world, ZombieTable.Of(world));
         BuildCamera(world);
+        return look;
     }
 
     private static void BuildCamera(World world)
@@ -43,9 +47,9 @@ internal static class MenuBackdrop
         obj.AddBehaviour(new MenuCameraDrift { target = CameraTarget });
     }
 
-    private static void BuildCharacter(World world)
+    private static Menu.Customization.CustomizationOnPlayer BuildCharacter(World world)
     {
-        var obj = world.CreateObject("MenuCharacter");
+        var obj = world.CreateObject(CharacterName);
         obj.Transform.SetPositionAndRotation(CharacterPosition, MathEx.Euler(0f, -12f, 0f));
         obj.AddBehaviour(new CharacterRig
         {
@@ -60,6 +64,8 @@ internal static class MenuBackdrop
         Shapes.AddPart(gun, "Body", MeshKind.Cube, Palette.Gun, Vector3.Zero, new Vector3(0.08f, 0.12f, 0.42f));
         Shapes.AddPart(gun, "Barrel", MeshKind.Cylinder, Palette.Gun, new Vector3(0f, 0.03f, 0.27f), new Vector3(0.04f, 0.07f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 90f * MathEx.Deg2Rad));
         obj.AddBehaviour(new Animator { Controller = PlayerAnimations.CreateController() });
+        // Dressed as the level's character is, from the worn look.
+        return LookRig.Attach(obj);
     }
 
     /// <summary>Zombies up the yard: some stand swaying where they are (from = to), some shamble to and fro.</summary>

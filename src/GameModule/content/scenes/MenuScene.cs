@@ -30,7 +30,7 @@ public static class MenuScene
         world.Clock.TimeScale = 1f;
         world.CreateObject("LocalizationService").AddBehaviour(new LocalizationService());
         var data = GameRegistry.Ensure(world);
-        MenuBackdrop.Build(world);
+        var yardLook = MenuBackdrop.Build(world);
 
         var root = UiKit.Canvas(world, CanvasName, 0).SceneObject;
 
@@ -87,6 +87,7 @@ public static class MenuScene
         Element(nav, share.Panel, share.Back, main.Share);
         Opened(shop.Navigation, main.Shop, gold);
         Opened(looks.Navigation, main.Looks, gold);
+        looks.Navigation.ElementClosed += yardLook.DressInWornLook;
         Opened(prize.Navigation, main.FreePrize, gold);
         var quitElement = nav.AddBehaviour(new NavigationElement
         {

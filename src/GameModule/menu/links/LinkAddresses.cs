@@ -6,8 +6,8 @@ namespace Tarnwick.Utils;
 /// </summary>
 public static class LinkAddresses
 {
-    /// <summary>The application store the game's page lives on.</summary>
-    public const string StoreBase = "https://play.google.com/";
+    /// <summary>Where the game's page lives: its own site, so the desktop build never sends a player to a phone store.</summary>
+    public const string StoreBase = GameIdentity.HomePage;
     public const string StoreDetailsPath = "store/apps/details?id=";
     /// <summary>The mobile site of the first share network.</summary>
     public const string FacebookShareBase = "https://m.facebook.com/";

@@ -4,7 +4,8 @@ using Tarnwick.Data;
 
 namespace Tarnwick.Menu.Customization;
 
-/// <summary>On the character of a level: puts on the worn hair, hat and skin once, at the first frame.</summary>
+/// <summary>On the character of a level: puts on the worn hair, hat and skin once, at the first frame.
+/// The menu's yard figure wears the same and dresses again when the looks panel closes.</summary>
 public class CustomizationOnPlayer : Behaviour
 {
     public Transform? hairTransform;
@@ -14,7 +15,10 @@ public class CustomizationOnPlayer : Behaviour
     public SceneObject? instantiatedHair;
     public SceneObject? instantiatedHat;
 
-    protected override void OnFirstFrame()
+    protected override void OnFirstFrame() => DressInWornLook();
+
+    /// <summary>Puts on the worn hair, hat and skin, replacing what this figure wore before.</summary>
+    public void DressInWornLook()
     {
         data = GameData.Instance?.customiztionData;
         if (data is null) return;

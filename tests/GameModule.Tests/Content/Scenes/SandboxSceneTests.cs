@@ -53,6 +53,14 @@ public class SandboxSceneTests
         int fired = 0;
         player.BulletFired += () => fired++;
         var targets = w.FindAll<StandingTarget>();
+        // The lowest health each target came to: one that goes down stands up again whole.
+        var lowest = new float[targets.Count];
+        for (int i = 0; i < targets.Count; i++)
+        {
+            int index = i;
+            lowest[i] = targets[i].maxHealth;
+            targets[i].HealthChanged += h => lowest[index] = MathF.Min(lowest[index], h);
+        }
 
         var fire = GameFixture.CentreOf(w.Find(PlayerRig.FireButtonName)!);
         _game.PointerDown(1, fire);
@@ -73,7 +81,7 @@ public class SandboxSceneTests
 
         Assert.InRange(fired, 37, 40);   // 4 s held: the first at 0.16 s, then ten a second
         Assert.True(mostBulletsAlive > 0);
-        Assert.Contains(targets, t => t.Hits > 0 && t.health < t.maxHealth);
+        Assert.Contains(targets, t => t.Hits > 0 && lowest[targets.IndexOf(t)] < t.maxHealth);
         _game.Frames(4 * 60);
         Assert.Equal(0, LiveBullets(w));
         Assert.Equal(0, w.HookErrorCount);

@@ -12,7 +12,7 @@ namespace GameModule.Tests.Menu.Links;
 public class LinksTests
 {
     private const string AppId = "com.example.zombies";
-    private const string StorePage = "https://play.google.com/store/apps/details?id=" + AppId;
+    private const string StorePage = Tarnwick.GameIdentity.HomePage + "store/apps/details?id=" + AppId;
 
     private readonly Recorder _opened = new();
     private readonly World _world;
@@ -109,6 +109,28 @@ public class LinksTests
         link.OnClick.Invoke();
 
         Assert.Equal(new[] { StorePage, "https://example.org/tarnwick" }, _opened.Addresses());
+    }
+
+    [Fact]
+    public void RateAndEveryShareLinkLeadToTheGamesOwnPage()
+    {
+        var rate = new UiButton();
+        _world.Construct(() =>
+        {
+            var obj = _world.CreateObject("Rate");
+            obj.AddBehaviour(rate);
+            obj.AddBehaviour(new RateApp());
+        });
+        var share = Spawn("Share", new ShareRefs());
+        Frames(1);
+        rate.OnClick.Invoke();
+
+        string home = new Uri(Tarnwick.GameIdentity.HomePage).Host;
+        string rated = _opened.Addresses()[0];
+        Assert.Equal(home, new Uri(rated).Host);
+        Assert.EndsWith("?id=" + AppId, rated);
+        foreach (string sharePage in new[] { share.GetFacebookURL(), share.GetVkURL() })
+            Assert.Contains("=" + Tarnwick.GameIdentity.HomePage, sharePage);
     }
 
     [Fact]
