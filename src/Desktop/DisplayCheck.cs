@@ -24,6 +24,9 @@ internal static class DisplayCheck
         "The window could not be opened (no OpenGL 3.3 context?). Run the game in a desktop session, " +
         "or on a server under xvfb-run -a (Mesa's software renderer is enough); --headless runs without a window.";
 
+    public const string ServerRefusedMessage =
+        "The X server turned the window's connection away (too many clients?); the window is not opened.";
+
     private const int X11TcpBase = 6000;
     private const string X11SocketFolder = "/tmp/.X11-unix";
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(2);
@@ -46,7 +49,8 @@ internal static class DisplayCheck
         if (!CanConnect(socket, host, port))
             return $"The X display {display} cannot be reached: no X server answers at " +
                    $"{socket ?? $"{host}, port {port}"} (a display left over from a closed session?).\n" + HowToRun;
-        if (OpenWithXlibPatiently(display) == false)
+        using var held = OpenWithXlibPatiently(display);
+        if (held is null)
             return $"The X server of display {display} refused the connection (is XAUTHORITY right for it?).\n" + HowToRun;
         return null;
     }
@@ -125,35 +129,66 @@ internal static class DisplayCheck
     }
 
     /// <summary>
+    /// A connection of the game's own to the X server, opened just before the window layer opens its
+    /// and closed once the window is open. The window layer crashes on a refused connection instead of
+    /// failing, so the refusal is met here; and while this one is held, the server cannot reach zero
+    /// clients, at which it resets and turns every new connection away until it is done.
+    /// </summary>
+    internal sealed unsafe class ServerHold : IDisposable
+    {
+        private readonly nint _connection, _close;
+
+        public ServerHold(nint connection, nint close)
+        {
+            _connection = connection;
+            _close = close;
+        }
+
+        public void Dispose()
+        {
+            if (_connection != 0) ((delegate* unmanaged<nint, int>)_close)(_connection);
+        }
+    }
+
+    /// <summary>
+    /// Connects to the display named by DISPLAY (patiently) and holds the connection; null when the
+    /// server refuses it. Where there is no X server to ask (another system, no Xlib), a hold of nothing.
+    /// </summary>
+    public static ServerHold? HoldServer(Func<string, string?> environment)
+    {
+        string? display = environment("DISPLAY");
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || string.IsNullOrEmpty(display)) return new ServerHold(0, 0);
+        return OpenWithXlibPatiently(display);
+    }
+
+    /// <summary>
     /// A busy server (many clients connecting at once, as parallel test windows do) now and then turns
     /// a connection away for a moment; only one refused again and again is a real refusal.
     /// </summary>
-    private static bool? OpenWithXlibPatiently(string display)
+    private static ServerHold? OpenWithXlibPatiently(string display)
     {
         const int attempts = 5;
         for (int attempt = 1; ; attempt++)
         {
-            bool? opened = OpenWithXlib(display);
-            if (opened != false || attempt == attempts) return opened;
+            var held = OpenWithXlib(display);
+            if (held is not null || attempt == attempts) return held;
             Thread.Sleep(100 * attempt);
         }
     }
 
     /// <summary>
-    /// Opens and closes the display through Xlib when it is installed, which also catches a server
-    /// that refuses us (authorisation); null when Xlib is not there to ask.
+    /// Opens the display through Xlib when it is installed, which also catches a server that refuses
+    /// us (authorisation); null when refused, a hold of nothing when Xlib is not there to ask.
     /// </summary>
-    private static unsafe bool? OpenWithXlib(string display)
+    private static unsafe ServerHold? OpenWithXlib(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out nint xlib)) return null;
-        if (!NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(xlib, "XCloseDisplay", out nint close)) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint xlib)) return new ServerHold(0, 0);
+        if (!NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(xlib, "XCloseDisplay", out nint close)) return new ServerHold(0, 0);
         nint name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
             nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
-            if (connection == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(connection);
-            return true;
+            return connection == 0 ? null : new ServerHold(connection, close);
         }
         finally
         {

@@ -32,7 +32,16 @@ internal static class WindowHost
         // Hidden until it has its size: the monitor, which that size must fit, is known only once a window is open.
         Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         var (openWidth, openHeight) = WindowSettings.ProvisionalSize(settings, options);
-        Raylib.InitWindow(openWidth, openHeight, Tarnwick.GameIdentity.Title);
+        using (var held = DisplayCheck.HoldServer(Environment.GetEnvironmentVariable))
+        {
+            if (held is null)
+            {
+                Console.Error.WriteLine(DisplayCheck.ServerRefusedMessage);
+                world.Quit();
+                return DisplayCheck.NoDisplayExitCode;
+            }
+            Raylib.InitWindow(openWidth, openHeight, Tarnwick.GameIdentity.Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);

@@ -14,7 +14,7 @@ namespace Desktop.Tests;
 /// </summary>
 public class MouseLookWindowTests
 {
-    [Fact(Skip = "Started from the test process, the host on a private Xvfb captures the cursor but sees no XTest motion or button; the same host, server and events started from a shell or a script turn the view and fire; not yet found why")]
+    [Fact]
     public void MovingTheCapturedMouseUpTurnsTheViewToTheSkyAndTheLeftButtonHoldsFire()
     {
         using var server = new PrivateXServer();
@@ -60,7 +60,8 @@ public class MouseLookWindowTests
             var clock = Stopwatch.StartNew();
             while (!(File.Exists(log) && HostProcess.ReadShared(log).Contains("the cursor is captured")))
             {
-                Assert.False(p.HasExited, $"the host ended before it captured the mouse: {stderr.Result}");
+                // Not Assert.False with the message built each time: reading stderr's result waits for the host to end.
+                if (p.HasExited) Assert.Fail($"the host ended before it captured the mouse: {stderr.Result}");
                 Assert.True(clock.ElapsedMilliseconds < 60_000, "the host never captured the mouse");
                 Thread.Sleep(20);
             }

@@ -15,11 +15,12 @@ internal sealed class PrivateXServer : IDisposable
     /// <summary>The display's name (":N") for the host's DISPLAY and for XOpenDisplay.</summary>
     public string Display { get; }
 
-    public PrivateXServer(string screen = "1280x1024")
+    /// <param name="arguments">More for the server, such as a client limit.</param>
+    public PrivateXServer(string screen = "1280x1024", params string[] arguments)
     {
         // The server picks a free display number itself and writes it to the descriptor given (its output here).
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp" }.Concat(arguments)) start.ArgumentList.Add(a);
         try
         {
             _server = Process.Start(start)!;
