@@ -21,6 +21,8 @@ public sealed record HostOptions
     /// <summary>--size was given: it wins over the size remembered from the last run, which it leaves alone.</summary>
     public bool SizeFromCommandLine { get; init; }
     public bool Headless { get; init; }
+    /// <summary>The development aid's "FRAME:STEP,..." list (checked as it is read; see <see cref="Desktop.DevelopmentSteps"/>).</summary>
+    public string? DevelopmentSteps { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -47,6 +49,10 @@ internal static class CommandLine
           --fixed-step         step the simulation by exactly 1/60 s per frame (deterministic)
           --size WxH           window size in pixels for this run (default: the last size, else 1280x720)
           --headless           no window: run the simulation only
+          --develop STEPS      development aid for pictures and checks: FRAME:STEP,... at each
+                               frame presses a key (enter, escape, space, up, down, left, right,
+                               tab, a, d), holds one (+key) or lets it go (-key), or ends the
+                               level: win (the goal's missing kills) or lose
           --help               print this text
           --version            print the game's name and version
 
@@ -80,7 +86,7 @@ internal static class CommandLine
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--size"))
+            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--size" or "--develop"))
             {
                 error = $"unknown option '{arg}'";
                 return null;
@@ -128,6 +134,10 @@ internal static class CommandLine
                     }
                     options = options with { Seed = seed };
                     break;
+                case "--develop":
+                    if (Desktop.DevelopmentSteps.Parse(value, out error) is null) return null;
+                    options = options with { DevelopmentSteps = value };
+                    break;
                 case "--size":
                     if (!TryParseSize(value, out int width, out int height))
                     {
@@ -142,6 +152,11 @@ internal static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless";
+            return null;
+        }
+        if (options.Headless && options.DevelopmentSteps is not null)
+        {
+            error = "--develop presses keys in the window; it cannot be used with --headless";
             return null;
         }
         return options;

@@ -1,4 +1,4 @@
-using Desktop.Showcase;
+using Desktop.Rendering;
 using Engine.Core;
 using Engine.Platform;
 using Tarnwick;
@@ -30,9 +30,10 @@ internal static class HostWorld
     }
 
     /// <summary>
-    /// Registers the game's layers and scenes (and the host's showcase, unless the game has a scene
-    /// of that name), then returns the scene to load: the one asked for, else the game's start scene,
-    /// else the showcase. Null, with <paramref name="error"/>, when the scene asked for does not exist.
+    /// Registers the game's layers and scenes (and the host's axes drawing test, unless the game has a
+    /// scene of that name), then returns the scene to load: the one asked for, else the game's start
+    /// scene, else the axes (a game that could not set itself up still opens a window, and its log
+    /// says why). Null, with <paramref name="error"/>, when the scene asked for does not exist.
     /// </summary>
     public static string? ChooseScene(World world, string? requested, out string error)
     {
@@ -46,8 +47,7 @@ internal static class HostWorld
         {
             world.Log.Error($"The game could not set itself up: {ex}");
         }
-        // The host's own scenes are development aids; a game scene of the same name wins.
-        if (world.SceneRegistry.Find(ShowcaseScene.Name) is null) ShowcaseScene.Register(world);
+        // The host's own scene is a development aid; a game scene of the same name wins.
         if (world.SceneRegistry.Find(AxesScene.Name) is null) AxesScene.Register(world);
 
         if (requested is not null)
@@ -58,6 +58,6 @@ internal static class HostWorld
             error = $"--scene: there is no scene '{requested}' (scenes: {string.Join(", ", names)})";
             return null;
         }
-        return start.Length > 0 && world.SceneRegistry.Find(start) is not null ? start : ShowcaseScene.Name;
+        return start.Length > 0 && world.SceneRegistry.Find(start) is not null ? start : AxesScene.Name;
     }
 }

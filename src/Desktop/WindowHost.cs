@@ -78,6 +78,7 @@ internal static class WindowHost
             var input = new InputBridge { Settings = settings, Look = new MouseLook(captured => DesktopInput.SetCursorCaptured(captured, world.Log)) };
             DesktopInput.FollowVolume(settings, voices);
             var presses = new KeyPresses();
+            var developmentSteps = options.DevelopmentSteps is { } steps ? DevelopmentSteps.Parse(steps, out _) : null;
             rawButtons = X11ButtonPresses.TryOpen(out string noRawButtons);
             if (rawButtons is null) world.Log.Info($"Quick clicks between two frames may be missed: {noRawButtons}.");
 
@@ -98,6 +99,7 @@ internal static class WindowHost
 
                 // ------------------------------------------------------------------ input
                 presses.Poll();
+                developmentSteps?.Apply(frame, world, presses);
                 rawButtons?.Poll(input);
                 if (frame == 0 || Raylib.IsWindowResized())
                 {

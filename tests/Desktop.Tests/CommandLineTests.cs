@@ -11,6 +11,7 @@ public class CommandLineTests
         { "--headless --frames 1", new HostOptions { Headless = true, Frames = 1 } },
         { "--size 1920X1080 --help", new HostOptions { Width = 1920, Height = 1080, SizeFromCommandLine = true, Help = true } },
         { "--version --headless", new HostOptions { Version = true, Headless = true } },
+        { "--develop 30:enter,5:+Space,400:win,9:-d", new HostOptions { DevelopmentSteps = "30:enter,5:+Space,400:win,9:-d" } },
         // The last of a repeated option wins.
         { "--scene a --scene b", new HostOptions { SceneName = "b" } },
     };
@@ -38,6 +39,12 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--develop 30:jump", "'30:jump' is not FRAME:STEP")]
+    [InlineData("--develop win", "'win' is not FRAME:STEP")]
+    [InlineData("--develop -3:enter", "'-3:enter' is not FRAME:STEP")]
+    [InlineData("--develop 3:+win", "'3:+win' is not FRAME:STEP")]
+    [InlineData("--develop ,", "--develop needs at least one FRAME:STEP")]
+    [InlineData("--headless --develop 1:enter", "cannot be used with --headless")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("menu", "unknown option 'menu'")]
     // The runtime puts U+FFFD where the path's bytes were not UTF-8: that name is another folder.

@@ -22,14 +22,15 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void TheShowcaseDrawsALitSceneAndTheQuitHooksRun()
+    public void ABusyLevelWithItsBossDrawsALitSceneAndTheQuitHooksRun()
     {
         HostProcess.RequireDisplay();
         var folder = HostProcess.TempFolder();
         var data = Path.Combine(folder, "data");
         // Folders that do not exist yet: the host makes them.
-        var shot = Path.Combine(folder, "pictures", "nested", "showcase.png");
-        var run = HostProcess.Run(["--scene", "showcase", "--frames", "240", "--fixed-step", "--seed", "5", "--screenshot", shot, "--data-dir", data]);
+        var shot = Path.Combine(folder, "pictures", "nested", "level3.png");
+        // The start message's pages closed, then zombies, the boss, shots and the HUD over the yard.
+        var run = HostProcess.Run(["--scene", "level3", "--develop", "30:enter,40:enter,50:enter", "--frames", "600", "--fixed-step", "--seed", "5", "--screenshot", shot, "--data-dir", data]);
         Assert.True(run.ExitCode == 0, run.Error);
 
         var png = PngImage.Read(shot);
@@ -110,7 +111,7 @@ public class WindowSmokeTests
     public void HeadlessRunsTheSimulationWithoutAWindow()
     {
         var data = HostProcess.TempFolder();
-        var run = HostProcess.Run(["--headless", "--frames", "120", "--scene", "showcase", "--data-dir", data], withDisplay: false);
+        var run = HostProcess.Run(["--headless", "--frames", "120", "--scene", "level3", "--data-dir", data], withDisplay: false);
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("simulation median", run.Output);
         Assert.Contains("quit hooks ran", File.ReadAllText(Path.Combine(data, "log.txt")));
@@ -122,7 +123,7 @@ public class WindowSmokeTests
         var run = HostProcess.Run(["--headless", "--scene", "nowhere", "--data-dir", HostProcess.TempFolder()], withDisplay: false);
         Assert.Equal(64, run.ExitCode);
         Assert.Contains("nowhere", run.Error);
-        Assert.Contains("showcase", run.Error);
+        Assert.Contains("level12", run.Error);
     }
 
     [Fact]

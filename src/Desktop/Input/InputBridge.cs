@@ -349,7 +349,7 @@ internal sealed class InputBridge
     private bool RaylibKeyDown(int k)
     {
         var (_, key, button) = Keys[k];
-        return _focused && (_controller.IsDown(k) || (button is { } b ? Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key)));
+        return _focused && (_controller.IsDown(k) || (button is { } b ? (bool)Raylib.IsMouseButtonDown(b) : Raylib.IsKeyDown(key) || _presses?.IsHeld(key) == true));
     }
 
     private bool RaylibKeyPressed(int k)

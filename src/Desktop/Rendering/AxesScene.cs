@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 
-namespace Desktop.Showcase;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// A development aid that shows which way the axes point on screen: the camera looks along +z
