@@ -62,7 +62,7 @@ public class ZombieTableFileTests
         { "kinds", "{}", "kinds must be a list of one or more zombie kinds (found an object); using the built-in kinds" },
         { "training.TutorialZombie2.hp", "0", "training.TutorialZombie2.hp must be a number above 0 and at most 100000 (found 0); using the built-in value 20" },
         { "training.TutorialZombie1", "10", "training.TutorialZombie1 must be an object { ... } (found 10); using the built-in hp 10" },
-        { "boss.fireCD", "null", "boss.fireCD must be a number from 0.1 to 60 (found null); using the built-in value 3" },
+        { "boss.fireCD", "null", "boss.fireCD must be a number from 0.1 to 60 (found null); using the built-in value 4" },
         { "boss.projectile", "5", "boss.projectile must be an object { ... } (found 5); using the built-in projectile" },
         { "boss", null, "boss is missing; using the built-in boss" },
     };

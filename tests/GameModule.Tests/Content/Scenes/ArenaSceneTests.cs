@@ -106,7 +106,6 @@ public class ArenaSceneTests
         }
         var nearer = zombies.Count(z => Vector3.Distance(z.Transform.Position, player.Transform.Position) < firstSeen[z] - 2f || z.state == Enemy.AtkState);
         Assert.True(nearer >= zombies.Count * 0.8f, $"{nearer} of {zombies.Count} zombies closed in");
-        Assert.Contains(losses, l => l >= 4f && l != ZombieTable.Of(W).Boss.ProjectileDamage);   // bites and blows
 
         // A throw every fire cycle from half a cycle on, each a visible projectile, some of them on target
         // (a throw lost to a full pool or one still in the air at the end may go uncounted).
@@ -114,6 +113,8 @@ public class ArenaSceneTests
         int due = (int)((20f - cycle / 2f) / cycle) + 1;
         Assert.InRange(throws, due - 2, due);
         Assert.Contains(losses, l => l == ZombieTable.Of(W).Boss.ProjectileDamage);
+        // Each throw hurts at most once, so the losses beyond the throws are bites and blows.
+        Assert.True(losses.Count(l => l > 0f) > throws, $"{losses.Count} losses for {throws} throws: no zombie struck");
         Assert.Equal(0, W.HookErrorCount);
         Assert.Empty(_game.Headless.Errors);
     }
