@@ -9,21 +9,23 @@ using Veldrun.FieldOps;
 namespace Engine.Bench;
 
 /// <summary>
-/// The game's development arena filled to a crowd of 30 zombies by its own spawner: each operation
+/// The game's development arena filled to a crowd of zombies (30 unless asked) by its own spawner: each operation
 /// is one whole simulated frame of the real scene (player rig, camera, pools, both spawners, the
 /// boss, navigation, physics, animators). The arena driver's grave spawner is stopped so that the
 /// crowd stays at the spawner's cap, and the character cannot die.
 /// </summary>
 internal sealed class ArenaCrowd
 {
-    public const int Crowd = 30;
+    public const int DefaultCrowd = 30;
+    public readonly int Crowd;
     public readonly HeadlessWorld Headless;
     public readonly World World;
     public readonly BotController Spawner;
     public readonly PlayerController Player;
 
-    public ArenaCrowd(bool strike, bool boss)
+    public ArenaCrowd(bool strike, bool boss, int crowd = DefaultCrowd)
     {
+        Crowd = crowd;
         Headless = GameBootstrap.StartHeadless(ArenaScene.Name, seed: 5);
         World = Headless.World;
         // Before the first frame: pools big enough for the crowd, a quick fill, an immortal character.

@@ -27,6 +27,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "growth")
+        {
+            GrowthTable.Print();
+            return 0;
+        }
         string? filter = args.Length > 0 ? args[0] : null;
         var benches = Assembly.GetExecutingAssembly().GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)

@@ -50,4 +50,15 @@ internal sealed class Subsystems
         Navigation.Step(deltaTime);
         Animation.Step(deltaTime);
     }
+
+    /// <summary>Frame step 6, each subsystem's time charged to its phase.</summary>
+    public void Simulate(float deltaTime, FrameProfile profile, ref long timestamp)
+    {
+        Physics.Step(deltaTime);
+        timestamp = profile.Charge(FramePhase.Physics, timestamp);
+        Navigation.Step(deltaTime);
+        timestamp = profile.Charge(FramePhase.Navigation, timestamp);
+        Animation.Step(deltaTime);
+        timestamp = profile.Charge(FramePhase.Animation, timestamp);
+    }
 }

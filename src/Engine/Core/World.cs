@@ -177,13 +177,20 @@ public sealed partial class World
         try
         {
             Clock.Advance(realDeltaSeconds);
-            Subsystems.DispatchInput();
-            Lifecycle.RunFirstFrames();
-            Lifecycle.RunFrames();
-            Routines.ResumeDue();
-            Subsystems.Simulate(Clock.DeltaTime);
-            Lifecycle.RunAfterFrames();
-            EndOfFrame();
+            if (Profile.Enabled)
+            {
+                StepProfiled();
+            }
+            else
+            {
+                Subsystems.DispatchInput();
+                Lifecycle.RunFirstFrames();
+                Lifecycle.RunFrames();
+                Routines.ResumeDue();
+                Subsystems.Simulate(Clock.DeltaTime);
+                Lifecycle.RunAfterFrames();
+                EndOfFrame();
+            }
         }
         finally
         {
@@ -193,6 +200,27 @@ public sealed partial class World
     }
 
     internal bool InFrame => _inFrame;
+
+    /// <summary>Time per phase of the frames, when enabled.</summary>
+    public FrameProfile Profile { get; } = new();
+
+    /// <summary>The same steps as an ordinary frame, each charged to its phase.</summary>
+    private void StepProfiled()
+    {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Subsystems.DispatchInput();
+        Lifecycle.RunFirstFrames();
+        Lifecycle.RunFrames();
+        t = Profile.Charge(FramePhase.FrameHooks, t);
+        Routines.ResumeDue();
+        t = Profile.Charge(FramePhase.Routines, t);
+        Subsystems.Simulate(Clock.DeltaTime, Profile, ref t);
+        Lifecycle.RunAfterFrames();
+        t = Profile.Charge(FramePhase.FrameHooks, t);
+        EndOfFrame();
+        Profile.Charge(FramePhase.EndOfFrame, t);
+        Profile.Frames++;
+    }
 
     private void EndOfFrame()
     {
