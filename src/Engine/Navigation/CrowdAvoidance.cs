@@ -35,8 +35,15 @@ internal static class CrowdAvoidance
         }
     }
 
-    /// <summary>Each agent's nearest agents (up to <see cref="NavAgent.MaxNeighbours"/>) within twelve of its radii.</summary>
-    public static void FindNeighbours(List<NavAgent> agents)
+    /// <summary>How far an agent looks for neighbours: twelve of its radii, at least 2.</summary>
+    internal static float NeighbourRange(NavAgent a) => MathF.Max(12f * a.Radius, 2f);
+
+    /// <summary>
+    /// Each agent's nearest agents (up to <see cref="NavAgent.MaxNeighbours"/>) within its
+    /// <see cref="NeighbourRange"/>, by testing every pair. The reference for <see cref="NeighbourGrid"/>,
+    /// which finds the same lists in the same order.
+    /// </summary>
+    internal static void FindNeighboursByScan(List<NavAgent> agents)
     {
         Span<float> distances = stackalloc float[NavAgent.MaxNeighbours];
         for (int i = 0; i < agents.Count; i++)
@@ -44,32 +51,38 @@ internal static class CrowdAvoidance
             var a = agents[i];
             a.NeighbourCount = 0;
             if (!a.IsOnNavMesh) continue;
-            float range = MathF.Max(12f * a.Radius, 2f);
+            float range = NeighbourRange(a);
             float rangeSquared = range * range;
-            for (int j = 0; j < agents.Count; j++)
-            {
-                var b = agents[j];
-                if (j == i || !b.IsOnNavMesh) continue;
-                float d = Vector2.DistanceSquared(a.Position, b.Position);
-                if (d > rangeSquared) continue;
-                int count = a.NeighbourCount;
-                if (count == NavAgent.MaxNeighbours)
-                {
-                    if (d >= distances[count - 1]) continue;
-                    count--;
-                }
-                int slot = count;
-                while (slot > 0 && distances[slot - 1] > d)
-                {
-                    distances[slot] = distances[slot - 1];
-                    a.Neighbours[slot] = a.Neighbours[slot - 1];
-                    slot--;
-                }
-                distances[slot] = d;
-                a.Neighbours[slot] = j;
-                a.NeighbourCount = count + 1;
-            }
+            for (int j = 0; j < agents.Count; j++) Consider(agents, a, i, j, rangeSquared, distances);
         }
+    }
+
+    /// <summary>
+    /// Offers agent <paramref name="j"/> to <paramref name="a"/>'s list, kept nearest first. Candidates
+    /// must come in ascending index order: of equally near ones the earlier stays ahead.
+    /// </summary>
+    internal static void Consider(List<NavAgent> agents, NavAgent a, int i, int j, float rangeSquared, Span<float> distances)
+    {
+        var b = agents[j];
+        if (j == i || !b.IsOnNavMesh) return;
+        float d = Vector2.DistanceSquared(a.Position, b.Position);
+        if (d > rangeSquared) return;
+        int count = a.NeighbourCount;
+        if (count == NavAgent.MaxNeighbours)
+        {
+            if (d >= distances[count - 1]) return;
+            count--;
+        }
+        int slot = count;
+        while (slot > 0 && distances[slot - 1] > d)
+        {
+            distances[slot] = distances[slot - 1];
+            a.Neighbours[slot] = a.Neighbours[slot - 1];
+            slot--;
+        }
+        distances[slot] = d;
+        a.Neighbours[slot] = j;
+        a.NeighbourCount = count + 1;
     }
 
     /// <summary>The velocity the agent takes this step, before acceleration limits.</summary>

@@ -18,6 +18,7 @@ public sealed class NavigationWorld
 {
     private readonly World _world;
     private readonly List<NavAgent> _agents = new(64);
+    private readonly NeighbourGrid _neighbours = new();
     private NavAgent?[] _planQueue = new NavAgent?[64];
     private int _queueHead;
     private int _queueCount;
@@ -199,7 +200,7 @@ public sealed class NavigationWorld
         RunPlans(mesh);
         if (!(deltaTime > 0f)) return;
 
-        CrowdAvoidance.FindNeighbours(_agents);
+        _neighbours.FindNeighbours(_agents);
         for (int i = 0; i < _agents.Count; i++)
             if (_agents[i].IsOnNavMesh) _agents[i].UpdatePathVelocity(this, mesh, deltaTime);
         for (int i = 0; i < _agents.Count; i++)
