@@ -12,6 +12,8 @@ internal sealed class BehaviourTypeInfo
     public readonly int Order;
     public readonly bool HasFrame;
     public readonly bool HasAfterFrame;
+    /// <summary>The type marked <see cref="RegisteredInstancesAttribute"/> this one is or derives from, else null.</summary>
+    public readonly Type? RegisteredAs;
 
     private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
@@ -20,6 +22,8 @@ internal sealed class BehaviourTypeInfo
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         HasFrame = Overrides(type, nameof(Behaviour.OnFrame));
         HasAfterFrame = Overrides(type, nameof(Behaviour.OnAfterFrame));
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+            if (t.IsDefined(typeof(RegisteredInstancesAttribute), inherit: false)) RegisteredAs = t;
     }
 
     public static BehaviourTypeInfo For([DynamicallyAccessedMembers(Methods)] Type type) =>

@@ -82,6 +82,7 @@ public sealed class SceneObject : ITreeMember
         behaviour.TypeInfo = BehaviourTypeInfo.For(behaviour.GetType());
         behaviour.CreationId = World.NextBehaviourId();
         _behaviours.Add(behaviour);
+        World.RegisterInstance(behaviour);
         if (!HooksDeferred && ActiveInHierarchy) World.Lifecycle.BringUp(behaviour);
         return behaviour;
     }

@@ -133,7 +133,7 @@ public class Enemy : Behaviour, IHittable, IHealthReading
     private void ChooseTarget()
     {
         agents.Clear();
-        World.FindAll(agents);
+        World.FindAllRegistered(agents);
         if (agents.Count == 0)
         {
             target = null;

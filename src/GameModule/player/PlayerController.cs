@@ -13,8 +13,10 @@ using Veldrun.FieldOps;
 /// The player character. It stands on a waypoint and walks to a neighbouring one when told to,
 /// faces the camera's heading while standing, fires a stream of bullets while the fire control is
 /// held, and takes hits reduced by its defence (every hit costs at least 1). Its first
-/// <see cref="HealthChanged"/> subscriber is its own death check; death is final.
+/// <see cref="HealthChanged"/> subscriber is its own death check; death is final. The world keeps
+/// the characters in a list, since every zombie looks for them again and again.
 /// </summary>
+[RegisteredInstances]
 public class PlayerController : Behaviour, IHittable
 {
     public const string SpeedParameter = "Speed";
