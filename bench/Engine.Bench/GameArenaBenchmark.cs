@@ -23,10 +23,10 @@ internal sealed class ArenaCrowd
     public readonly BotController Spawner;
     public readonly PlayerController Player;
 
-    public ArenaCrowd(bool strike, bool boss, int crowd = DefaultCrowd)
+    public ArenaCrowd(bool strike, bool boss, int crowd = DefaultCrowd, int seed = 5)
     {
         Crowd = crowd;
-        Headless = GameBootstrap.StartHeadless(ArenaScene.Name, seed: 5);
+        Headless = GameBootstrap.StartHeadless(ArenaScene.Name, seed);
         World = Headless.World;
         // Before the first frame: pools big enough for the crowd, a quick fill, an immortal character.
         var pool = World.FindFirst<ObjectPoolManager>()!;

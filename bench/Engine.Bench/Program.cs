@@ -32,6 +32,11 @@ public static class Program
             GrowthTable.Print();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "digest")
+        {
+            CrowdDigest.Print();
+            return 0;
+        }
         string? filter = args.Length > 0 ? args[0] : null;
         var benches = Assembly.GetExecutingAssembly().GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)

@@ -217,6 +217,35 @@ public sealed class NavigationWorld
             if (_agents[i].IsOnNavMesh) _agents[i].Commit(mesh.Height, deltaTime);
     }
 
+    /// <summary>
+    /// A check for tests and diagnostics: lists every agent's neighbours through the grid and through
+    /// the full pairwise scan it stands in for, and describes the first agent whose lists differ
+    /// (null when all agree). The lists left behind are the scan's; the next step makes its own.
+    /// </summary>
+    public string? CompareNeighboursWithFullScan()
+    {
+        _neighbours.FindNeighbours(_agents);
+        var fromGrid = new int[_agents.Count][];
+        for (int i = 0; i < _agents.Count; i++) fromGrid[i] = _agents[i].Neighbours.AsSpan(0, _agents[i].NeighbourCount).ToArray();
+        CrowdAvoidance.FindNeighboursByScan(_agents);
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var fromScan = _agents[i].Neighbours.AsSpan(0, _agents[i].NeighbourCount);
+            if (!fromScan.SequenceEqual(fromGrid[i]))
+                return $"agent {i} ('{_agents[i].Name}'): grid [{string.Join(", ", fromGrid[i])}], scan [{string.Join(", ", fromScan.ToArray())}]";
+        }
+        return null;
+    }
+
+    /// <summary>How many agents have a full list of neighbours (as last found).</summary>
+    public int AgentsWithFullNeighbourLists()
+    {
+        int full = 0;
+        for (int i = 0; i < _agents.Count; i++)
+            if (_agents[i].NeighbourCount == NavAgent.MaxNeighbours) full++;
+        return full;
+    }
+
     private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxChange)
     {
         var change = target - current;

@@ -5,19 +5,10 @@ namespace Engine.Tests.Navigation;
 
 public class NeighbourGridTests
 {
-    /// <summary>The grid's lists for every agent, compared entry by entry with the full pairwise scan's.</summary>
-    private static void AssertGridMatchesScan(NeighbourGrid grid, List<NavAgent> agents, int frame)
+    private static void AssertGridMatchesScan(NavArena arena, int frame)
     {
-        grid.FindNeighbours(agents);
-        var fromGrid = new int[agents.Count][];
-        for (int i = 0; i < agents.Count; i++) fromGrid[i] = agents[i].Neighbours.AsSpan(0, agents[i].NeighbourCount).ToArray();
-        CrowdAvoidance.FindNeighboursByScan(agents);
-        for (int i = 0; i < agents.Count; i++)
-        {
-            var fromScan = agents[i].Neighbours.AsSpan(0, agents[i].NeighbourCount).ToArray();
-            if (!fromScan.AsSpan().SequenceEqual(fromGrid[i]))
-                Assert.Fail($"frame {frame}, agent {i}: grid [{string.Join(", ", fromGrid[i])}], scan [{string.Join(", ", fromScan)}]");
-        }
+        string? mismatch = arena.World.Navigation.CompareNeighboursWithFullScan();
+        if (mismatch is not null) Assert.Fail($"frame {frame}: {mismatch}");
     }
 
     [Fact]
@@ -41,14 +32,13 @@ public class NeighbourGridTests
             agents.Add(agent);
         }
         var list = arena.World.Navigation.AgentList;
-        var grid = new NeighbourGrid();
         int compared = 0;
         for (int frame = 0; frame < 600; frame++)
         {
             if (frame % 50 == 10) agents[frame % 240].Enabled = false;
             if (frame % 50 == 30) agents[(frame - 20) % 240].Enabled = true;
             if (frame == 200) agents[7].SceneObject.Transform.Position = new Vector3(55f, 0, -55f);
-            AssertGridMatchesScan(grid, list, frame);
+            AssertGridMatchesScan(arena, frame);
             compared++;
             arena.Step(1f / 60f);
         }
@@ -67,7 +57,7 @@ public class NeighbourGridTests
         list[3].Position = new Vector2(float.NaN, 1f);
         list[8].Position = new Vector2(float.PositiveInfinity, 0f);
         list[5].Radius = float.NaN;
-        AssertGridMatchesScan(new NeighbourGrid(), list, 0);
+        AssertGridMatchesScan(arena, 0);
     }
 
     [Fact]
@@ -84,6 +74,6 @@ public class NeighbourGridTests
             int shuffled = i * 151 % 400;
             list[i].Position = new Vector2(shuffled % 20 - 10f, shuffled / 20 - 10f);
         }
-        AssertGridMatchesScan(new NeighbourGrid(), list, 0);
+        AssertGridMatchesScan(arena, 0);
     }
 }
