@@ -24,7 +24,7 @@ internal sealed class NeighbourGrid
     private int[] _cellStart = [];
     private int[] _cellFill = [];
     private int[] _cellAgents = [];
-    private int[] _unplaced = []; // on the mesh but at a position that is not finite: a candidate for everyone
+    private int[] _unplaced = []; // on the mesh but at a position that is not finite: while any is, the scan lists everyone
     private int _unplacedCount;
     private float _minX, _minY, _inverseCell;
     private int _columns, _rows;
@@ -176,7 +176,7 @@ internal sealed class NeighbourGrid
             _cellStart[c + 1]++;
         }
         for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        // Filled in ascending index, so each cell lists its agents in that order.
+        // Each cell lists its agents in ascending index (the search does not rely on it).
         if (_cellFill.Length < cells) _cellFill = new int[_cellStart.Length];
         Array.Copy(_cellStart, _cellFill, cells);
         for (int i = 0; i < n; i++)
