@@ -18,8 +18,8 @@ public class LevelSceneTests
     [Theory]
     [InlineData("training", 0, 0, false)]
     [InlineData("level1", 4, 3, false)]
-    [InlineData("level2", 4, 3, false)]
-    [InlineData("level3", 5, 3, true)]
+    [InlineData("level2", 3, 3, false)]
+    [InlineData("level3", 3, 3, true)]
     public void EachSceneHoldsWhatItsDescriptionSays(string scene, int maxCount, int fragmentPoints, bool boss)
     {
         var p = new LevelPlayer(scene);
