@@ -15,7 +15,7 @@ internal sealed class BehaviourTypeInfo
     /// <summary>The type marked <see cref="RegisteredInstancesAttribute"/> this one is or derives from, else null.</summary>
     public readonly Type? RegisteredAs;
 
-    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+    internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     private BehaviourTypeInfo([DynamicallyAccessedMembers(Methods)] Type type)
     {

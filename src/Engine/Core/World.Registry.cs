@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Core;
 
 public sealed partial class World
@@ -19,7 +21,7 @@ public sealed partial class World
     /// type's list instead of a walk over the whole scene. Removed instances leave the list here. A
     /// type that is not registered gets the walk.
     /// </summary>
-    public void FindAllRegistered<T>(List<T> results) where T : Behaviour
+    public void FindAllRegistered<[DynamicallyAccessedMembers(BehaviourTypeInfo.Methods)] T>(List<T> results) where T : Behaviour
     {
         if (BehaviourTypeInfo.For(typeof(T)).RegisteredAs is not { } type)
         {
