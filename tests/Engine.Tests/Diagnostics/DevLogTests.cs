@@ -14,13 +14,18 @@ public class DevLogTests
         log.Error("broken");
         for (int i = 0; i < 10; i++) log.Info("interval");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) log.Info("interval");
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Measured as a steady window: a one-off cost of the runtime (a method compiled again while
+        // the window runs) gets a second window.
+        int windows = 0;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            windows++;
+            for (int i = 0; i < 1000; i++) log.Info("interval");
+        });
         log.DetachFile();
 
         var lines = File.ReadAllLines(path);
-        Assert.Equal(1012, lines.Length);
+        Assert.Equal(12 + 1000 * windows, lines.Length);
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[info\] interval$", lines[0]);
         Assert.EndsWith(" [error] broken", lines[1]);
         Assert.Equal(0, allocated);
