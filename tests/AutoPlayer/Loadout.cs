@@ -84,11 +84,11 @@ public sealed record Loadout(IReadOnlyDictionary<string, int> UpgradeLevels, IRe
         return string.Join(", ", parts);
     }
 
-    /// <summary>The finish screen's gold multiplier for the gold-per-kill upgrade's level (a quarter more per level).</summary>
+    /// <summary>The finish screen's gold multiplier for the gold-per-kill upgrade's level, by the game's own rule.</summary>
     private static float GoldMultiplierOf(UpgradeData.UpgradeInfo[] rows)
     {
         foreach (var row in rows)
-            if (row.Name == UpgradeNames.Gold) return 1f + 0.25f * row.CurrentUpgradeLevel;
+            if (row.Name == UpgradeNames.Gold) return UpgradesApplier.GoldMultiplierAt(row.CurrentUpgradeLevel);
         return 1f;
     }
 }

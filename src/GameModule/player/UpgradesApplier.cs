@@ -38,8 +38,11 @@ public class UpgradesApplier : Behaviour
         LifeMultiplier = 5f * LevelOf(life);
         SpeedMultiplier = 0.15f * LevelOf(speed);
         DefenceMultiplier = LevelOf(defence);
-        GoldMultiplier = 1f + 0.25f * LevelOf(gold);
+        GoldMultiplier = GoldMultiplierAt(LevelOf(gold));
     }
+
+    /// <summary>The finish screen's gold per kill at a level of the gold upgrade: a quarter more per level.</summary>
+    public static float GoldMultiplierAt(int goldLevel) => 1f + 0.25f * goldLevel;
 
     private static int LevelOf(UpgradeData.UpgradeInfo? upgrade) => upgrade?.CurrentUpgradeLevel ?? 0;
 }
