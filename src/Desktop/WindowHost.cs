@@ -22,6 +22,12 @@ internal static class WindowHost
     /// <summary>Frames after which caches are warm and batches have their size; garbage is counted from here.</summary>
     private const int SettledFrame = 60;
 
+    /// <summary>
+    /// The first frame whose garbage counts: the settled frame, or the second half of a run of known
+    /// length, so methods the runtime compiles again in the first seconds (which may allocate) do not count.
+    /// </summary>
+    internal static long FirstCountedFrame(long? frames) => Math.Max(SettledFrame, (frames ?? 0) / 2);
+
     public static int Run(World world, HostOptions options, string scene, QuitSignal quit)
     {
         // ------------------------------------------------------------------ window
@@ -88,11 +94,14 @@ internal static class WindowHost
             long faultFrame = HostFault.InjectedFrame(Environment.GetEnvironmentVariable);
             long previousStart = Stopwatch.GetTimestamp();
             long previousIntervalStart = previousStart;
-            long allocatedAtSettle = 0;
+            long firstCountedFrame = FirstCountedFrame(options.Frames);
+            long allocatedAtFrameEnd = GC.GetAllocatedBytesForCurrentThread();
+            TimeSpan previousCpu = Environment.CpuUsage.TotalTime;
             var drawFaults = new HashSet<string>();
             for (long frame = 0; ; frame++)
             {
                 long frameStart = Stopwatch.GetTimestamp();
+                TimeSpan cpuAtStart = Environment.CpuUsage.TotalTime;
                 float realStep = options.FixedStep || frame == 0 ? HeadlessHost.Step : (float)((frameStart - previousStart) / (double)Stopwatch.Frequency);
                 previousStart = frameStart;
                 bool lastFrame = options.Frames is { } n && frame == n - 1;
@@ -125,7 +134,9 @@ internal static class WindowHost
 
                 // ------------------------------------------------------------------ simulation
                 long simulationStart = Stopwatch.GetTimestamp();
+                long allocatedBeforeStep = GC.GetAllocatedBytesForCurrentThread();
                 if (running) world.Step(realStep);
+                long simulationBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeStep;
                 HostFault.ThrowIfInjected(frame, faultFrame);
                 voices?.Update();
                 input.FollowPlay(world, sceneRenderer.Shortcuts, help.Visible, Raylib.IsWindowFocused());
@@ -134,6 +145,7 @@ internal static class WindowHost
                 // ------------------------------------------------------------------ draw scene, then interface
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 DrawStats.BeginFrame();
+                InterfaceStats.BeginFrame();
                 Raylib.BeginDrawing();
                 try
                 {
@@ -160,13 +172,17 @@ internal static class WindowHost
                 // The frame time is the interval since the previous frame began, pacing included.
                 double interval = frame == 0 ? FrameTimings.Milliseconds(frameStart, drawEnd) : FrameTimings.Milliseconds(previousIntervalStart, frameStart);
                 previousIntervalStart = frameStart;
-                timings.Add(FrameTimings.Milliseconds(simulationStart, simulationEnd), FrameTimings.Milliseconds(simulationEnd, drawEnd), interval, DrawStats.Calls, FrameTimings.Milliseconds(swapStart, drawEnd));
-                if (frame == SettledFrame) allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
-                if (lastFrame || quit.Requested || Raylib.WindowShouldClose() || world.HasQuit)
-                {
-                    if (frame > SettledFrame) timings.AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSettle) / (double)(frame - SettledFrame);
-                    break;
-                }
+                // CPU time likewise: since the previous frame began, or over the first frame's own work.
+                TimeSpan cpuEnd = frame == 0 ? Environment.CpuUsage.TotalTime : cpuAtStart;
+                double cpu = (cpuEnd - (frame == 0 ? cpuAtStart : previousCpu)).TotalMilliseconds;
+                previousCpu = cpuAtStart;
+                timings.Add(FrameTimings.Milliseconds(simulationStart, simulationEnd), FrameTimings.Milliseconds(simulationEnd, drawEnd), interval,
+                    DrawStats.Calls, FrameTimings.Milliseconds(swapStart, drawEnd), InterfaceStats.Draws, cpu);
+                // Everything since the previous frame ended (its pacing wait included) that was not the world's step is the host's.
+                long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+                if (frame > firstCountedFrame) timings.CountAllocation(simulationBytes, allocatedNow - allocatedAtFrameEnd - simulationBytes);
+                allocatedAtFrameEnd = allocatedNow;
+                if (lastFrame || quit.Requested || Raylib.WindowShouldClose() || world.HasQuit) break;
 
                 // ------------------------------------------------------------------ keep to the frame cap
                 double spent = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;

@@ -70,6 +70,7 @@ internal sealed class CanvasPainter
         var ring = new Rectangle(window.X - gap, window.Y - gap, window.Width + 2f * gap, window.Height + 2f * gap);
         float roundness = MathF.Min(1f, 2f * (10f * scale + gap) / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)));
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 6, thickness, FocusRingColour);
+        InterfaceStats.Draws++;
     }
 
     private void DrawImage(Image image, Engine.Rendering.Rect window, float scale)
@@ -80,12 +81,14 @@ internal sealed class CanvasPainter
         if (image.FillMethod == ImageFillMethod.Radial360)
         {
             RadialFill.Draw(image, window, sprite is null ? _textures.White : _textures.Get(sprite.Texture), sprite, colour);
+            InterfaceStats.Draws++;
             return;
         }
         if (sprite is null)
         {
             var filled = FilledWindowRect(image, window);
             var r = new Rectangle(filled.X, filled.Y, filled.Width, filled.Height);
+            InterfaceStats.Draws++;
             if (image.GetBehaviour<Button>() is not null)
             {
                 float radius = MathF.Min(10f * scale, MathF.Min(r.Width, r.Height) * 0.5f);
@@ -112,6 +115,7 @@ internal sealed class CanvasPainter
         float v0 = (shown.Y - target.Y) / target.Height, v1 = (shown.Y + shown.Height - target.Y) / target.Height;
         var cut = new Rectangle(source.X + source.Width * u0, source.Y + source.Height * v0, source.Width * (u1 - u0), source.Height * (v1 - v0));
         Raylib.DrawTexturePro(texture, cut, new Rectangle(shown.X, shown.Y, shown.Width, shown.Height), Vector2.Zero, 0f, colour);
+        InterfaceStats.Draws++;
     }
 
     /// <summary>The straight fills, in window pixels (the engine's fill works in y-up screen space).</summary>

@@ -100,6 +100,7 @@ internal sealed class HelpPanel
         var panel = new Rectangle((width - panelWidth) * 0.5f, (height - panelHeight) * 0.5f, panelWidth, panelHeight);
         Raylib.DrawRectangleRounded(panel, 0.08f, 8, new Color(16, 20, 28, 225));
         Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 8, 2f * unit, new Color(255, 196, 92, 255));
+        InterfaceStats.Draws += 2;
         float x = panel.X + margin, y = panel.Y + rowHeight * 0.5f;
         TextPainter.DrawLine(_fonts.Bold, Text(TitleKey, "Controls"), new Vector2(x, y), size * 1.15f, new Color(255, 196, 92, 255));
         string pausedText = Text(PausedKey, "paused");

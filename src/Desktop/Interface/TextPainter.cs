@@ -60,6 +60,7 @@ internal sealed class TextPainter : IGlyphMetrics
                     var style = runs.Count > 0 ? runs[run] : default;
                     var colour = Colours.ToRay(style.ResolveColor(elementColour));
                     Raylib.DrawTextCodepoint(font, codepoint, new Vector2(MathF.Round(x), MathF.Round(baseline - size * Ascent)), size, colour);
+                    InterfaceStats.Draws++;
                 }
                 x += GlyphAdvance(font, codepoint, size);
             }
@@ -73,7 +74,11 @@ internal sealed class TextPainter : IGlyphMetrics
         float x = position.X;
         for (int i = 0; i < text.Length; i++)
         {
-            if (text[i] != ' ') Raylib.DrawTextCodepoint(font, text[i], new Vector2(MathF.Round(x), MathF.Round(position.Y)), size, colour);
+            if (text[i] != ' ')
+            {
+                Raylib.DrawTextCodepoint(font, text[i], new Vector2(MathF.Round(x), MathF.Round(position.Y)), size, colour);
+                InterfaceStats.Draws++;
+            }
             x += GlyphAdvance(font, text[i], size);
         }
     }
