@@ -36,9 +36,13 @@ public static class RichTextParser
         public int Bold, Italic;
     }
 
-    /// <summary>Fills <paramref name="runs"/> with the styled runs of <paramref name="source"/> and returns the text without tags.</summary>
+    /// <summary>
+    /// Fills <paramref name="runs"/> with the styled runs of <paramref name="source"/> and returns the
+    /// text without tags: the source itself when it has none, so a changing counter costs no string.
+    /// </summary>
     public static string Parse(string source, List<TextRun> runs)
     {
+        bool tagged = false;
         runs.Clear();
         var s = _scratch ??= new Scratch();
         s.Plain.Clear();
@@ -57,6 +61,7 @@ public static class RichTextParser
                 {
                     Emit(runs, runStart, s.Plain.Length - runStart, before);
                     runStart = s.Plain.Length;
+                    tagged = true;
                     i = end;
                     continue;
                 }
@@ -64,7 +69,7 @@ public static class RichTextParser
             s.Plain.Append(source[i]);
         }
         Emit(runs, runStart, s.Plain.Length - runStart, CurrentStyle(s));
-        return s.Plain.ToString();
+        return tagged ? s.Plain.ToString() : source;
     }
 
     private readonly record struct Style(bool Bold, bool Italic, Color? Color, float Size);

@@ -77,6 +77,27 @@ public class RichTextTests
         Assert.True(label.Styled.Runs[0].Bold);
     }
 
+    [Fact]
+    public void ALabelWhoseUntaggedTextChangesEveryFrameMakesNoString()
+    {
+        // A frame-rate label: the game hands it strings it keeps, and the painter reads the parse each frame.
+        var label = new Engine.UI.Label();
+        string[] texts = ["59 FPS", "60 FPS", "61 FPS"];
+        foreach (var text in texts) { label.Text = text; _ = label.Styled.PlainText; }
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                label.Text = texts[i % texts.Length];
+                _ = label.Styled.PlainText;
+            }
+        });
+        Assert.Equal(0, allocated);
+        Assert.Same(label.Text, label.Styled.PlainText);
+        label.Text = "<b>61</b> FPS";
+        Assert.Equal("61 FPS", label.Styled.PlainText);
+    }
+
     private static string Describe(string plain, List<TextRun> runs)
     {
         var sb = new StringBuilder();
