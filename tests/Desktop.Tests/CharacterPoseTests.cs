@@ -173,7 +173,22 @@ public class RigBodyTests
         Assert.Equal(height, head.Apply(body.HeadTop).Y, 2);
         // The feet stand on the ground.
         var shin = RigFrames.Solve(body, Pose.Rest)[(int)Joint.ShinLeft];
-        var shoe = Array.Find(body.Parts, p => p.Frame == (int)Joint.ShinLeft && p.Colour == PartColour.Shoes);
+        var shoe = Array.Find(body.Parts.ToArray(), p => p.Frame == (int)Joint.ShinLeft && p.Colour == PartColour.Shoes);
         Assert.Equal(0f, shin.Apply(shoe.Centre).Y - shoe.Size.Y / 2f, 2);
+    }
+
+    [Fact]
+    public void ABodyBuiltAgainForAnotherFigureIsThatFiguresBody()
+    {
+        // The painter hands the runtime of a figure gone to the next one: every measurement and part must follow.
+        var body = new RigBody(RigStyle.Swollen, 1.7f, 1.8f);
+        foreach (var (style, height, bulk) in new[] { (RigStyle.Upright, 1.8f, 1f), (RigStyle.Hulking, 2.3f, 1.6f), (RigStyle.Crawling, 1.6f, 0.9f), (RigStyle.Swollen, 1.75f, 1.7f) })
+        {
+            body.Build(style, height, bulk);
+            var fresh = new RigBody(style, height, bulk);
+            foreach (var property in typeof(RigBody).GetProperties().Where(p => p.Name != nameof(RigBody.Parts)))
+                Assert.True(Equals(property.GetValue(fresh), property.GetValue(body)), $"{style}: {property.Name}");
+            Assert.Equal(fresh.Parts.ToArray(), body.Parts.ToArray());
+        }
     }
 }

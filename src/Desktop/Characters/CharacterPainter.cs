@@ -18,14 +18,22 @@ internal sealed class CharacterPainter
     private static readonly Color MouthColour = new(40, 18, 20, 255);
     private static readonly Color WoundColour = new(120, 20, 22, 255);
 
-    private readonly Dictionary<CharacterRig, RigRuntime> _runtimes = new(64, ReferenceEqualityComparer.Instance);
+    /// <summary>Runtimes made ready up front (about 2 kB each): figures coming on for the first time in a level (pooled zombies) cost no garbage.</summary>
+    private const int ReadyRuntimes = 128;
+
+    private readonly Dictionary<CharacterRig, RigRuntime> _runtimes = new(ReadyRuntimes, ReferenceEqualityComparer.Instance);
+    private readonly Stack<RigRuntime> _spareRuntimes = new(ReadyRuntimes);
     private readonly List<CharacterRig> _stale = new(16);
     private readonly PoseSampler _sampler;
     private int _frame;
     private long _clockFrame = -1;
     private bool _worldStepped;
 
-    public CharacterPainter(DevLog log) => _sampler = new PoseSampler(log);
+    public CharacterPainter(DevLog log)
+    {
+        _sampler = new PoseSampler(log);
+        for (int i = 0; i < ReadyRuntimes; i++) _spareRuntimes.Push(new RigRuntime());
+    }
 
     public void Paint(DrawContext context)
     {
@@ -43,10 +51,11 @@ internal sealed class CharacterPainter
     {
         if (!_runtimes.TryGetValue(rig, out var runtime))
         {
-            runtime = new RigRuntime(rig);
+            if (_spareRuntimes.TryPop(out var spare)) spare.Start(rig);
+            runtime = spare ?? new RigRuntime(rig);
             _runtimes.Add(rig, runtime);
         }
-        if (!runtime.Body.Matches(rig)) runtime.Body = new RigBody(rig.Style, rig.Height, rig.Bulk);
+        if (!runtime.Body.Matches(rig)) runtime.Body.Build(rig.Style, rig.Height, rig.Bulk);
         if (!runtime.ComponentsFound || runtime.Animator is { IsLive: false } || runtime.Renderer is { IsLive: false })
         {
             runtime.Animator = rig.GetBehaviour<Animator>();
@@ -196,6 +205,11 @@ internal sealed class CharacterPainter
         _stale.Clear();
         foreach (var (rig, runtime) in _runtimes)
             if (!rig.IsLive || _frame - runtime.LastFrameSeen > 600) _stale.Add(rig);
-        for (int i = 0; i < _stale.Count; i++) _runtimes.Remove(_stale[i]);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            if (!_runtimes.Remove(_stale[i], out var runtime)) continue;
+            runtime.Release();
+            _spareRuntimes.Push(runtime);
+        }
     }
 }

@@ -10,10 +10,32 @@ internal sealed class RigRuntime
     public RigRuntime(CharacterRig rig)
     {
         Body = new RigBody(rig.Style, rig.Height, rig.Bulk);
+        Start(rig);
+    }
+
+    /// <summary>A spare runtime, for no figure until <see cref="Start"/>.</summary>
+    public RigRuntime() => Body = new RigBody(RigStyle.Upright, 1.8f, 1f);
+
+    /// <summary>Starts over for <paramref name="rig"/>, as a new runtime would (the painter reuses the runtimes of figures gone).</summary>
+    public void Start(CharacterRig rig)
+    {
+        if (!Body.Matches(rig)) Body.Build(rig.Style, rig.Height, rig.Bulk);
+        Animator = null;
+        Renderer = null;
+        ComponentsFound = false;
+        StrideRate = 0f;
+        LastFrameSeen = 0;
         // Figures built together should not breathe in step.
         uint hash = (uint)rig.SceneObject.Id * 2654435761u;
         BreathPhase = (hash >> 8) / (float)(1 << 24);
         StridePhase = BreathPhase * 0.5f;
+    }
+
+    /// <summary>Lets go of the figure's behaviours while the runtime waits to be reused.</summary>
+    public void Release()
+    {
+        Animator = null;
+        Renderer = null;
     }
 
     public RigBody Body;

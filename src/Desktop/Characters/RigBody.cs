@@ -22,12 +22,19 @@ internal readonly record struct BodyPart(int Frame, Vector3 Centre, Vector3 Size
 
 /// <summary>
 /// The measurements of one figure, derived from its rig: where the joints sit in rest pose and
-/// the boxes hung on them. Built once per rig (again only when its style, height or bulk change).
+/// the boxes hung on them. Built once per rig (again only when its style, height or bulk change),
+/// in place, so a figure coming on in a runtime the painter reuses costs no garbage.
 /// All lengths are in the figure's own units; the rest pose stands on the origin facing +z.
 /// </summary>
 internal sealed class RigBody
 {
-    public RigBody(RigStyle style, float height, float bulk)
+    /// <summary>More than any style has, so rebuilding never grows the list.</summary>
+    private const int MaxParts = 32;
+    private readonly List<BodyPart> _parts = new(MaxParts);
+
+    public RigBody(RigStyle style, float height, float bulk) => Build(style, height, bulk);
+
+    public void Build(RigStyle style, float height, float bulk)
     {
         Style = style;
         Height = height;
@@ -47,7 +54,8 @@ internal sealed class RigBody
         ShoulderOffset = new Vector3(0.25f * s * w, 0.47f * s, 0f);
         HipJointOffset = new Vector3(0.1f * s * w, -0.03f * s, 0f);
 
-        var parts = new List<BodyPart>(24);
+        var parts = _parts;
+        parts.Clear();
         float limb = 0.13f * s * MathF.Sqrt(w);
         // Hips and torso.
         parts.Add(new((int)Joint.Hips, new(0, 0.02f * s, 0), new(0.34f * s * w, 0.18f * s, 0.21f * s * w), PartColour.Trousers));
@@ -105,37 +113,36 @@ internal sealed class RigBody
         var shoe = new Vector3(0.13f * s * feet, 0.08f * s, 0.26f * s * feet);
         parts.Add(new((int)Joint.ShinLeft, new(0, -ShinLength - 0.035f * s, 0.05f * s), shoe, PartColour.Shoes));
         parts.Add(new((int)Joint.ShinRight, new(0, -ShinLength - 0.035f * s, 0.05f * s), shoe, PartColour.Shoes));
-        Parts = parts.ToArray();
     }
 
     private static void AddLimb(List<BodyPart> parts, Joint joint, float length, float thickness, PartColour colour) =>
         parts.Add(new((int)joint, new(0, -length * 0.5f, 0), new(thickness, length + thickness * 0.4f, thickness), colour));
 
-    public RigStyle Style { get; }
-    public float Height { get; }
-    public float Bulk { get; }
-    public float Scale { get; }
+    public RigStyle Style { get; private set; }
+    public float Height { get; private set; }
+    public float Bulk { get; private set; }
+    public float Scale { get; private set; }
 
-    public float HipHeight { get; }
-    public float ThighLength { get; }
-    public float ShinLength { get; }
-    public float TorsoLength { get; }
+    public float HipHeight { get; private set; }
+    public float ThighLength { get; private set; }
+    public float ShinLength { get; private set; }
+    public float TorsoLength { get; private set; }
     /// <summary>From the top of the spine to the head joint.</summary>
-    public float NeckLength { get; }
-    public float UpperArmLength { get; }
-    public float ForearmLength { get; }
+    public float NeckLength { get; private set; }
+    public float UpperArmLength { get; private set; }
+    public float ForearmLength { get; private set; }
     /// <summary>From the wrist to the middle of the hand, where a grip is held.</summary>
-    public float HandReach { get; }
+    public float HandReach { get; private set; }
     /// <summary>Right shoulder from the spine joint; the left one mirrors it.</summary>
-    public Vector3 ShoulderOffset { get; }
+    public Vector3 ShoulderOffset { get; private set; }
     /// <summary>Right hip joint from the hips; the left one mirrors it.</summary>
-    public Vector3 HipJointOffset { get; }
+    public Vector3 HipJointOffset { get; private set; }
 
-    public BodyPart[] Parts { get; }
-    public BodyPart HairCap { get; }
-    public BodyPart HairBack { get; }
+    public ReadOnlySpan<BodyPart> Parts => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts);
+    public BodyPart HairCap { get; private set; }
+    public BodyPart HairBack { get; private set; }
     /// <summary>Crown of the head in the head joint's frame (where hats sit).</summary>
-    public Vector3 HeadTop { get; }
+    public Vector3 HeadTop { get; private set; }
 
     public bool Matches(CharacterRig rig) => rig.Style == Style && rig.Height == Height && rig.Bulk == Bulk;
 }

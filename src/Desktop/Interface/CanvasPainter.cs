@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Desktop.Rendering;
 using Desktop.Text;
 using Engine.Core;
@@ -17,13 +18,16 @@ namespace Desktop.Interface;
 /// in hierarchy order. Images draw their sprite (or a plain rectangle, with rounded corners when
 /// they are a button) with their fill; labels lay out their styled text. Buttons look hovered,
 /// pressed or disabled through the tint the engine gives their graphic. The button the keys would
-/// press wears a bright ring, drawn with its own canvas so screens above it still cover it.
+/// press wears a bright ring, drawn with its own canvas so screens above it still cover it. The
+/// pictures of a canvas's hidden parts (a banner shown at the first combo) go to the GPU with the
+/// canvas, not in the frame they first show: no hitch then, and no garbage.
 /// </summary>
 internal sealed class CanvasPainter
 {
     private readonly TextureCache _textures;
     private readonly TextPainter _text;
     private readonly List<UiGraphic> _graphics = new(128);
+    private readonly ConditionalWeakTable<Canvas, Canvas> _uploadedCanvases = new();
 
     public CanvasPainter(FontLibrary fonts, TextureCache textures)
     {
@@ -40,6 +44,11 @@ internal sealed class CanvasPainter
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
+            if (!_uploadedCanvases.TryGetValue(canvas, out _))
+            {
+                _uploadedCanvases.Add(canvas, canvas);
+                UploadPictures(canvas.SceneObject);
+            }
             _graphics.Clear();
             canvas.CollectGraphics(_graphics);
             float scale = canvas.GetScaleFactor(screen);
@@ -57,6 +66,17 @@ internal sealed class CanvasPainter
             if (canvas == focusCanvas) DrawFocusRing(focused!, screen, scale);
         }
         _graphics.Clear();
+    }
+
+    /// <summary>Uploads the sprite of every image under <paramref name="obj"/>, hidden ones included.</summary>
+    private void UploadPictures(SceneObject obj)
+    {
+        if (!obj.IsLive) return;
+        var behaviours = obj.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Image { Sprite: { } sprite }) _textures.Get(sprite.Texture);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) UploadPictures(t.GetChild(i).SceneObject);
     }
 
     private static readonly RayColor FocusRingColour = new(255, 226, 120, 255);

@@ -1,0 +1,36 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The window host's own share of a frame's garbage (everything but the world's step: input,
+/// drawing, interface, sound, pacing), as its timing line counts it over the second half of the
+/// run, once the runtime has compiled what the first frames needed and the level's kinds of things
+/// have each been drawn once. Each run has an X server of its own, so no other test's window takes
+/// the focus and holds the level still.
+/// </summary>
+public class HostAllocationTests
+{
+    [Theory]
+    // The menu in real time: its frame-rate label changes its text as the rate wavers.
+    [InlineData("menu", new string[0])]
+    // A level with its start messages closed and fire held: a crowd coming on, the HUD counting kills.
+    [InlineData("level", new[] { "--scene", "level3", "--develop", "30:enter,40:enter,50:enter,70:+space", "--fixed-step", "--seed", "5" })]
+    public void TheHostsOwnFramesAllocateNothing(string scene, string[] args)
+    {
+        using var server = new PrivateXServer("1280x720");
+        var data = HostProcess.TempFolder();
+        using var host = server.StartHost([.. args, "--frames", "1200", "--size", "1280x720", "--data-dir", data]);
+        var stderr = host.StandardError.ReadToEndAsync();
+        var stdout = host.StandardOutput.ReadToEndAsync();
+        Assert.True(host.WaitForExit(180_000), $"the {scene} run did not end");
+        host.WaitForExit();
+        Assert.True(host.ExitCode == 0, stderr.Result);
+
+        var line = stdout.Result.Split('\n').Single(l => l.StartsWith("timing:"));
+        var share = Regex.Match(line, @"allocated per frame (\d+) bytes \(simulation (\d+), host ([\d.]+)\)");
+        Assert.True(share.Success, line);
+        Assert.True(double.Parse(share.Groups[3].Value, CultureInfo.InvariantCulture) == 0, $"{scene}: {line}");
+    }
+}
