@@ -17,18 +17,23 @@ public class HostAllocationTests
     [InlineData("menu", new string[0])]
     // A level with its start messages closed and fire held: a crowd coming on, the HUD counting kills.
     [InlineData("level", new[] { "--scene", "level3", "--develop", "30:enter,40:enter,50:enter,70:+space", "--fixed-step", "--seed", "5" })]
-    public void TheHostsOwnFramesAllocateNothing(string scene, string[] args)
+    public async Task TheHostsOwnFramesAllocateNothing(string scene, string[] args)
     {
         using var server = new PrivateXServer("1280x720");
         var data = HostProcess.TempFolder();
         using var host = server.StartHost([.. args, "--frames", "1200", "--size", "1280x720", "--data-dir", data]);
         var stderr = host.StandardError.ReadToEndAsync();
         var stdout = host.StandardOutput.ReadToEndAsync();
-        Assert.True(host.WaitForExit(180_000), $"the {scene} run did not end");
+        if (!host.WaitForExit(180_000))
+        {
+            host.Kill(entireProcessTree: true);
+            Assert.Fail($"the {scene} run did not end");
+        }
         host.WaitForExit();
-        Assert.True(host.ExitCode == 0, stderr.Result);
+        string output = await stdout, error = await stderr;
+        Assert.True(host.ExitCode == 0, error);
 
-        var line = stdout.Result.Split('\n').Single(l => l.StartsWith("timing:"));
+        var line = output.Split('\n').Single(l => l.StartsWith("timing:"));
         var share = Regex.Match(line, @"allocated per frame (\d+) bytes \(simulation (\d+), host ([\d.]+)\)");
         Assert.True(share.Success, line);
         Assert.True(double.Parse(share.Groups[3].Value, CultureInfo.InvariantCulture) == 0, $"{scene}: {line}");
