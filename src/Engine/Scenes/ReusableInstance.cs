@@ -35,7 +35,7 @@ internal sealed class ReusableInstance
         for (int i = 0; i < objects.Length; i++)
         {
             var obj = built[firstBuilt + i];
-            if (obj.Transform.Root != root.Transform) return null;
+            if (!obj.Transform.IsChildOf(root.Transform)) return null;
             // A template instantiated inside this build is part of this instance now, not one of its own.
             if (i > 0) obj.Reuse = null;
             objects[i] = new ObjectState(obj);

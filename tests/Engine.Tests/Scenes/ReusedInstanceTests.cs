@@ -283,13 +283,15 @@ public class ReusedInstanceTests
     {
         var h = new HeadlessWorld();
         var template = ShotTemplate();
+        // Half of them under a parent, as hit effects under the character.
+        var holder = h.World.CreateObject("Holder");
         for (int i = 0; i < 4; i++) h.World.Remove(h.World.Instantiate(template));
         h.StepFrames(2);
         long allocated = SteadyAllocation.Of(() =>
         {
             for (int i = 0; i < 50; i++)
             {
-                var obj = h.World.Instantiate(template, Somewhere, Quaternion.Identity);
+                var obj = h.World.Instantiate(template, Somewhere, Quaternion.Identity, i % 2 == 0 ? holder : null);
                 h.StepFrames(1);
                 h.World.Remove(obj);
                 h.StepFrames(1);

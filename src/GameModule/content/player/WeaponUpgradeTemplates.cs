@@ -94,6 +94,7 @@ public static class WeaponUpgradeTemplates
         })
         {
             Layer = GameLayers.BulletLayer,
+            ReuseRemovedInstances = true,
         };
     }
 
