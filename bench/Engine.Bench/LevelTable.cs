@@ -11,15 +11,18 @@ namespace Engine.Bench;
 /// </summary>
 public static class LevelTable
 {
-    private const int WarmupFrames = 1800;
+    private const int WarmupFrames = 80 * 60; // the first strikes of the first kill level come after some 70 s
     private const int TimedFrames = 6000;
 
     public static void Print(IReadOnlyList<string> scenes)
     {
         Console.WriteLine("| scene | fire | zombies out | median | p90 | p99 | bytes per frame | frames that allocated |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
-        new PlayedLevel(1, fire: true).Frames(WarmupFrames); // the first level of a process runs code the JIT has not yet finished with
-        for (int index = 0; index < 13; index++)
+        var jit = new PlayedLevel(1, fire: true); // the first level of a process runs code the JIT has not yet finished with
+        jit.Frames(WarmupFrames);
+        int levels = Tarnwick.Data.GameData.Instance!.levelData!.Count;
+        jit.End();
+        for (int index = 0; index < levels; index++)
         {
             foreach (bool fire in new[] { true, false })
             {
