@@ -43,8 +43,22 @@ public sealed partial class World
 
     private SceneObject? Reuse(Template template, SceneObject? parent)
     {
-        if (!template.ReuseRemovedInstances || !_freeInstances.TryGetValue(template, out var free) || free.Count == 0) return null;
-        return free.Pop().Revive(this, parent, _constructed);
+        if (!template.ReuseRemovedInstances) return null;
+        if (!_freeInstances.TryGetValue(template, out var free))
+        {
+            _freeInstances[template] = free = new Stack<ReusableInstance>(Math.Max(16, template.ReadyInstances));
+            MakeReady(template);
+        }
+        return free.Count > 0 ? free.Pop().Revive(this, parent, _constructed) : null;
+    }
+
+    /// <summary>
+    /// Builds the template's ready instances and removes them before the open construction ends, so
+    /// no hook of theirs ever runs: they wait in the free list (from the end of this frame when in one).
+    /// </summary>
+    private void MakeReady(Template template)
+    {
+        for (int i = 0; i < template.ReadyInstances; i++) Lifecycle.RemoveTree(BuildRaw(template, null));
     }
 
     private void ForgetRemovedInstances()

@@ -31,6 +31,12 @@ public sealed class Template
     /// and draw nothing (random numbers, counters) that its hooks could not draw instead.
     /// </summary>
     public bool ReuseRemovedInstances { get; init; }
+
+    /// <summary>
+    /// For a template that reuses its removed instances: how many are built ahead, the first time it
+    /// is instantiated after a scene load, so the frames after do not build when more are out at once.
+    /// </summary>
+    public int ReadyInstances { get; init; }
     public Action<SceneObject> Build { get; }
     public Vector3 Position { get; init; }
     public Quaternion Rotation { get; init; } = Quaternion.Identity;

@@ -43,7 +43,32 @@ public sealed class Label : UiGraphic
 
     public Label() => RaycastTarget = false;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    private Func<string>? _composeOnRead;
+
+    public string Text
+    {
+        get
+        {
+            if (_composeOnRead is { } compose)
+            {
+                _composeOnRead = null;
+                _text = compose() ?? "";
+            }
+            return _text;
+        }
+        set
+        {
+            _composeOnRead = null;
+            _text = value ?? "";
+        }
+    }
+
+    /// <summary>
+    /// The text is made by <paramref name="compose"/> when it is next read (the host reads it to draw):
+    /// a text that changes often costs one string per change that is shown, and nothing in a world
+    /// nobody draws. Keep the delegate in a field, so setting it allocates nothing.
+    /// </summary>
+    public void SetTextOnRead(Func<string> compose) => _composeOnRead = compose;
 
     /// <summary>Font size in canvas units, at least 1.</summary>
     public int FontSize { get => _fontSize; set => _fontSize = Math.Max(1, value); }
@@ -60,7 +85,7 @@ public sealed class Label : UiGraphic
     {
         get
         {
-            _styled.Update(_text, RichText);
+            _styled.Update(Text, RichText);
             return _styled;
         }
     }

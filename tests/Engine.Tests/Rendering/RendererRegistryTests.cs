@@ -31,3 +31,25 @@ public class RendererRegistryTests
         Assert.Equal(renderers.Length, h.World.Graphics.Renderers.Count);
     }
 }
+
+public class LabelTextOnReadTests
+{
+    [Fact]
+    public void ATextMadeOnReadIsMadeOnceAtTheNextReadAndASetTextReplacesIt()
+    {
+        var label = new Engine.UI.Label { Text = "before" };
+        int made = 0;
+        Func<string> compose = () => $"made {++made}";
+        label.SetTextOnRead(compose);
+        label.SetTextOnRead(compose);
+        Assert.Equal(0, made);
+        Assert.Equal("made 1", label.Text);
+        Assert.Equal("made 1", label.Text);
+        label.SetTextOnRead(compose);
+        // The host reads the styled runs: they are made of the new text.
+        Assert.Equal("made 2", label.Styled.PlainText);
+        label.Text = "set";
+        Assert.Equal("set", label.Text);
+        Assert.Equal(2, made);
+    }
+}

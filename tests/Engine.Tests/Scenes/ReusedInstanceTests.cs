@@ -299,4 +299,23 @@ public class ReusedInstanceTests
         });
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ReadyInstancesAreBuiltAtTheFirstUseWithoutAnyHookAndServeTheFramesAfter()
+    {
+        var h = new HeadlessWorld();
+        Effect.Journal.Clear();
+        var template = new Template("Ready", root => root.AddBehaviour(new Effect())) { ReuseRemovedInstances = true, ReadyInstances = 6 };
+        var first = h.World.Instantiate(template);
+        // Only the instance asked for came up (one of the six made ready); the others never ran a hook.
+        Assert.Equal(new[] { "fresh:Created", "fresh:Activated" }, Effect.Journal);
+        Assert.Equal(5, h.World.FreeInstanceCount(template));
+        Assert.Single(h.World.Roots, r => r.Name == "Ready(Clone)");
+
+        var taken = Enumerable.Range(0, 6).Select(_ => h.World.Instantiate(template)).ToList();
+        Assert.Equal(0, h.World.FreeInstanceCount(template));
+        Assert.DoesNotContain(first, taken);
+        Assert.Equal(7, h.World.Roots.Count(r => r.Name == "Ready(Clone)" && r.IsLive));
+        Assert.Equal(14, Effect.Journal.Count(e => e.StartsWith("fresh:")));
+    }
 }

@@ -18,6 +18,7 @@ public static class BossEffects
     })
     {
         ReuseRemovedInstances = true,
+        ReadyInstances = 2,
     };
 
     /// <summary>A burst of green muck and a sickly flash where a projectile struck the character, with its slap.</summary>
@@ -39,5 +40,6 @@ public static class BossEffects
     })
     {
         ReuseRemovedInstances = true,
+        ReadyInstances = 2,
     };
 }

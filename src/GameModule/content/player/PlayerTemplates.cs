@@ -24,6 +24,7 @@ public static class PlayerTemplates
     })
     {
         ReuseRemovedInstances = true,
+        ReadyInstances = 8,
     };
 
     /// <summary>Where a bullet struck an enemy: a brief flash with its light, then sparks and blood that fly on a little longer.</summary>
@@ -43,6 +44,7 @@ public static class PlayerTemplates
     })
     {
         ReuseRemovedInstances = true,
+        ReadyInstances = 12,
     };
 
     /// <summary>
@@ -58,6 +60,7 @@ public static class PlayerTemplates
     {
         Position = new Vector3(0f, 1.2f, 0.15f),
         ReuseRemovedInstances = true,
+        ReadyInstances = 24,
     };
 
     public const float BulletRadius = 0.06f;
@@ -79,5 +82,6 @@ public static class PlayerTemplates
     {
         Layer = GameLayers.BulletLayer,
         ReuseRemovedInstances = true,
+        ReadyInstances = 40,
     };
 }

@@ -95,6 +95,7 @@ public static class WeaponUpgradeTemplates
         {
             Layer = GameLayers.BulletLayer,
             ReuseRemovedInstances = true,
+            ReadyInstances = 40,
         };
     }
 
