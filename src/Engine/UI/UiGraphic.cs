@@ -38,37 +38,15 @@ public abstract class UiGraphic : Behaviour
 public sealed class Label : UiGraphic
 {
     private readonly StyledText _styled = new();
-    private string _text = "";
+    private Rendering.TextOnRead _text;
     private int _fontSize = 14;
 
     public Label() => RaycastTarget = false;
 
-    private Func<string>? _composeOnRead;
+    public string Text { get => _text.Text; set => _text.Text = value; }
 
-    public string Text
-    {
-        get
-        {
-            if (_composeOnRead is { } compose)
-            {
-                _composeOnRead = null;
-                _text = compose() ?? "";
-            }
-            return _text;
-        }
-        set
-        {
-            _composeOnRead = null;
-            _text = value ?? "";
-        }
-    }
-
-    /// <summary>
-    /// The text is made by <paramref name="compose"/> when it is next read (the host reads it to draw):
-    /// a text that changes often costs one string per change that is shown, and nothing in a world
-    /// nobody draws. Keep the delegate in a field, so setting it allocates nothing.
-    /// </summary>
-    public void SetTextOnRead(Func<string> compose) => _composeOnRead = compose;
+    /// <summary>The text is made by <paramref name="compose"/> when it is next read (see <see cref="TextOnRead"/>); keep the delegate in a field.</summary>
+    public void SetTextOnRead(Func<string> compose) => _text.ComposeOnRead(compose);
 
     /// <summary>Font size in canvas units, at least 1.</summary>
     public int FontSize { get => _fontSize; set => _fontSize = Math.Max(1, value); }

@@ -13,18 +13,20 @@ public class PlayedLevelAllocationTests
 {
     private const int WarmupFrames = 80 * 60; // in the first kill level the first strikes come after some 70 s
     private const int MeasuredFrames = 1200;
+    /// <summary>Why some levels still allocate in the window measured.</summary>
+    private const string FirstRingSpawn = "A pooled zombie the ring spawner puts out for the first time gets its spawner behaviour added then (about 256 bytes), and a crowd spreading wider than before grows the neighbour grid";
 
-    [Theory(Skip = "Still 0.4 to 10 bytes a frame: the mission text and the kill labels build a new string at each kill, and an effect built for the first time when more are out at once than ever before")]
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    [InlineData(2)]
+    [InlineData(2, Skip = FirstRingSpawn)]
     [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
+    [InlineData(4, Skip = FirstRingSpawn)]
+    [InlineData(5, Skip = FirstRingSpawn)]
+    [InlineData(6, Skip = FirstRingSpawn)]
+    [InlineData(7, Skip = FirstRingSpawn)]
     [InlineData(8)]
-    [InlineData(9)]
+    [InlineData(9, Skip = FirstRingSpawn)]
     [InlineData(10)]
     [InlineData(11)]
     [InlineData(12)]
