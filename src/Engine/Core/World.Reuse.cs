@@ -44,19 +44,36 @@ public sealed partial class World
     private SceneObject? Reuse(Template template, SceneObject? parent)
     {
         if (!template.ReuseRemovedInstances) return null;
-        if (!_freeInstances.TryGetValue(template, out var free))
-        {
-            _freeInstances[template] = free = new Stack<ReusableInstance>(Math.Max(16, template.ReadyInstances));
-            MakeReady(template);
-        }
+        var free = FreeListOf(template);
         return free.Count > 0 ? free.Pop().Revive(this, parent, _constructed) : null;
+    }
+
+    /// <summary>
+    /// Builds the template's ready instances now, while a scene is built, so that its first use in
+    /// play builds nothing; nothing happens if they were made since the scene loaded.
+    /// </summary>
+    public void MakeReady(Template template)
+    {
+        if (!template.ReuseRemovedInstances || _freeInstances.ContainsKey(template)) return;
+        BeginConstruction();
+        try { FreeListOf(template); }
+        finally { EndConstruction(); }
+    }
+
+    /// <summary>The template's free list, made (with its ready instances) at its first use since the scene loaded. Call inside a construction.</summary>
+    private Stack<ReusableInstance> FreeListOf(Template template)
+    {
+        if (_freeInstances.TryGetValue(template, out var free)) return free;
+        _freeInstances[template] = free = new Stack<ReusableInstance>(Math.Max(16, template.ReadyInstances));
+        MakeReadyInstances(template);
+        return free;
     }
 
     /// <summary>
     /// Builds the template's ready instances and removes them before the open construction ends, so
     /// no hook of theirs ever runs: they wait in the free list (from the end of this frame when in one).
     /// </summary>
-    private void MakeReady(Template template)
+    private void MakeReadyInstances(Template template)
     {
         for (int i = 0; i < template.ReadyInstances; i++) Lifecycle.RemoveTree(BuildRaw(template, null));
     }
