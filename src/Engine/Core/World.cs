@@ -524,7 +524,13 @@ public sealed partial class World
     /// </summary>
     internal void RemoveTopLevel(bool includeKept)
     {
-        ForgetRemovedInstances();
+        try { RemoveTopLevelRounds(includeKept); }
+        // What the scene removed is not kept for the next one: it makes its own ready instances.
+        finally { ForgetRemovedInstances(); }
+    }
+
+    private void RemoveTopLevelRounds(bool includeKept)
+    {
         for (int round = 0; round < MaxRemovalRounds; round++)
         {
             // A snapshot, in creation order: hooks may remove other objects or make new ones meanwhile.

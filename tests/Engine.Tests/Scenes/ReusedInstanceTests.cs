@@ -318,4 +318,19 @@ public class ReusedInstanceTests
         Assert.Equal(7, h.World.Roots.Count(r => r.Name == "Ready(Clone)" && r.IsLive));
         Assert.Equal(14, Effect.Journal.Count(e => e.StartsWith("fresh:")));
     }
+
+    [Fact]
+    public void ASceneLoadForgetsTheInstancesOfTheSceneBeforeAndMakesItsOwnReady()
+    {
+        var h = new HeadlessWorld();
+        var template = new Template("Ready", root => root.AddBehaviour(new Switch())) { ReuseRemovedInstances = true, ReadyInstances = 3 };
+        SceneObject? leftInFlight = null;
+        h.LoadScene("first", w => leftInFlight = w.Instantiate(template));
+        h.StepFrames(1);
+        h.LoadScene("second", w => w.MakeReady(template));
+        h.StepFrames(1);
+        Assert.False(leftInFlight!.IsLive);
+        Assert.Equal(3, h.World.FreeInstanceCount(template));
+        for (int i = 0; i < 3; i++) Assert.NotSame(leftInFlight, h.World.Instantiate(template));
+    }
 }
