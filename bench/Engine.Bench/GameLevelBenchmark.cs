@@ -14,7 +14,7 @@ namespace Engine.Bench;
 
 /// <summary>
 /// The first kill level as the player meets it, its start messages closed, then filled to a crowd of
-/// 30 zombies: the pools hold 30 in all, the zombie spawner keeps 24 of them round the character and
+/// 30 walkers (its monster table draws only walkers): the walkers' pool holds 30, the zombie spawner keeps 24 of them round the character and
 /// the graves put out the rest at the level's interval, so both spawners work and the crowd stays
 /// at 30 (a grave finding the pools empty spawns nothing). The HUD, counters, fragment boxes and game
 /// state all live. The goal is out of reach, the character cannot die and the zombies only chase;
@@ -25,7 +25,8 @@ internal sealed class LevelCrowd
     public const string Scene = "level1";
     public const int Crowd = 30;
     public const int SpawnerShare = 24;
-    private static readonly Dictionary<string, int> PoolSizes = new() { ["ZombieWalker"] = 14, ["ZombieRunner"] = 10, ["ZombieBrute"] = 6 };
+    // The level draws only walkers, so their pool holds the whole crowd.
+    private static readonly Dictionary<string, int> PoolSizes = new() { ["ZombieWalker"] = Crowd };
     public readonly HeadlessWorld Headless;
     public readonly World World;
     public readonly BotController Spawner;

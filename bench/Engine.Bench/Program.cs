@@ -32,6 +32,11 @@ public static class Program
             GrowthTable.Print();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            LevelTable.Print(args[1..]);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "digest")
         {
             CrowdDigest.Print();

@@ -37,6 +37,7 @@ public sealed class AutomatedPlayer
     private readonly float _frameTime;
     private readonly Random _random;
     private readonly bool _tutorial;
+    private readonly bool _fires;
 
     private readonly List<Enemy> _zombies = new();
     private readonly List<EnemyTutorial> _trainingZombies = new();
@@ -68,8 +69,10 @@ public sealed class AutomatedPlayer
     private Vector3 _stepFrom;
     private PlayerInput.MoveInput _stepDirection = PlayerInput.MoveInput.Left;
 
-    public AutomatedPlayer(World world, PlayerProfile profile, int seed, float frameTime, bool tutorial)
+    /// <param name="fires">False for a player who only looks round and aims, the fire button never touched.</param>
+    public AutomatedPlayer(World world, PlayerProfile profile, int seed, float frameTime, bool tutorial, bool fires = true)
     {
+        _fires = fires;
         _world = world;
         Profile = profile;
         _frameTime = frameTime;
@@ -94,10 +97,16 @@ public sealed class AutomatedPlayer
     /// <summary>Looks, decides, moves the hands, and runs one frame of the world.</summary>
     public void Frame()
     {
+        Decide();
+        _world.Step(_frameTime);
+    }
+
+    /// <summary>The player's part of a frame (looking, deciding, the hands' input), for a caller that steps the world itself.</summary>
+    public void Decide()
+    {
         _clock += _frameTime;
         if (!Won && !Lost) Act();
         else LetGo();
-        _world.Step(_frameTime);
     }
 
     /// <summary>Lifts every finger still on the screen (after the level ended, before leaving it).</summary>
@@ -135,7 +144,7 @@ public sealed class AutomatedPlayer
             return;
         }
 
-        HoldFire();
+        if (_fires) HoldFire();
         if (float.IsNaN(_homeYaw)) _homeYaw = YawOf(rig.aimer.Forward);
         var camera = rig.cam;
         ChooseTarget(player, camera);
@@ -154,10 +163,13 @@ public sealed class AutomatedPlayer
         bool targetSeen = false;
         Vector3 targetPoint = default;
 
+        _zombies.Clear();
         _world.FindAll(_zombies);
         foreach (var zombie in _zombies) Consider(zombie.SceneObject, zombie.is_dead);
+        _trainingZombies.Clear();
         _world.FindAll(_trainingZombies);
         foreach (var zombie in _trainingZombies) Consider(zombie.SceneObject, zombie.dead);
+        _bosses.Clear();
         _world.FindAll(_bosses);
         foreach (var boss in _bosses) Consider(boss.SceneObject, boss.IsDead);
 
@@ -302,6 +314,7 @@ public sealed class AutomatedPlayer
     private void WatchThrows(PlayerController player, Camera camera, PlayerInput input)
     {
         _ballsStillSeen.Clear();
+        _balls.Clear();
         _world.FindAll(_balls);
         var at = player.Transform.Position;
         foreach (var ball in _balls)

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Testing;
 using Tarnwick.Content;
 using Tarnwick.Data;
@@ -32,17 +33,7 @@ public static class LevelSession
         var world = headless.World;
         try
         {
-            GameBootstrap.Configure(world);
-            world.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
-            world.SceneRegistry.Add(BootScene, w => GameRegistry.Ensure(w));
-            world.Scenes.Load(BootScene);
-            var registry = GameData.Instance!;
-            var levels = registry.levelData!;
-            loadout.ApplyTo(registry);
-            var level = levels[levelIndex];
-            levels.CurrentLevelIndex = levelIndex;
-            if (!world.Scenes.Load(level.sceneName)) throw new ArgumentException($"The level {level.Name} names a scene the game lacks: '{level.sceneName}'.");
-
+            var level = Start(headless, levelIndex, _ => loadout);
             var player = new AutomatedPlayer(world, profile, seed, frameTime, level is LevelTutorial);
             int frameLimit = (int)Math.Ceiling(timeLimitSeconds / frameTime);
             for (int frame = 0; frame < frameLimit && !player.Won && !player.Lost; frame++) player.Frame();
@@ -58,10 +49,33 @@ public static class LevelSession
         }
         finally
         {
-            world.Quit();
-            try { Directory.Delete(world.Storage.Root, recursive: true); }
-            catch (IOException) { } // a temporary folder left behind costs nothing
-            catch (UnauthorizedAccessException) { }
+            End(world);
         }
+    }
+
+    /// <summary>Configures the game in the world as the host does, makes the registry, puts in the loadout (made from the registry), picks the level and loads its scene.</summary>
+    public static Level Start(HeadlessWorld headless, int levelIndex, Func<GameData, Loadout> loadout)
+    {
+        var world = headless.World;
+        GameBootstrap.Configure(world);
+        world.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        world.SceneRegistry.Add(BootScene, w => GameRegistry.Ensure(w));
+        world.Scenes.Load(BootScene);
+        var registry = GameData.Instance!;
+        var levels = registry.levelData!;
+        loadout(registry).ApplyTo(registry);
+        var level = levels[levelIndex];
+        levels.CurrentLevelIndex = levelIndex;
+        if (!world.Scenes.Load(level.sceneName)) throw new ArgumentException($"The level {level.Name} names a scene the game lacks: '{level.sceneName}'.");
+        return level;
+    }
+
+    /// <summary>Quits the world and deletes its private folder.</summary>
+    public static void End(World world)
+    {
+        world.Quit();
+        try { Directory.Delete(world.Storage.Root, recursive: true); }
+        catch (IOException) { } // a temporary folder left behind costs nothing
+        catch (UnauthorizedAccessException) { }
     }
 }

@@ -20,8 +20,8 @@ namespace Engine.Core;
 /// </summary>
 // The frame loop asks each behaviour type which hooks it overrides, and routines start by method
 // name: keep every behaviour's methods visible to reflection in a trimmed or native build.
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
-    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
+// A reused instance's behaviours get their fields back by reflection: keep the fields too.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(BehaviourTypeInfo.Members)]
 public abstract class Behaviour
 {
     private bool _enabled = true;
@@ -60,6 +60,14 @@ public abstract class Behaviour
     public bool IsLive => SceneObject is not null && (Flags & BehaviourFlags.Removed) == 0;
 
     internal bool HasFirstFrame => (Flags & BehaviourFlags.FirstFrameDone) != 0;
+
+    /// <summary>A removed behaviour of a reused instance, as freshly attached: no hook has run, a new place in creation order.</summary>
+    internal void ResetForReuse(bool enabled)
+    {
+        _enabled = enabled;
+        Flags &= BehaviourFlags.Registered;
+        CreationId = SceneObject.World.NextBehaviourId();
+    }
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnActivated() { }
@@ -113,4 +121,6 @@ internal enum BehaviourFlags
     FirstFrameQueued = 16,
     InFrameList = 32,
     InAfterFrameList = 64,
+    /// <summary>In the world's list of its registered type (kept while it is removed, until the list is pruned).</summary>
+    Registered = 128,
 }

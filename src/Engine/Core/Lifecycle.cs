@@ -183,6 +183,7 @@ internal sealed class Lifecycle
         RemoveHooks(obj);
         obj.Transform.DetachForRemovalFromTree(_world);
         MarkTreeRemoved(obj);
+        _world.InstanceRemoved(obj);
     }
 
     private void RemoveHooks(SceneObject obj)

@@ -26,7 +26,11 @@ public sealed class SceneObject : ITreeMember
     public string Tag { get; set; } = "Untagged";
     /// <summary>Layer index (0 to 31); names come from <see cref="World.Layers"/>.</summary>
     public int Layer { get; set; }
-    public long Id { get; }
+    /// <summary>Unique in the world; a reused instance gets a new one.</summary>
+    public long Id { get; private set; }
+
+    /// <summary>On the root of an instance of a template that reuses its removed instances: how to bring it back.</summary>
+    internal Scenes.ReusableInstance? Reuse;
 
     /// <summary>Hooks of objects built inside a scene or template wait until the whole tree exists.</summary>
     internal bool HooksDeferred;
@@ -165,6 +169,21 @@ public sealed class SceneObject : ITreeMember
     internal void MarkRemoved()
     {
         IsLive = false;
+    }
+
+    /// <summary>A removed object of a reused instance made live again with its recorded state; its hooks wait for the construction.</summary>
+    internal void Revive(string name, string tag, int layer, bool activeSelf, Behaviour[] behaviours)
+    {
+        Id = World.NextObjectId();
+        IsLive = true;
+        RemovalRequested = false;
+        KeptAcrossLoads = false;
+        Name = name;
+        Tag = tag;
+        Layer = layer;
+        _activeSelf = activeSelf;
+        _behaviours.Clear();
+        _behaviours.AddRange(behaviours);
     }
 
     internal List<Behaviour> BehaviourList => _behaviours;

@@ -218,6 +218,29 @@ public sealed class Transform : ITreeMember
         }
     }
 
+    /// <summary>
+    /// A removed object coming back as a reused instance: no parent, no children, the given local
+    /// values. Its recorded children are put back with <see cref="AdoptRestored"/>.
+    /// </summary>
+    internal void ResetForReuse(Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
+    {
+        _children.Clear();
+        Parent = null;
+        TreeSlot = -1;
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        _localScale = localScale;
+        Version++;
+    }
+
+    /// <summary>Puts a child of a reused instance back under this transform (no hooks: the instance is under construction).</summary>
+    internal void AdoptRestored(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+        Version++;
+    }
+
     /// <summary>Takes a removed tree out of its parent's children or the world's top level.</summary>
     internal void DetachForRemovalFromTree(World world)
     {

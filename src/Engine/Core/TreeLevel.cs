@@ -57,6 +57,16 @@ internal sealed class TreeLevel<T> : IReadOnlyList<T> where T : class, ITreeMemb
         _holes++;
     }
 
+    /// <summary>Takes every member out.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < _used; i++)
+            if (_slots[i] is { } member) member.TreeSlot = -1;
+        Array.Clear(_slots, 0, _used);
+        _used = 0;
+        _holes = 0;
+    }
+
     private void CloseHoles()
     {
         if (_holes == 0) return;

@@ -11,8 +11,11 @@ public sealed partial class World
     {
         var type = behaviour.TypeInfo.RegisteredAs;
         if (type is null) return;
+        // A reused behaviour may still be in the list from its previous life.
+        if ((behaviour.Flags & BehaviourFlags.Registered) != 0) return;
         if (!_registered.TryGetValue(type, out var list)) _registered[type] = list = new List<Behaviour>(4);
         list.Add(behaviour);
+        behaviour.Flags |= BehaviourFlags.Registered;
     }
 
     /// <summary>
@@ -21,7 +24,7 @@ public sealed partial class World
     /// type's list instead of a walk over the whole scene. Removed instances leave the list here. A
     /// type that is not registered gets the walk.
     /// </summary>
-    public void FindAllRegistered<[DynamicallyAccessedMembers(BehaviourTypeInfo.Methods)] T>(List<T> results) where T : Behaviour
+    public void FindAllRegistered<[DynamicallyAccessedMembers(BehaviourTypeInfo.Members)] T>(List<T> results) where T : Behaviour
     {
         if (BehaviourTypeInfo.For(typeof(T)).RegisteredAs is not { } type)
         {
@@ -31,7 +34,11 @@ public sealed partial class World
         if (!_registered.TryGetValue(type, out var list)) return;
         int start = results.Count;
         for (int i = list.Count - 1; i >= 0; i--)
-            if (!list[i].IsLive) list.RemoveAt(i);
+            if (!list[i].IsLive)
+            {
+                list[i].Flags &= ~BehaviourFlags.Registered;
+                list.RemoveAt(i);
+            }
         for (int i = 0; i < list.Count; i++)
             if (list[i] is T match && match.Enabled && IsInActiveScene(match.SceneObject)) results.Add(match);
         // Insertion sort into scene order: these lists hold a handful.

@@ -16,7 +16,8 @@ public sealed partial class World
 {
     private readonly TreeLevel<SceneObject> _roots = new(256);
     private readonly List<SceneObject> _pendingRemovals = new(64);
-    private readonly List<(SceneObject Target, double Due)> _delayedRemovals = new(64);
+    // The target's id as the removal was asked for: a reused instance has a new one, and is not the object meant.
+    private readonly List<(SceneObject Target, long Id, double Due)> _delayedRemovals = new(64);
     private readonly List<SceneObject> _removalScratch = new(256);
     // Objects whose hooks wait for their construction to end. Each open construction owns the tail
     // of this list from its mark on; a construction begun by a hook of another (an instantiation from
@@ -234,14 +235,15 @@ public sealed partial class World
 
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
-            var (target, due) = _delayedRemovals[i];
-            if (!target.IsLive) { _delayedRemovals.RemoveAt(i); continue; }
+            var (target, id, due) = _delayedRemovals[i];
+            if (!target.IsLive || target.Id != id) { _delayedRemovals.RemoveAt(i); continue; }
             if (Clock.ScaledTime >= due - RoutineScheduler.WaitTolerance)
             {
                 _delayedRemovals.RemoveAt(i);
                 RemoveNow(target);
             }
         }
+        ReleaseRemovedInstances();
         Scenes.AdvanceAsyncLoads();
     }
 
@@ -320,7 +322,7 @@ public sealed partial class World
         SceneObject obj;
         try
         {
-            obj = BuildRaw(template, parent);
+            obj = Reuse(template, parent) ?? BuildRaw(template, parent);
             obj.Transform.SetPositionAndRotation(position, rotation);
         }
         finally { EndConstruction(); }
@@ -330,19 +332,21 @@ public sealed partial class World
     private SceneObject Build(Template template, SceneObject? parent)
     {
         BeginConstruction();
-        try { return BuildRaw(template, parent); }
+        try { return Reuse(template, parent) ?? BuildRaw(template, parent); }
         finally { EndConstruction(); }
     }
 
     private SceneObject BuildRaw(Template template, SceneObject? parent)
     {
-        var obj = CreateObject(template.Name + "(Clone)", parent);
+        int firstBuilt = _constructed.Count;
+        var obj = CreateObject(template.CloneName, parent);
         obj.Tag = template.Tag;
         obj.Layer = template.Layer;
         obj.Transform.SetLocalPositionAndRotation(template.Position, template.Rotation);
         obj.Transform.LocalScale = template.Scale;
         template.Build(obj);
         if (!template.Active) obj.SetActive(false);
+        if (template.ReuseRemovedInstances) RecordReusable(template, firstBuilt);
         return obj;
     }
 
@@ -458,7 +462,7 @@ public sealed partial class World
     public void Remove(SceneObject? obj, float delaySeconds)
     {
         if (!obj.Exists()) return;
-        _delayedRemovals.Add((obj, Clock.ScaledTime + Math.Max(0f, delaySeconds)));
+        _delayedRemovals.Add((obj, obj.Id, Clock.ScaledTime + Math.Max(0f, delaySeconds)));
     }
 
     /// <summary>Removes an object and its descendants now: deactivation hooks, then removal hooks.</summary>
@@ -519,6 +523,13 @@ public sealed partial class World
     /// removal hooks made, until nothing of that kind is left or <see cref="MaxRemovalRounds"/> rounds ran.
     /// </summary>
     internal void RemoveTopLevel(bool includeKept)
+    {
+        try { RemoveTopLevelRounds(includeKept); }
+        // What the scene removed is not kept for the next one: it makes its own ready instances.
+        finally { ForgetRemovedInstances(); }
+    }
+
+    private void RemoveTopLevelRounds(bool includeKept)
     {
         for (int round = 0; round < MaxRemovalRounds; round++)
         {

@@ -135,7 +135,8 @@ public sealed class NavigationWorld
         if (agent.Slot >= 0) return;
         agent.Slot = _agents.Count;
         _agents.Add(agent);
-        if (_planQueue.Length < _agents.Count * 2) Array.Resize(ref _planQueue, _agents.Count * 2);
+        // Grown by doubling: a crowd that grows one agent at a time must not copy the queue each time.
+        if (_planQueue.Length < _agents.Count * 2) Array.Resize(ref _planQueue, Math.Max(_agents.Count * 2, _planQueue.Length * 2));
         agent.Seat(Mesh, agent.Transform.Position);
     }
 

@@ -54,6 +54,9 @@ internal sealed class ComponentRegistry<T> where T : class
         if (_slots.ContainsKey(item)) return;
         if (_order is null)
         {
+            // Without a reader (a headless world draws nothing) the holes are never closed by a read:
+            // closed here once they are a quarter of a full list, so items coming and going do not grow it.
+            if (_items.Count == _items.Capacity && _holes > _items.Count / 4) CloseHoles();
             _slots[item] = _items.Count;
             _items.Add(item);
             return;

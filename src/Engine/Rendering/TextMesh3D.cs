@@ -14,9 +14,12 @@ public enum FontStyle { Normal, Bold, Italic, BoldItalic }
 public sealed class TextMesh3D : Engine.Core.Behaviour
 {
     private readonly StyledText _styled = new();
-    private string _text = "";
+    private TextOnRead _text;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    public string Text { get => _text.Text; set => _text.Text = value; }
+
+    /// <summary>The text is made by <paramref name="compose"/> when it is next read (see <see cref="TextOnRead"/>); keep the delegate in a field.</summary>
+    public void SetTextOnRead(Func<string> compose) => _text.ComposeOnRead(compose);
     public Color Color { get; set; } = Color.White;
     /// <summary>Font size in points; with <see cref="CharacterSize"/> it gives the world height of a line.</summary>
     public int FontSize { get; set; } = 32;
@@ -31,7 +34,7 @@ public sealed class TextMesh3D : Engine.Core.Behaviour
     {
         get
         {
-            _styled.Update(_text, RichText);
+            _styled.Update(Text, RichText);
             return _styled;
         }
     }

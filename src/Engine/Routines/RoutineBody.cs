@@ -18,8 +18,10 @@ public abstract class RoutineBody : IEnumerator
     /// <summary>What the last step waits for: null or <see cref="WaitFrame"/>, a wait object, or a routine.</summary>
     public object? Current { get; protected set; }
 
-    /// <summary>The record the scheduler runs this body in; reused by every start.</summary>
-    internal TimedRoutine? Record;
+    /// <summary>The record the scheduler runs this body in; reused by every start (a body made at load time starts for the first time without allocating).</summary>
+    internal readonly TimedRoutine Record;
+
+    protected RoutineBody() => Record = new TimedRoutine(this);
 
     /// <summary>Runs one step; returns false when the routine ends.</summary>
     public abstract bool MoveNext();

@@ -49,16 +49,8 @@ public sealed class RoutineScheduler
     internal TimedRoutine Start(Behaviour owner, RoutineBody body, string? name)
     {
         var routine = body.Record;
-        if (routine is null)
-        {
-            routine = new TimedRoutine(owner, body, name);
-            body.Record = routine;
-        }
-        else
-        {
-            if (routine.IsRunning) Stop(routine);
-            routine.Rearm(owner, body, name);
-        }
+        if (routine.IsRunning) Stop(routine);
+        routine.Rearm(owner, body, name);
         body.Reset();
         if (!owner.IsLive || !owner.SceneObject.ActiveInHierarchy)
         {

@@ -18,6 +18,13 @@ public sealed class TimedRoutine
         IsRunning = true;
     }
 
+    /// <summary>The record of a reusable body, made with the body and not running, so its first start allocates nothing.</summary>
+    internal TimedRoutine(RoutineBody body)
+    {
+        Owner = null!;
+        Body = body;
+    }
+
     public Behaviour Owner { get; private set; }
     public string? Name { get; private set; }
     internal IEnumerator Body { get; private set; }

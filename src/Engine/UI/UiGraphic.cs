@@ -38,12 +38,15 @@ public abstract class UiGraphic : Behaviour
 public sealed class Label : UiGraphic
 {
     private readonly StyledText _styled = new();
-    private string _text = "";
+    private Rendering.TextOnRead _text;
     private int _fontSize = 14;
 
     public Label() => RaycastTarget = false;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    public string Text { get => _text.Text; set => _text.Text = value; }
+
+    /// <summary>The text is made by <paramref name="compose"/> when it is next read (see <see cref="TextOnRead"/>); keep the delegate in a field.</summary>
+    public void SetTextOnRead(Func<string> compose) => _text.ComposeOnRead(compose);
 
     /// <summary>Font size in canvas units, at least 1.</summary>
     public int FontSize { get => _fontSize; set => _fontSize = Math.Max(1, value); }
@@ -60,7 +63,7 @@ public sealed class Label : UiGraphic
     {
         get
         {
-            _styled.Update(_text, RichText);
+            _styled.Update(Text, RichText);
             return _styled;
         }
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
@@ -29,6 +28,15 @@ public class Bullet : Behaviour
     public float dev = 0.016f;
 
     private bool _spent;
+    // Reusable routine bodies: a shot starts both, and starting them again allocates nothing.
+    private readonly ExpireRoutine _expire;
+    private readonly LightOffRoutine _lightOff;
+
+    public Bullet()
+    {
+        _expire = new ExpireRoutine(this);
+        _lightOff = new LightOffRoutine(this);
+    }
 
     protected override void OnFirstFrame()
     {
@@ -47,8 +55,9 @@ public class Bullet : Behaviour
         if (rig is not null) rig.AddVelocityChange(direction * speed);
         else World.Log.Error($"Bullet '{Name}' has no physics body; it cannot fly.");
 
-        StartRoutine(Expire(lifetime), nameof(Expire));
-        StartRoutine(ExpireLight(), nameof(ExpireLight));
+        _expire.Seconds = lifetime;
+        StartRoutine(_expire, ExpireName);
+        StartRoutine(_lightOff, ExpireLightName);
         if (sfx_shoot is not null) World.Instantiate(sfx_shoot, Transform.Position, Quaternion.Identity);
     }
 
@@ -71,16 +80,57 @@ public class Bullet : Behaviour
         World.Remove(SceneObject);
     }
 
-    private IEnumerator Expire(float t)
+    private const string ExpireName = "Expire";
+    private const string ExpireLightName = "ExpireLight";
+
+    /// <summary>Removes the bullet after its lifetime.</summary>
+    private sealed class ExpireRoutine : RoutineBody
     {
-        yield return new WaitSeconds(t);
-        World.Remove(SceneObject);
+        private readonly Bullet _owner;
+        private readonly WaitSeconds _wait = new(0f);
+
+        public ExpireRoutine(Bullet owner) => _owner = owner;
+
+        public float Seconds
+        {
+            set => _wait.Seconds = value;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    return WaitThen(_wait, 1);
+                case 1:
+                    _owner.World.Remove(_owner.SceneObject);
+                    return End();
+                default:
+                    return End();
+            }
+        }
     }
 
-    private IEnumerator ExpireLight()
+    /// <summary>Takes the muzzle light off after one frame.</summary>
+    private sealed class LightOffRoutine : RoutineBody
     {
-        yield return Wait.NextFrame;
-        var light = GetBehaviour<PointLight>();
-        if (light is not null) SceneObject.RemoveBehaviour(light);
+        private readonly Bullet _owner;
+
+        public LightOffRoutine(Bullet owner) => _owner = owner;
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    return WaitThen(Wait.NextFrame, 1);
+                case 1:
+                    var light = _owner.GetBehaviour<PointLight>();
+                    if (light is not null) _owner.SceneObject.RemoveBehaviour(light);
+                    return End();
+                default:
+                    return End();
+            }
+        }
     }
 }

@@ -5,7 +5,7 @@ using Engine.Scenes;
 
 namespace Tarnwick.Content;
 
-/// <summary>What the boss's projectile leaves behind: the throw's sound where it starts and the splash where it hits. Both remove themselves.</summary>
+/// <summary>What the boss's projectile leaves behind: the throw's sound where it starts and the splash where it hits. Both remove themselves, and their removed instances are reused.</summary>
 public static class BossEffects
 {
     /// <summary>The boss's grunt and the rush of the throw, at a random pitch; gone once it has played.</summary>
@@ -15,7 +15,11 @@ public static class BossEffects
         obj.AddBehaviour(new RandomPitch { source = source });
         obj.AddBehaviour(source);
         obj.AddBehaviour(new AutoDestroy { time = 0.6f });
-    });
+    })
+    {
+        ReuseRemovedInstances = true,
+        ReadyInstances = 2,
+    };
 
     /// <summary>A burst of green muck and a sickly flash where a projectile struck the character, with its slap.</summary>
     public static readonly Template Splash = new("fx_on_hit", obj =>
@@ -33,5 +37,9 @@ public static class BossEffects
         obj.AddBehaviour(new RandomPitch { source = source });
         obj.AddBehaviour(source);
         obj.AddBehaviour(new AutoDestroy { time = 0.9f });
-    });
+    })
+    {
+        ReuseRemovedInstances = true,
+        ReadyInstances = 2,
+    };
 }

@@ -6,7 +6,11 @@ using Engine.Scenes;
 
 namespace Tarnwick.Content;
 
-/// <summary>The character's bullet and its effect templates: the shot sound, the impact spark and the character's own hit effect.</summary>
+/// <summary>
+/// The character's bullet and its effect templates: the shot sound, the impact spark and the
+/// character's own hit effect. Nothing keeps hold of them once they are gone, so their removed
+/// instances are reused.
+/// </summary>
 public static class PlayerTemplates
 {
     /// <summary>The shot's sound where the bullet starts, at a random pitch; gone once it has played.</summary>
@@ -17,7 +21,11 @@ public static class PlayerTemplates
         obj.AddBehaviour(new RandomPitch { source = source });
         obj.AddBehaviour(source);
         obj.AddBehaviour(new AutoDestroy { time = 0.5f });
-    });
+    })
+    {
+        ReuseRemovedInstances = true,
+        ReadyInstances = 8,
+    };
 
     /// <summary>Where a bullet struck an enemy: a brief flash with its light, then sparks and blood that fly on a little longer.</summary>
     public static readonly Template BulletImpact = new("fx_on_hit", obj =>
@@ -33,7 +41,11 @@ public static class PlayerTemplates
             StartColor = new Color(0.7f, 0.05f, 0.05f), EndColor = new Color(0.4f, 0.02f, 0.02f, 0f), RemoveWhenDone = false,
         });
         obj.AddBehaviour(new AutoDestroy { time = 0.7f });
-    });
+    })
+    {
+        ReuseRemovedInstances = true,
+        ReadyInstances = 12,
+    };
 
     /// <summary>
     /// The character's hit effect, spawned twice under the character: once at this template's own
@@ -47,6 +59,8 @@ public static class PlayerTemplates
     })
     {
         Position = new Vector3(0f, 1.2f, 0.15f),
+        ReuseRemovedInstances = true,
+        ReadyInstances = 24,
     };
 
     public const float BulletRadius = 0.06f;
@@ -67,5 +81,7 @@ public static class PlayerTemplates
     })
     {
         Layer = GameLayers.BulletLayer,
+        ReuseRemovedInstances = true,
+        ReadyInstances = 40,
     };
 }

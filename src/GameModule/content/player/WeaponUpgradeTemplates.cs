@@ -94,6 +94,8 @@ public static class WeaponUpgradeTemplates
         })
         {
             Layer = GameLayers.BulletLayer,
+            ReuseRemovedInstances = true,
+            ReadyInstances = 40,
         };
     }
 

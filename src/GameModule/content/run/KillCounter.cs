@@ -10,6 +10,9 @@ public class KillCounter : Behaviour
 
     private Veldrun.FieldOps.Game? _driver;
     private readonly LanguageListener _language = new();
+    private readonly Func<string> _killsText;
+
+    public KillCounter() => _killsText = () => HudTexts.Format(HudTexts.Kills, Kills);
 
     public int Kills { get; private set; }
 
@@ -36,6 +39,7 @@ public class KillCounter : Behaviour
 
     private void Show()
     {
-        if (label is not null) label.Text = HudTexts.Format(HudTexts.Kills, Kills);
+        // Made when the HUD is drawn: a kill costs no string in a frame nobody draws.
+        label?.SetTextOnRead(_killsText);
     }
 }

@@ -44,7 +44,7 @@ public class LevelKill : Level
             _infoKills = kills;
             _infoNeed = needKills;
             _infoKilledText = killed;
-            _info = killed + ": " + kills.ToString(CultureInfo.InvariantCulture) + "/" + needKills.ToString(CultureInfo.InvariantCulture);
+            _info = string.Create(CultureInfo.InvariantCulture, $"{killed}: {kills}/{needKills}");
         }
         return _info;
     }

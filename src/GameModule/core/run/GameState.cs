@@ -148,8 +148,13 @@ public class GameState : Behaviour
     {
         private readonly GameState _owner;
         private readonly WaitSeconds _wait = new(MissionTextInterval);
+        private readonly Func<string> _levelInfo;
 
-        public MissionTextRoutine(GameState owner) => _owner = owner;
+        public MissionTextRoutine(GameState owner)
+        {
+            _owner = owner;
+            _levelInfo = () => _owner.levelData?.CurrentLevel.GetLevelInfo() ?? "";
+        }
 
         public override bool MoveNext()
         {
@@ -157,7 +162,8 @@ public class GameState : Behaviour
             {
                 var label = _owner.missionStateText;
                 var levels = _owner.levelData;
-                if (label is not null && levels is not null) label.Text = levels.CurrentLevel.GetLevelInfo();
+                // Made when the HUD is drawn: a kill costs no string in a frame nobody draws.
+                if (label is not null && levels is not null) label.SetTextOnRead(_levelInfo);
             }
             return WaitThen(_wait, 1);
         }

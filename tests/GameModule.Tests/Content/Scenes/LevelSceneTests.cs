@@ -188,7 +188,7 @@ public class LevelSceneTests
     {
         var p = new LevelPlayer("level1");
         while (p.MessageOpen) p.CloseMessage();
-        // Strikes on the character spawn hit effects, which are made anew each time: these zombies only chase.
+        // These zombies only chase; the fight, strikes and shots included, is held to 0 bytes by the played-level tests.
         foreach (var enemy in p.World.FindAll<Enemy>(includeInactive: true)) enemy.atk_range = 0f;
         // Past the first zombies out of the graves and the spawner's ring, and the fragment boxes.
         p.Frames(20 * 60);
