@@ -8,7 +8,7 @@ internal sealed unsafe class LitProgram
 {
     private readonly int _viewPosition, _sunToward, _sunColour, _skyAmbient, _groundAmbient, _fogColour, _fogEnd, _fogStart;
     private readonly int _emissive, _pointLightCount, _pointLightPositionRange, _pointLightColour;
-    private readonly int _shadowMap, _shadowTexel, _lightViewProjection;
+    private readonly int _shadowMap, _lightViewProjection;
 
     public LitProgram(bool shadows)
     {
@@ -26,7 +26,6 @@ internal sealed unsafe class LitProgram
         _pointLightPositionRange = Location("pointLightPositionRange");
         _pointLightColour = Location("pointLightColor");
         _shadowMap = Location("shadowMap");
-        _shadowTexel = Location("shadowTexel");
         _lightViewProjection = Location("lightViewProjection");
     }
 
@@ -61,7 +60,6 @@ internal sealed unsafe class LitProgram
     public void SetShadowMap(Matrix4x4 lightViewProjection, Raylib_cs.Texture2D depth)
     {
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
-        SetFloat(_shadowTexel, 1f / Math.Max(1, depth.Width));
         int slot = 10;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(depth.Id);

@@ -12,7 +12,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene of every camera: gathers the light, paints renderers, characters and
 /// particles into batches, draws the sun's shadow map when the quality level asks for it, then the
-/// sky and the batches pass by pass. A frame costs a handful of draw calls however many objects it has.
+/// batches pass by pass with the sky after the solid ones. A frame costs a handful of draw calls
+/// however many objects it has.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -23,6 +24,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly CharacterPainter _characters;
     private readonly ParticlePainter _particles = new();
     private readonly TextMeshPainter _texts;
+    private readonly SkyPainter _sky = new();
+    private readonly GlDirect.SampleCounter? _sampleCounter = DrawProfile.Enabled && GlDirect.CanCountSamples ? new() : null;
     private readonly PointLight?[] _nearestLights = new PointLight?[ShaderSources.MaxPointLights];
     private readonly float[] _nearestDistances = new float[ShaderSources.MaxPointLights];
     private ShadowMap? _shadowMap;
@@ -33,7 +36,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader = new LitShader();
         _characters = new CharacterPainter(log);
         _texts = new TextMeshPainter(fonts);
-        if (!_shader.IsValid) log.Error("The world shader did not compile; the scene is drawn unlit.");
+        if (!_shader.IsValid || !_sky.IsValid) log.Error("The world shader did not compile; the scene is drawn unlit.");
     }
 
     public TextureCache Textures => _context.Textures;
@@ -51,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
             // Nothing to look through (a menu made of canvases only): a quiet sky behind the interface.
             GatherLight(world, null);
             Raylib.ClearBackground(Colours.ToRay(_lighting.SkyHorizon));
-            SkyPainter.Draw(_lighting, 0f, 60f, width, height);
+            _sky.Draw(_lighting, 0f, 60f);
             return;
         }
         for (int i = 0; i < cameras.Count; i++)
@@ -93,19 +96,24 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_scaledTarget);
         }
 
-        // Clearing also clears depth. A depth-only camera keeps the picture and the depth of the ones before it.
+        _sampleCounter?.Begin();
+        // Clearing also clears depth. The sky, drawn after the solid scene, covers every pixel it
+        // leaves, so a sky camera clears depth alone. A depth-only camera keeps the picture and the
+        // depth of the ones before it.
+        bool sky = camera.ClearMode == CameraClearMode.Sky;
         switch (camera.ClearMode)
         {
+            case CameraClearMode.Sky when GlDirect.Available:
+                GlDirect.ClearDepth();
+                break;
             case CameraClearMode.Sky:
                 Raylib.ClearBackground(Colours.ToRay(_lighting.SkyHorizon));
-                DrawProfile.Mark("clear");
-                SkyPainter.Draw(_lighting, view.PitchUp, view.VerticalFov, targetWidth, targetHeight);
                 break;
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(Colours.ToRay(camera.ClearColor));
                 break;
         }
-        DrawProfile.Mark("sky");
+        DrawProfile.Mark("clear");
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToGl());
@@ -113,7 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _shader.Apply(_lighting, view.Position, shadows);
             if (shadows) _shader.SetShadowMap(_shadowMap!.LightViewProjection, _shadowMap.Depth);
-            DrawPasses(entries);
+            DrawPasses(entries, sky ? view : null);
         }
         finally
         {
@@ -128,17 +136,27 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
             DrawStats.Calls++;
         }
+        if (_sampleCounter is not null) DrawProfile.Record("fragments per pixel", _sampleCounter.End() / (double)(width * height));
     }
 
-    private void DrawPasses(IReadOnlyList<BatchSet.Entry> entries)
+    /// <summary>The batches in pass order, and the sky (when <paramref name="skyView"/> is given) once the solid passes are done.</summary>
+    private void DrawPasses(IReadOnlyList<BatchSet.Entry> entries, View? skyView)
     {
         var material = _shader.Material;
         var pass = BatchPass.Opaque;
+        bool skyDrawn = skyView is null;
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             if (entry.Batch.IsEmpty || entry.Pass == BatchPass.ShadowCaster) continue;
-            if (entry.Pass != pass && !(pass == BatchPass.Opaque && entry.Pass == BatchPass.OpaqueLate))
+            if (!skyDrawn && entry.Pass >= BatchPass.Transparent)
+            {
+                EndPass(pass);
+                pass = BatchPass.Opaque;
+                DrawSky(skyView!.Value);
+                skyDrawn = true;
+            }
+            if (entry.Pass != pass)
             {
                 EndPass(pass);
                 pass = entry.Pass;
@@ -149,6 +167,13 @@ internal sealed class SceneRenderer : IDisposable
             if (DrawProfile.Enabled) DrawProfile.Mark($"pass {entry.Pass} {entry.Texture.Id}");
         }
         EndPass(pass);
+        if (!skyDrawn) DrawSky(skyView!.Value);
+    }
+
+    private void DrawSky(in View view)
+    {
+        _sky.Draw(_lighting, view.PitchUp, view.VerticalFov);
+        DrawProfile.Mark("sky");
     }
 
     private void BeginPass(BatchPass pass)
@@ -322,6 +347,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadowMap?.Dispose();
+        _sky.Dispose();
         if (_scaledTarget.Id != 0) Raylib.UnloadRenderTexture(_scaledTarget);
         _context.Dispose();
         _shader.Dispose();

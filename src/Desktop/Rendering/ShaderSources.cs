@@ -80,8 +80,7 @@ internal static class ShaderSources
         in vec3 fragPosition;
         #ifdef SHADOWS
         in vec4 fragShadowPosition;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
+        uniform sampler2DShadow shadowMap;
         #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -93,18 +92,13 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         #ifdef SHADOWS
-        // Share of the sun reaching the pixel: four taps of the shadow map, a small bias against acne.
+        // Share of the sun reaching the pixel: one lookup that the texture unit compares against the
+        // four nearest depths and filters, so edges are soft; a small bias against acne.
         float SunVisibility()
         {
             vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float reference = p.z - 0.0015;
-            float lit = 0.0;
-            lit += reference > texture(shadowMap, p.xy + vec2(-0.75, -0.75) * shadowTexel).r ? 0.0 : 0.25;
-            lit += reference > texture(shadowMap, p.xy + vec2(0.75, -0.75) * shadowTexel).r ? 0.0 : 0.25;
-            lit += reference > texture(shadowMap, p.xy + vec2(-0.75, 0.75) * shadowTexel).r ? 0.0 : 0.25;
-            lit += reference > texture(shadowMap, p.xy + vec2(0.75, 0.75) * shadowTexel).r ? 0.0 : 0.25;
-            return lit;
+            return texture(shadowMap, vec3(p.xy, p.z - 0.0015));
         }
         #endif
 
