@@ -3,21 +3,18 @@ using System.Runtime.InteropServices;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls raylib does not offer: clearing depth alone, the depth comparison of a
-/// shadow map's texture, and counting the samples a stretch of drawing shades. The functions are
-/// looked up once in the system's GL library (through its own lookup for those newer than GL 1.1);
+/// The few OpenGL calls raylib does not offer: the depth comparison of a shadow map's texture and
+/// counting the samples a stretch of drawing shades. The functions are looked up once in the system's GL library (through its own lookup for those newer than GL 1.1);
 /// where one is missing, <see cref="Available"/> or the call's result says so and the caller keeps
 /// its plain path.
 /// </summary>
 internal static unsafe class GlDirect
 {
-    private const int DepthBufferBit = 0x0100;
     private const int Texture2D = 0x0DE1;
     private const int TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
     private const int TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, LessOrEqual = 0x0203;
     private const int SamplesPassed = 0x8914, QueryResult = 0x8866;
 
-    private static readonly delegate* unmanaged<int, void> Clear;
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
     private static readonly delegate* unmanaged<int, uint*, void> GenQueries;
@@ -39,7 +36,6 @@ internal static unsafe class GlDirect
             var bytes = System.Text.Encoding.ASCII.GetBytes(function + "\0");
             fixed (byte* text = bytes) return lookup(text);
         }
-        Clear = (delegate* unmanaged<int, void>)Find("glClear");
         BindTexture = (delegate* unmanaged<int, uint, void>)Find("glBindTexture");
         TexParameteri = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
         GenQueries = (delegate* unmanaged<int, uint*, void>)Find("glGenQueries");
@@ -48,18 +44,11 @@ internal static unsafe class GlDirect
         GetQueryObjectuiv = (delegate* unmanaged<uint, int, uint*, void>)Find("glGetQueryObjectuiv");
     }
 
-    /// <summary>Whether depth can be cleared alone and a shadow map compared by the texture unit.</summary>
-    public static bool Available => Clear != null && BindTexture != null && TexParameteri != null;
+    /// <summary>Whether a shadow map can be compared by the texture unit.</summary>
+    public static bool Available => BindTexture != null && TexParameteri != null;
 
     /// <summary>Whether <see cref="SampleCounter"/> can count.</summary>
     public static bool CanCountSamples => GenQueries != null && BeginQuery != null && EndQuery != null && GetQueryObjectuiv != null;
-
-    /// <summary>Clears the depth of the bound framebuffer, leaving its colour as it is.</summary>
-    public static void ClearDepth()
-    {
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        Clear(DepthBufferBit);
-    }
 
     /// <summary>Makes a depth texture answer a shadow sampler: the texture unit compares and filters the four nearest texels.</summary>
     public static void UseAsShadowTexture(uint texture)

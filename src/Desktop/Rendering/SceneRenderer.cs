@@ -83,6 +83,7 @@ internal sealed class SceneRenderer : IDisposable
         var entries = _context.Batches.Entries;
         for (int i = 0; i < entries.Count; i++) entries[i].Batch.Upload();
         DrawProfile.Mark("upload");
+        if (DrawProfile.Enabled) RecordVertices(entries);
 
         bool shadows = _lighting.Shadows && DrawShadowMap(view);
         DrawProfile.Mark("shadow map");
@@ -97,15 +98,11 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _sampleCounter?.Begin();
-        // Clearing also clears depth. The sky, drawn after the solid scene, covers every pixel it
-        // leaves, so a sky camera clears depth alone. A depth-only camera keeps the picture and the
-        // depth of the ones before it.
+        // Clearing also clears depth. The sky above the horizon is drawn after the solid scene, over
+        // what it left of the clear. A depth-only camera keeps the picture and the depth of the ones before it.
         bool sky = camera.ClearMode == CameraClearMode.Sky;
         switch (camera.ClearMode)
         {
-            case CameraClearMode.Sky when GlDirect.Available:
-                GlDirect.ClearDepth();
-                break;
             case CameraClearMode.Sky:
                 Raylib.ClearBackground(Colours.ToRay(_lighting.SkyHorizon));
                 break;
@@ -133,7 +130,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             Raylib.EndTextureMode();
             var source = new Rectangle(0, 0, targetWidth, -targetHeight);
+            // Copied, not blended: blending would read every pixel of the window back first.
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             DrawStats.Calls++;
         }
         if (_sampleCounter is not null) DrawProfile.Record("fragments per pixel", _sampleCounter.End() / (double)(width * height));
@@ -142,7 +143,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The batches in pass order, and the sky (when <paramref name="skyView"/> is given) once the solid passes are done.</summary>
     private void DrawPasses(IReadOnlyList<BatchSet.Entry> entries, View? skyView)
     {
-        var material = _shader.Material;
         var pass = BatchPass.Opaque;
         bool skyDrawn = skyView is null;
         for (int i = 0; i < entries.Count; i++)
@@ -162,12 +162,24 @@ internal sealed class SceneRenderer : IDisposable
                 pass = entry.Pass;
                 BeginPass(pass);
             }
-            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = entry.Texture; }
-            entry.Batch.Draw(material);
+            _shader.UseTexture(entry.Texture, plain: entry.Texture.Id == _context.Textures.White.Id);
+            entry.Batch.Draw(_shader.Material);
             if (DrawProfile.Enabled) DrawProfile.Mark($"pass {entry.Pass} {entry.Texture.Id}");
         }
         EndPass(pass);
         if (!skyDrawn) DrawSky(skyView!.Value);
+    }
+
+    private static void RecordVertices(IReadOnlyList<BatchSet.Entry> entries)
+    {
+        int picture = 0, casters = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Pass == BatchPass.ShadowCaster) casters += entries[i].Batch.VertexCount;
+            else picture += entries[i].Batch.VertexCount;
+        }
+        DrawProfile.Record("vertices", picture);
+        DrawProfile.Record("caster vertices", casters);
     }
 
     private void DrawSky(in View view)

@@ -4,7 +4,7 @@ namespace Desktop.Rendering;
 /// GLSL of the world's look: a sun with soft wrap-around light, a sky-to-ground ambient, point
 /// lights with a smooth falloff, a shadow map on the highest quality, and fog that fades into the
 /// sky's horizon colour. Written for GLSL 3.30 (OpenGL 3.3, which Mesa's software renderer has).
-/// The lit shader comes in two variants, with and without the shadow lookup.
+/// The lit shader comes in variants with and without the shadow lookup, and with and without a texture.
 /// </summary>
 internal static class ShaderSources
 {
@@ -104,7 +104,12 @@ internal static class ShaderSources
 
         void main()
         {
+            #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            #else
+            // Most surfaces are plain colours: no texture lookup, which software GL pays for in every pixel.
+            vec4 albedo = colDiffuse;
+            #endif
             vec3 sun = fragSun.rgb;
             #ifdef SHADOWS
             sun *= mix(0.3, 1.0, SunVisibility());
@@ -117,7 +122,8 @@ internal static class ShaderSources
         """;
 
     /// <summary>The version line and the switches a variant is compiled with.</summary>
-    public static string Variant(string source, bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + source;
+    public static string Variant(string source, bool shadows, bool textured) =>
+        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "") + source;
 
     /// <summary>Depth only, from the sun: the shadow map.</summary>
     public const string DepthVertex =

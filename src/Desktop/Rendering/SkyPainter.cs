@@ -5,9 +5,11 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The sky: a gradient from the zenith colour to the horizon colour, with the horizon placed where
-/// the camera's pitch puts it, and the horizon colour (the fog's) below it, so distant ground fades
-/// into the sky without a seam. It is drawn after the solid scene at the far plane, so only the
-/// pixels nothing else covers are shaded, and the frame needs no colour clear.
+/// the camera's pitch puts it. Below the horizon the frame keeps its clear colour, which is the
+/// horizon's (the fog's), so distant ground fades into the sky without a seam. It is drawn after the
+/// solid scene at the far plane, so only the pixels nothing else covers are shaded. (Software GL
+/// clears colour and depth together for little more than depth alone, while a sky drawn over the
+/// whole frame costs every pixel's depth test: the clear colour below the horizon is the cheaper.)
 /// </summary>
 internal sealed class SkyPainter : IDisposable
 {
@@ -54,16 +56,15 @@ internal sealed class SkyPainter : IDisposable
         return 0.5f * (1f + MathF.Tan(pitch) / MathF.Tan(halfFov));
     }
 
-    /// <summary>Draws the sky into every pixel whose depth is still the far plane's (depth test on, nothing written to depth).</summary>
+    /// <summary>Draws the sky above the horizon into every pixel whose depth is still the far plane's (depth test on, nothing written to depth).</summary>
     public void Draw(SceneLighting lighting, float pitchUpDegrees, float verticalFovDegrees)
     {
         float horizon = Math.Clamp(HorizonShare(pitchUpDegrees, verticalFovDegrees), 0f, 1f);
         var zenith = ToColour(lighting.SkyZenith);
-        var below = ToColour(lighting.SkyHorizon);
+        if (horizon <= 0f) return;
         _quads.Clear();
         // Texture coordinates are the screen's share from the left and from the top.
-        if (horizon > 0f) AddBand(0f, horizon, zenith, below);
-        if (horizon < 1f) AddBand(horizon, 1f, below, below);
+        AddBand(0f, horizon, zenith, ToColour(lighting.SkyHorizon));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();

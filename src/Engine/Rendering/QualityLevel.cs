@@ -15,13 +15,15 @@ public sealed record QualityLevel(string Name)
     public float RenderScale { get; init; } = 1f;
     /// <summary>Most particles alive at once.</summary>
     public int ParticleBudget { get; init; } = 256;
+    /// <summary>Soft glows round bright things and pools of light under lamps, added onto the picture.</summary>
+    public bool Glows { get; init; } = true;
     /// <summary>Most point lights that light the scene at once (the nearest win).</summary>
     public int PointLightLimit { get; init; } = 4;
 
     public static QualityLevel[] Defaults() => new[]
     {
-        new QualityLevel("Low") { Shadows = false, ShadowResolution = 512, AntiAliasing = 1, RenderScale = 0.75f, ParticleBudget = 64, PointLightLimit = 2 },
+        new QualityLevel("Low") { Shadows = false, ShadowResolution = 512, AntiAliasing = 1, RenderScale = 0.6f, ParticleBudget = 64, Glows = false, PointLightLimit = 2 },
         new QualityLevel("Medium") { Shadows = false, ShadowResolution = 1024, AntiAliasing = 2, RenderScale = 1f, ParticleBudget = 256, PointLightLimit = 4 },
-        new QualityLevel("High") { Shadows = true, ShadowResolution = 2048, AntiAliasing = 4, RenderScale = 1f, ParticleBudget = 1024, PointLightLimit = 8 },
+        new QualityLevel("High") { Shadows = true, ShadowResolution = 1024, AntiAliasing = 4, RenderScale = 1f, ParticleBudget = 1024, PointLightLimit = 8 },
     };
 }
