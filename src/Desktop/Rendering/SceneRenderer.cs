@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PointLight?[] _nearestLights = new PointLight?[ShaderSources.MaxPointLights];
     private readonly float[] _nearestDistances = new float[ShaderSources.MaxPointLights];
     private ShadowMap? _shadowMap;
+    private BareRaylibScene? _bare;
     private RenderTexture2D _scaledTarget;
 
     public SceneRenderer(Engine.Diagnostics.DevLog log, Text.FontLibrary fonts)
@@ -46,6 +47,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws every camera's view into the current frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
+        if (BareRaylibScene.IsShown(world))
+        {
+            _bare ??= new BareRaylibScene();
+            _sampleCounter?.Begin();
+            _bare.Draw(world, width, height);
+            if (_sampleCounter is not null) DrawProfile.Record("fragments per pixel", _sampleCounter.End() / (double)(width * height));
+            return;
+        }
         _context.Census.Take(world);
         var cameras = world.Graphics.Cameras;
         float aspect = width / (float)Math.Max(1, height);
@@ -360,6 +369,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _shadowMap?.Dispose();
         _sky.Dispose();
+        _bare?.Dispose();
         if (_scaledTarget.Id != 0) Raylib.UnloadRenderTexture(_scaledTarget);
         _context.Dispose();
         _shader.Dispose();
