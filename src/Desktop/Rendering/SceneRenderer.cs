@@ -30,10 +30,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly float[] _nearestDistances = new float[ShaderSources.MaxPointLights];
     private ShadowMap? _shadowMap;
     private BareRaylibScene? _bare;
+    private readonly Engine.Diagnostics.DevLog _log;
+    private QualityLevel? _loggedQuality;
     private RenderTexture2D _scaledTarget;
 
     public SceneRenderer(Engine.Diagnostics.DevLog log, Text.FontLibrary fonts)
     {
+        _log = log;
         _shader = new LitShader();
         _characters = new CharacterPainter(log);
         _texts = new TextMeshPainter(fonts);
@@ -56,6 +59,11 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         _context.Census.Take(world);
+        if (!ReferenceEquals(world.Graphics.CurrentQuality, _loggedQuality))
+        {
+            _loggedQuality = world.Graphics.CurrentQuality;
+            _log.Info($"Drawing at quality '{_loggedQuality.Name}' (shadows {(_loggedQuality.Shadows ? _loggedQuality.ShadowResolution.ToString(System.Globalization.CultureInfo.InvariantCulture) : "off")}, render scale {_loggedQuality.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}, glows {(_loggedQuality.Glows ? "on" : "off")}).");
+        }
         var cameras = world.Graphics.Cameras;
         float aspect = width / (float)Math.Max(1, height);
         if (cameras.Count == 0)
