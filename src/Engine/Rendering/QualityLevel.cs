@@ -22,7 +22,7 @@ public sealed record QualityLevel(string Name)
 
     public static QualityLevel[] Defaults() => new[]
     {
-        new QualityLevel("Low") { Shadows = false, ShadowResolution = 512, RenderScale = 0.6f, ParticleBudget = 64, Glows = false, PointLightLimit = 2 },
+        new QualityLevel("Low") { Shadows = false, ShadowResolution = 512, RenderScale = 0.5f, ParticleBudget = 64, Glows = false, PointLightLimit = 2 },
         new QualityLevel("Medium") { Shadows = false, ShadowResolution = 1024, RenderScale = 1f, ParticleBudget = 256, PointLightLimit = 4 },
         new QualityLevel("High") { Shadows = true, ShadowResolution = 1024, RenderScale = 1f, ParticleBudget = 1024, PointLightLimit = 8 },
     };

@@ -32,7 +32,7 @@ public class QualityLevelTests
         Graphics.SetQualityLevel(2);
         Graphics.SetQualityLevel(0);
         Assert.False(Graphics.CurrentQuality.Shadows);
-        Assert.Equal(0.6f, Graphics.CurrentQuality.RenderScale);
+        Assert.Equal(0.5f, Graphics.CurrentQuality.RenderScale);
         Assert.False(Graphics.CurrentQuality.Glows);
         Assert.Equal(new[] { 2, 0 }, changes);
         Assert.Empty(_h.Errors);
