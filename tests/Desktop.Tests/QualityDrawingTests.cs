@@ -19,9 +19,10 @@ public class QualityDrawingTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "preferences.txt"), $"# preferences\ni indQual={quality}\n");
         var shot = Path.Combine(folder, "shot.png");
-        var environment = profile ? new Dictionary<string, string?> { ["DESKTOP_PROFILE"] = "1" } : null;
-        var run = HostProcess.Run(["--scene", scene, "--develop", "30:enter,40:enter,50:enter", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--fixed-step", "--seed", "4", "--screenshot", shot, "--data-dir", data], environment: environment);
+        var environment = profile ? new Dictionary<string, string> { ["DESKTOP_PROFILE"] = "1" } : null;
+        // A screen of its own: a window of another test taking the focus would pause the level.
+        var run = HostProcess.RunOnOwnScreen(["--scene", scene, "--develop", "30:enter,40:enter,50:enter", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--fixed-step", "--seed", "4", "--size", "1280x720", "--screenshot", shot, "--data-dir", data], "1280x720", environment: environment);
         Assert.True(run.ExitCode == 0, run.Describe());
         return (PngImage.Read(shot), File.ReadAllText(Path.Combine(data, "log.txt")), run.Output);
     }
