@@ -49,6 +49,7 @@ internal static class HostWorld
         }
         // The host's own scene is a development aid; a game scene of the same name wins.
         if (world.SceneRegistry.Find(AxesScene.Name) is null) AxesScene.Register(world);
+        if (world.SceneRegistry.Find(BareRaylibScene.Name) is null) BareRaylibScene.Register(world);
 
         if (requested is not null)
         {

@@ -79,9 +79,10 @@ internal static class HostProcess
     }
 
     /// <summary>Runs the host on an X screen of its own of the given size (WIDTHxHEIGHT), under xvfb-run.</summary>
-    public static Result RunOnOwnScreen(IEnumerable<string> args, string screen, int timeoutMs = 120_000)
+    public static Result RunOnOwnScreen(IEnumerable<string> args, string screen, int timeoutMs = 120_000, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Desktop.dll") }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Finish(start, timeoutMs);

@@ -2,17 +2,21 @@ using Raylib_cs;
 
 namespace Desktop.Rendering;
 
-/// <summary>How a batch is drawn, in the order the passes run.</summary>
+/// <summary>
+/// How a batch is drawn, in the order the passes run: the depth-written passes first (small things
+/// before the large surfaces behind them, so hidden pixels of the ground are never shaded), then
+/// the sky where nothing was drawn, then what is blended over the picture.
+/// </summary>
 internal enum BatchPass
 {
     /// <summary>Lit, depth-written, casting shadows.</summary>
     Opaque,
-    /// <summary>Like <see cref="Opaque"/>, drawn after it: large surfaces behind the rest.</summary>
-    OpaqueLate,
-    /// <summary>Lit, alpha-blended over the opaque scene, no depth writes.</summary>
-    Transparent,
     /// <summary>Unlit and solid: surfaces that give off their own light (bullets, embers, lamps).</summary>
     Emissive,
+    /// <summary>Like <see cref="Opaque"/>, drawn after it: large surfaces behind the rest.</summary>
+    OpaqueLate,
+    /// <summary>Lit, alpha-blended over the opaque scene and the sky, no depth writes.</summary>
+    Transparent,
     /// <summary>Unlit and added onto the picture: sparks, flashes, halos.</summary>
     Glow,
     /// <summary>Unlit, alpha-blended, no depth writes: text in the scene.</summary>

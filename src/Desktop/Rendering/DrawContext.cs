@@ -97,6 +97,7 @@ internal sealed class DrawContext : IDisposable
     /// <summary>A camera-facing glow of radius <paramref name="radius"/> around a point.</summary>
     public void AddHalo(Vector3 centre, float radius, Raylib_cs.Color colour)
     {
+        if (!Quality.Glows) return;
         var right = View.Right * radius;
         var up = View.Up * radius;
         // Wound so the front faces the camera.
@@ -106,6 +107,7 @@ internal sealed class DrawContext : IDisposable
     /// <summary>A soft pool of light on the ground round a point below a lamp, facing up.</summary>
     public void AddGroundGlow(Vector3 centre, float radius, Raylib_cs.Color colour)
     {
+        if (!Quality.Glows) return;
         var x = new Vector3(radius, 0f, 0f);
         var z = new Vector3(0f, 0f, radius);
         Halos.AppendQuad(centre - x - z, centre - x + z, centre + x + z, centre + x - z, colour);

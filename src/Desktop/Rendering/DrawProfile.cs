@@ -30,6 +30,13 @@ internal static class DrawProfile
         _mark = now;
     }
 
+    /// <summary>Keeps a figure of this frame other than a time (the summary gives its median too).</summary>
+    public static void Record(string section, double value)
+    {
+        if (!Sections.TryGetValue(section, out var list)) Sections[section] = list = new List<double>();
+        list.Add(value);
+    }
+
     private static void Finish() => GpuFence.Finish();
 
     public static string Summary()

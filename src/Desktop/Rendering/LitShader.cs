@@ -8,11 +8,11 @@ internal sealed unsafe class LitProgram
 {
     private readonly int _viewPosition, _sunToward, _sunColour, _skyAmbient, _groundAmbient, _fogColour, _fogEnd, _fogStart;
     private readonly int _emissive, _pointLightCount, _pointLightPositionRange, _pointLightColour;
-    private readonly int _shadowMap, _shadowTexel, _lightViewProjection;
+    private readonly int _shadowMap, _lightViewProjection;
 
-    public LitProgram(bool shadows)
+    public LitProgram(bool shadows, bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, shadows), ShaderSources.Variant(ShaderSources.LitFragment, shadows));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, shadows, textured), ShaderSources.Variant(ShaderSources.LitFragment, shadows, textured));
         _viewPosition = Location("viewPosition");
         _sunToward = Location("sunToward");
         _sunColour = Location("sunColor");
@@ -26,7 +26,6 @@ internal sealed unsafe class LitProgram
         _pointLightPositionRange = Location("pointLightPositionRange");
         _pointLightColour = Location("pointLightColor");
         _shadowMap = Location("shadowMap");
-        _shadowTexel = Location("shadowTexel");
         _lightViewProjection = Location("lightViewProjection");
     }
 
@@ -61,7 +60,6 @@ internal sealed unsafe class LitProgram
     public void SetShadowMap(Matrix4x4 lightViewProjection, Raylib_cs.Texture2D depth)
     {
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
-        SetFloat(_shadowTexel, 1f / Math.Max(1, depth.Width));
         int slot = 10;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(depth.Id);
@@ -74,18 +72,21 @@ internal sealed unsafe class LitProgram
     private void SetFloat(int location, float value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
 }
 
-/// <summary>The world shader in its two variants (with and without shadows), the sun's depth shader, and the material that draws with them.</summary>
+/// <summary>The world shader in its variants (with and without shadows, with and without a texture), the sun's depth shader, and the material that draws with them.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly LitProgram _plain = new(shadows: false);
-    private readonly LitProgram _shadowed = new(shadows: true);
+    private readonly LitProgram _plain = new(shadows: false, textured: false);
+    private readonly LitProgram _plainTextured = new(shadows: false, textured: true);
+    private readonly LitProgram _shadowed = new(shadows: true, textured: false);
+    private readonly LitProgram _shadowedTextured = new(shadows: true, textured: true);
     private readonly Vector4[] _positionRange = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _colour = new Vector4[ShaderSources.MaxPointLights];
-    private LitProgram _current;
+    private LitProgram _current, _currentTextured;
 
     public LitShader()
     {
         _current = _plain;
+        _currentTextured = _plainTextured;
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = _plain.Shader;
         DepthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -94,16 +95,17 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader DepthShader { get; }
-    /// <summary>Draws with the variant chosen by the last <see cref="Apply"/>; batches set its texture before drawing.</summary>
+    /// <summary>Draws with the variant chosen by the last <see cref="Apply"/> and <see cref="UseTexture"/>.</summary>
     public Material Material;
     public Material DepthMaterial;
 
-    public bool IsValid => _plain.IsValid && _shadowed.IsValid && Raylib.IsShaderValid(DepthShader);
+    public bool IsValid => _plain.IsValid && _plainTextured.IsValid && _shadowed.IsValid && _shadowedTextured.IsValid && Raylib.IsShaderValid(DepthShader);
 
-    /// <summary>Picks the variant and sets the frame's light, fog and eye (engine space) on it.</summary>
+    /// <summary>Picks the variants and sets the frame's light, fog and eye (engine space) on them.</summary>
     public void Apply(SceneLighting lighting, Vector3 eye, bool shadows)
     {
         _current = shadows ? _shadowed : _plain;
+        _currentTextured = shadows ? _shadowedTextured : _plainTextured;
         Material.Shader = _current.Shader;
         var lights = lighting.PointLights;
         for (int i = 0; i < lights.Length; i++)
@@ -112,16 +114,34 @@ internal sealed class LitShader : IDisposable
             _colour[i] = new Vector4(lights[i].Colour, 1f);
         }
         _current.Apply(lighting, eye, _positionRange, _colour);
+        _currentTextured.Apply(lighting, eye, _positionRange, _colour);
     }
 
-    public void SetEmissive(bool emissive) => _current.SetEmissive(emissive);
+    /// <summary>Draws the next batches with <paramref name="texture"/>; the plain white texture picks the variant that reads none.</summary>
+    public unsafe void UseTexture(Raylib_cs.Texture2D texture, bool plain)
+    {
+        Material.Shader = plain ? _current.Shader : _currentTextured.Shader;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
 
-    public void SetShadowMap(Matrix4x4 lightViewProjection, Raylib_cs.Texture2D depth) => _current.SetShadowMap(lightViewProjection, depth);
+    public void SetEmissive(bool emissive)
+    {
+        _current.SetEmissive(emissive);
+        _currentTextured.SetEmissive(emissive);
+    }
+
+    public void SetShadowMap(Matrix4x4 lightViewProjection, Raylib_cs.Texture2D depth)
+    {
+        _current.SetShadowMap(lightViewProjection, depth);
+        _currentTextured.SetShadowMap(lightViewProjection, depth);
+    }
 
     public void Dispose()
     {
         Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_plainTextured.Shader);
         Raylib.UnloadShader(_shadowed.Shader);
+        Raylib.UnloadShader(_shadowedTextured.Shader);
         Raylib.UnloadShader(DepthShader);
     }
 }

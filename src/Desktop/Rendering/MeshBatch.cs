@@ -97,12 +97,16 @@ internal sealed unsafe class MeshBatch : IDisposable
         AppendQuad(a, b, c, d, color, new(0, 0), new(1, 0), new(1, 1), new(0, 1));
 
     /// <summary>A quad with its own texture coordinates at the four corners.</summary>
-    public void AppendQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    public void AppendQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud) =>
+        AppendQuad(a, b, c, d, color, color, color, color, ua, ub, uc, ud);
+
+    /// <summary>A quad with a colour and texture coordinates of its own at each corner.</summary>
+    public void AppendQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
         Reserve(6);
         var n = Vector3.Cross(b - a, c - a);
-        WriteTriangle(a, b, c, n, n, n, ua, ub, uc, color, color, color);
-        WriteTriangle(a, c, d, n, n, n, ua, uc, ud, color, color, color);
+        WriteTriangle(a, b, c, n, n, n, ua, ub, uc, ca, cb, cc);
+        WriteTriangle(a, c, d, n, n, n, ua, uc, ud, ca, cc, cd);
     }
 
     private void Write(Vector3 enginePosition, Vector3 engineNormal, Vector2 uv, Color color)

@@ -15,12 +15,29 @@ internal sealed class RendererPainter
     /// <summary>Things at least this big (the ground, long walls) are drawn after the rest.</summary>
     private const float LargeRadius = 6f;
 
+    private int[] _order = new int[256];
+    private float[] _distances = new float[256];
+
+    /// <summary>Appends the renderers nearest the eye first: software GL skips shading the pixels that fail the depth test, so solid things are best drawn front to back.</summary>
     public void Paint(DrawContext context)
     {
         var renderers = context.World.Graphics.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        int count = renderers.Count;
+        if (_order.Length < count)
         {
-            var renderer = renderers[i];
+            _order = new int[count * 2];
+            _distances = new float[count * 2];
+        }
+        var eye = context.View.Position;
+        for (int i = 0; i < count; i++)
+        {
+            _order[i] = i;
+            _distances[i] = Vector3.DistanceSquared(renderers[i].Transform.Position, eye);
+        }
+        Array.Sort(_distances, _order, 0, count);
+        for (int k = 0; k < count; k++)
+        {
+            var renderer = renderers[_order[k]];
             switch (renderer)
             {
                 case MeshRenderer mesh:

@@ -12,7 +12,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene of every camera: gathers the light, paints renderers, characters and
 /// particles into batches, draws the sun's shadow map when the quality level asks for it, then the
-/// sky and the batches pass by pass. A frame costs a handful of draw calls however many objects it has.
+/// batches pass by pass with the sky after the solid ones. A frame costs a handful of draw calls
+/// however many objects it has.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -23,17 +24,23 @@ internal sealed class SceneRenderer : IDisposable
     private readonly CharacterPainter _characters;
     private readonly ParticlePainter _particles = new();
     private readonly TextMeshPainter _texts;
+    private readonly SkyPainter _sky = new();
+    private readonly GlDirect.SampleCounter? _sampleCounter = DrawProfile.Enabled && GlDirect.CanCountSamples ? new() : null;
     private readonly PointLight?[] _nearestLights = new PointLight?[ShaderSources.MaxPointLights];
     private readonly float[] _nearestDistances = new float[ShaderSources.MaxPointLights];
     private ShadowMap? _shadowMap;
+    private BareRaylibScene? _bare;
+    private readonly Engine.Diagnostics.DevLog _log;
+    private QualityLevel? _loggedQuality;
     private RenderTexture2D _scaledTarget;
 
     public SceneRenderer(Engine.Diagnostics.DevLog log, Text.FontLibrary fonts)
     {
+        _log = log;
         _shader = new LitShader();
         _characters = new CharacterPainter(log);
         _texts = new TextMeshPainter(fonts);
-        if (!_shader.IsValid) log.Error("The world shader did not compile; the scene is drawn unlit.");
+        if (!_shader.IsValid || !_sky.IsValid) log.Error("The world shader did not compile; the scene is drawn unlit.");
     }
 
     public TextureCache Textures => _context.Textures;
@@ -43,7 +50,20 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws every camera's view into the current frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
+        if (BareRaylibScene.IsShown(world))
+        {
+            _bare ??= new BareRaylibScene();
+            _sampleCounter?.Begin();
+            _bare.Draw(world, width, height);
+            if (_sampleCounter is not null) DrawProfile.Record("fragments per pixel", _sampleCounter.End() / (double)(width * height));
+            return;
+        }
         _context.Census.Take(world);
+        if (!ReferenceEquals(world.Graphics.CurrentQuality, _loggedQuality))
+        {
+            _loggedQuality = world.Graphics.CurrentQuality;
+            _log.Info($"Drawing at quality '{_loggedQuality.Name}' (shadows {(_loggedQuality.Shadows ? _loggedQuality.ShadowResolution.ToString(System.Globalization.CultureInfo.InvariantCulture) : "off")}, render scale {_loggedQuality.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}, glows {(_loggedQuality.Glows ? "on" : "off")}).");
+        }
         var cameras = world.Graphics.Cameras;
         float aspect = width / (float)Math.Max(1, height);
         if (cameras.Count == 0)
@@ -51,7 +71,7 @@ internal sealed class SceneRenderer : IDisposable
             // Nothing to look through (a menu made of canvases only): a quiet sky behind the interface.
             GatherLight(world, null);
             Raylib.ClearBackground(Colours.ToRay(_lighting.SkyHorizon));
-            SkyPainter.Draw(_lighting, 0f, 60f, width, height);
+            _sky.Draw(_lighting, 0f, 60f);
             return;
         }
         for (int i = 0; i < cameras.Count; i++)
@@ -80,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         var entries = _context.Batches.Entries;
         for (int i = 0; i < entries.Count; i++) entries[i].Batch.Upload();
         DrawProfile.Mark("upload");
+        if (DrawProfile.Enabled) RecordVertices(entries);
 
         bool shadows = _lighting.Shadows && DrawShadowMap(view);
         DrawProfile.Mark("shadow map");
@@ -93,19 +114,20 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_scaledTarget);
         }
 
-        // Clearing also clears depth. A depth-only camera keeps the picture and the depth of the ones before it.
+        _sampleCounter?.Begin();
+        // Clearing also clears depth. The sky above the horizon is drawn after the solid scene, over
+        // what it left of the clear. A depth-only camera keeps the picture and the depth of the ones before it.
+        bool sky = camera.ClearMode == CameraClearMode.Sky;
         switch (camera.ClearMode)
         {
             case CameraClearMode.Sky:
                 Raylib.ClearBackground(Colours.ToRay(_lighting.SkyHorizon));
-                DrawProfile.Mark("clear");
-                SkyPainter.Draw(_lighting, view.PitchUp, view.VerticalFov, targetWidth, targetHeight);
                 break;
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(Colours.ToRay(camera.ClearColor));
                 break;
         }
-        DrawProfile.Mark("sky");
+        DrawProfile.Mark("clear");
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToGl());
@@ -113,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _shader.Apply(_lighting, view.Position, shadows);
             if (shadows) _shader.SetShadowMap(_shadowMap!.LightViewProjection, _shadowMap.Depth);
-            DrawPasses(entries);
+            DrawPasses(entries, sky ? view : null);
         }
         finally
         {
@@ -125,30 +147,62 @@ internal sealed class SceneRenderer : IDisposable
         {
             Raylib.EndTextureMode();
             var source = new Rectangle(0, 0, targetWidth, -targetHeight);
+            // Copied, not blended: blending would read every pixel of the window back first.
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             DrawStats.Calls++;
         }
+        if (_sampleCounter is not null) DrawProfile.Record("fragments per pixel", _sampleCounter.End() / (double)(width * height));
     }
 
-    private void DrawPasses(IReadOnlyList<BatchSet.Entry> entries)
+    /// <summary>The batches in pass order, and the sky (when <paramref name="skyView"/> is given) once the solid passes are done.</summary>
+    private void DrawPasses(IReadOnlyList<BatchSet.Entry> entries, View? skyView)
     {
-        var material = _shader.Material;
         var pass = BatchPass.Opaque;
+        bool skyDrawn = skyView is null;
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             if (entry.Batch.IsEmpty || entry.Pass == BatchPass.ShadowCaster) continue;
-            if (entry.Pass != pass && !(pass == BatchPass.Opaque && entry.Pass == BatchPass.OpaqueLate))
+            if (!skyDrawn && entry.Pass >= BatchPass.Transparent)
+            {
+                EndPass(pass);
+                pass = BatchPass.Opaque;
+                DrawSky(skyView!.Value);
+                skyDrawn = true;
+            }
+            if (entry.Pass != pass)
             {
                 EndPass(pass);
                 pass = entry.Pass;
                 BeginPass(pass);
             }
-            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = entry.Texture; }
-            entry.Batch.Draw(material);
+            _shader.UseTexture(entry.Texture, plain: entry.Texture.Id == _context.Textures.White.Id);
+            entry.Batch.Draw(_shader.Material);
             if (DrawProfile.Enabled) DrawProfile.Mark($"pass {entry.Pass} {entry.Texture.Id}");
         }
         EndPass(pass);
+        if (!skyDrawn) DrawSky(skyView!.Value);
+    }
+
+    private static void RecordVertices(IReadOnlyList<BatchSet.Entry> entries)
+    {
+        int picture = 0, casters = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Pass == BatchPass.ShadowCaster) casters += entries[i].Batch.VertexCount;
+            else picture += entries[i].Batch.VertexCount;
+        }
+        DrawProfile.Record("vertices", picture);
+        DrawProfile.Record("caster vertices", casters);
+    }
+
+    private void DrawSky(in View view)
+    {
+        _sky.Draw(_lighting, view.PitchUp, view.VerticalFov);
+        DrawProfile.Mark("sky");
     }
 
     private void BeginPass(BatchPass pass)
@@ -322,6 +376,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadowMap?.Dispose();
+        _sky.Dispose();
+        _bare?.Dispose();
         if (_scaledTarget.Id != 0) Raylib.UnloadRenderTexture(_scaledTarget);
         _context.Dispose();
         _shader.Dispose();

@@ -4,7 +4,7 @@ namespace Desktop.Rendering;
 /// GLSL of the world's look: a sun with soft wrap-around light, a sky-to-ground ambient, point
 /// lights with a smooth falloff, a shadow map on the highest quality, and fog that fades into the
 /// sky's horizon colour. Written for GLSL 3.30 (OpenGL 3.3, which Mesa's software renderer has).
-/// The lit shader comes in two variants, with and without the shadow lookup.
+/// The lit shader comes in variants with and without the shadow lookup, and with and without a texture.
 /// </summary>
 internal static class ShaderSources
 {
@@ -80,8 +80,7 @@ internal static class ShaderSources
         in vec3 fragPosition;
         #ifdef SHADOWS
         in vec4 fragShadowPosition;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
+        uniform sampler2DShadow shadowMap;
         #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -93,24 +92,24 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         #ifdef SHADOWS
-        // Share of the sun reaching the pixel: four taps of the shadow map, a small bias against acne.
+        // Share of the sun reaching the pixel: one lookup that the texture unit compares against the
+        // four nearest depths and filters, so edges are soft; a small bias against acne.
         float SunVisibility()
         {
             vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float reference = p.z - 0.0015;
-            float lit = 0.0;
-            lit += reference > texture(shadowMap, p.xy + vec2(-0.75, -0.75) * shadowTexel).r ? 0.0 : 0.25;
-            lit += reference > texture(shadowMap, p.xy + vec2(0.75, -0.75) * shadowTexel).r ? 0.0 : 0.25;
-            lit += reference > texture(shadowMap, p.xy + vec2(-0.75, 0.75) * shadowTexel).r ? 0.0 : 0.25;
-            lit += reference > texture(shadowMap, p.xy + vec2(0.75, 0.75) * shadowTexel).r ? 0.0 : 0.25;
-            return lit;
+            return texture(shadowMap, vec3(p.xy, p.z - 0.0015));
         }
         #endif
 
         void main()
         {
+            #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            #else
+            // Most surfaces are plain colours: no texture lookup, which software GL pays for in every pixel.
+            vec4 albedo = colDiffuse;
+            #endif
             vec3 sun = fragSun.rgb;
             #ifdef SHADOWS
             sun *= mix(0.3, 1.0, SunVisibility());
@@ -123,7 +122,8 @@ internal static class ShaderSources
         """;
 
     /// <summary>The version line and the switches a variant is compiled with.</summary>
-    public static string Variant(string source, bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + source;
+    public static string Variant(string source, bool shadows, bool textured) =>
+        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "") + source;
 
     /// <summary>Depth only, from the sun: the shadow map.</summary>
     public const string DepthVertex =

@@ -30,8 +30,10 @@ internal sealed class ShadowMap : IDisposable
         _target.Depth.Format = (PixelFormat)19;
         _target.Depth.Mipmaps = 1;
         Rlgl.FramebufferAttach(_target.Id, _target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsValid = Rlgl.FramebufferComplete(_target.Id);
+        IsValid = Rlgl.FramebufferComplete(_target.Id) && GlDirect.Available;
         Rlgl.DisableFramebuffer();
+        // Read through a shadow sampler: the texture unit does the depth test and the filtering.
+        if (IsValid) GlDirect.UseAsShadowTexture(_target.Depth.Id);
     }
 
     public int Resolution { get; }

@@ -19,6 +19,7 @@ public static class GameBootstrap
         GameLayers.ConfigurePhysics(world.Physics);
         Content.DataFiles.Load(world, dataFolder);
         Content.LocalizationFiles.AddTo(world, contentFolder);
+        Menu.Settings.GraphicSettingsController.ApplyStored(world);
         // The menu comes first: it is the scene the game starts in.
         Content.MenuScene.Register(world.SceneRegistry);
         Content.ArenaScene.Register(world.SceneRegistry);

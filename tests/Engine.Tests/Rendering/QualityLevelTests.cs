@@ -26,13 +26,14 @@ public class QualityLevelTests
         var high = Graphics.CurrentQuality;
         Assert.Equal("High", high.Name);
         Assert.True(high.Shadows);
-        Assert.Equal(2048, high.ShadowResolution);
-        Assert.Equal(4, high.AntiAliasing);
+        Assert.Equal(1024, high.ShadowResolution);
+        Assert.True(high.Glows);
 
         Graphics.SetQualityLevel(2);
         Graphics.SetQualityLevel(0);
         Assert.False(Graphics.CurrentQuality.Shadows);
-        Assert.Equal(0.75f, Graphics.CurrentQuality.RenderScale);
+        Assert.Equal(0.5f, Graphics.CurrentQuality.RenderScale);
+        Assert.False(Graphics.CurrentQuality.Glows);
         Assert.Equal(new[] { 2, 0 }, changes);
         Assert.Empty(_h.Errors);
     }

@@ -31,16 +31,7 @@ public class GraphicSettingsController : Behaviour
     protected override void OnFirstFrame()
     {
         namesQualitySettings = World.Graphics.GetQualityNames();
-        var preferences = World.Preferences;
-        int stored = IndexCurrentQuality;
-        int applied = SetQualityLevel(stored);
-        bool refused = preferences.HasKey(PreferenceKey) && (applied != stored || RefusedPreference.HoldsText(preferences, PreferenceKey));
-        if (refused)
-            RefusedPreference.Report(preferences, World.Log, PreferenceKey,
-                $"a quality level from 0 to {namesQualitySettings.Length - 1}", applied.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        // A stored level outside the list is taken as the level it wraps to, so the arrows step from what is shown.
-        if (applied != stored && preferences.HasKey(PreferenceKey)) IndexCurrentQuality = applied;
-        SetCurrentQualityText(applied);
+        SetCurrentQualityText(ApplyStored(World));
         _right ??= MoveRight;
         _left ??= MoveLeft;
         moveRightButton?.OnClick.AddListener(_right);
@@ -68,11 +59,33 @@ public class GraphicSettingsController : Behaviour
     /// <summary>Applies a level, wrapping past either end to the other, shows its name and returns the level applied.</summary>
     public int SetQualityLevel(int index)
     {
-        if (index >= namesQualitySettings.Length) index = 0;
-        else if (index < 0) index = namesQualitySettings.Length - 1;
+        index = Wrapped(index, namesQualitySettings.Length);
         World.Graphics.SetQualityLevel(index);
         SetCurrentQualityText(index);
         return index;
+    }
+
+    private static int Wrapped(int index, int count) => index >= count ? 0 : index < 0 ? count - 1 : index;
+
+    /// <summary>
+    /// Puts the stored level in force and returns it; the game does this as it sets itself up, so
+    /// every scene it starts in draws at the player's level. A stored level outside the list is taken
+    /// as the level it wraps to (and stored so), so the arrows step from what is shown; a bad value
+    /// costs one line.
+    /// </summary>
+    public static int ApplyStored(World world)
+    {
+        var preferences = world.Preferences;
+        int count = world.Graphics.QualityLevels.Count;
+        int stored = preferences.GetInt(PreferenceKey, world.Graphics.CurrentQualityLevel);
+        int applied = Wrapped(stored, count);
+        world.Graphics.SetQualityLevel(applied);
+        if (!preferences.HasKey(PreferenceKey)) return applied;
+        if (applied != stored || RefusedPreference.HoldsText(preferences, PreferenceKey))
+            RefusedPreference.Report(preferences, world.Log, PreferenceKey,
+                $"a quality level from 0 to {count - 1}", applied.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (applied != stored) preferences.SetInt(PreferenceKey, applied);
+        return applied;
     }
 
     public void SetCurrentQualityText(int index)
