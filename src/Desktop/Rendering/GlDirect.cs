@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls raylib does not offer: the depth comparison of a shadow map's texture and
-/// counting the samples a stretch of drawing shades. The functions are looked up once in the system's GL library (through its own lookup for those newer than GL 1.1);
+/// The few OpenGL calls raylib does not offer: the depth comparison of a shadow map's texture,
+/// counting the samples a stretch of drawing shades, and a framebuffer copy to the window. The functions are looked up once in the system's GL library (through its own lookup for those newer than GL 1.1);
 /// where one is missing, <see cref="Available"/> or the call's result says so and the caller keeps
 /// its plain path.
 /// </summary>
@@ -14,6 +14,7 @@ internal static unsafe class GlDirect
     private const int TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
     private const int TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, LessOrEqual = 0x0203;
     private const int SamplesPassed = 0x8914, QueryResult = 0x8866;
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColourBufferBit = 0x4000, Nearest = 0x2600;
 
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
@@ -21,6 +22,8 @@ internal static unsafe class GlDirect
     private static readonly delegate* unmanaged<int, uint, void> BeginQuery;
     private static readonly delegate* unmanaged<int, void> EndQuery;
     private static readonly delegate* unmanaged<uint, int, uint*, void> GetQueryObjectuiv;
+    private static readonly delegate* unmanaged<int, uint, void> BindFramebuffer;
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
 
     static GlDirect()
     {
@@ -42,6 +45,8 @@ internal static unsafe class GlDirect
         BeginQuery = (delegate* unmanaged<int, uint, void>)Find("glBeginQuery");
         EndQuery = (delegate* unmanaged<int, void>)Find("glEndQuery");
         GetQueryObjectuiv = (delegate* unmanaged<uint, int, uint*, void>)Find("glGetQueryObjectuiv");
+        BindFramebuffer = (delegate* unmanaged<int, uint, void>)Find("glBindFramebuffer");
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
     }
 
     /// <summary>Whether a shadow map can be compared by the texture unit.</summary>
@@ -59,6 +64,21 @@ internal static unsafe class GlDirect
         TexParameteri(Texture2D, TextureMinFilter, Linear);
         TexParameteri(Texture2D, TextureMagFilter, Linear);
         BindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Whether <see cref="StretchToWindow"/> can copy.</summary>
+    public static bool CanStretch => BindFramebuffer != null && BlitFramebuffer != null;
+
+    /// <summary>
+    /// Copies the colour of framebuffer <paramref name="source"/> over the whole window, each of its
+    /// pixels a block of the window's: no shader, no blending, no filtering.
+    /// </summary>
+    public static void StretchToWindow(uint source, int sourceWidth, int sourceHeight, int width, int height)
+    {
+        BindFramebuffer(ReadFramebuffer, source);
+        BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, ColourBufferBit, Nearest);
+        BindFramebuffer(ReadFramebuffer, 0);
     }
 
     /// <summary>Counts the samples that pass the depth test (and so are shaded) between <see cref="Begin"/> and <see cref="End"/>.</summary>

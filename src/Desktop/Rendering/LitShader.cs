@@ -6,14 +6,13 @@ namespace Desktop.Rendering;
 /// <summary>One compiled variant of the world shader and where its uniforms are.</summary>
 internal sealed unsafe class LitProgram
 {
-    private readonly int _viewPosition, _sunToward, _sunColour, _skyAmbient, _groundAmbient, _fogColour, _fogEnd, _fogStart;
+    private readonly int _sunToward, _sunColour, _skyAmbient, _groundAmbient, _fogColour, _fogEnd, _fogStart;
     private readonly int _emissive, _pointLightCount, _pointLightPositionRange, _pointLightColour;
     private readonly int _shadowMap, _lightViewProjection;
 
-    public LitProgram(bool shadows, bool textured)
+    public LitProgram(bool shadows, bool textured, bool disc = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, shadows, textured), ShaderSources.Variant(ShaderSources.LitFragment, shadows, textured));
-        _viewPosition = Location("viewPosition");
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, shadows, textured, disc), ShaderSources.Variant(ShaderSources.LitFragment, shadows, textured, disc));
         _sunToward = Location("sunToward");
         _sunColour = Location("sunColor");
         _skyAmbient = Location("skyAmbient");
@@ -34,9 +33,8 @@ internal sealed unsafe class LitProgram
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public void Apply(SceneLighting lighting, Vector3 eye, Vector4[] positionRange, Vector4[] colour)
+    public void Apply(SceneLighting lighting, Vector4[] positionRange, Vector4[] colour)
     {
-        SetVector(_viewPosition, GlSpace.Point(eye));
         SetVector(_sunToward, GlSpace.Direction(-Vector3.Normalize(lighting.SunDirection)));
         SetVector(_sunColour, lighting.SunColour);
         SetVector(_skyAmbient, lighting.SkyAmbient);
@@ -79,6 +77,8 @@ internal sealed class LitShader : IDisposable
     private readonly LitProgram _plainTextured = new(shadows: false, textured: true);
     private readonly LitProgram _shadowed = new(shadows: true, textured: false);
     private readonly LitProgram _shadowedTextured = new(shadows: true, textured: true);
+    /// <summary>The glows' disc, worked out per pixel instead of read from the glow texture (a filtered read costs software GL more).</summary>
+    private readonly LitProgram _disc = new(shadows: false, textured: false, disc: true);
     private readonly Vector4[] _positionRange = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _colour = new Vector4[ShaderSources.MaxPointLights];
     private LitProgram _current, _currentTextured;
@@ -99,10 +99,10 @@ internal sealed class LitShader : IDisposable
     public Material Material;
     public Material DepthMaterial;
 
-    public bool IsValid => _plain.IsValid && _plainTextured.IsValid && _shadowed.IsValid && _shadowedTextured.IsValid && Raylib.IsShaderValid(DepthShader);
+    public bool IsValid => _plain.IsValid && _plainTextured.IsValid && _shadowed.IsValid && _shadowedTextured.IsValid && _disc.IsValid && Raylib.IsShaderValid(DepthShader);
 
-    /// <summary>Picks the variants and sets the frame's light, fog and eye (engine space) on them.</summary>
-    public void Apply(SceneLighting lighting, Vector3 eye, bool shadows)
+    /// <summary>Picks the variants and sets the frame's light and fog on them.</summary>
+    public void Apply(SceneLighting lighting, bool shadows)
     {
         _current = shadows ? _shadowed : _plain;
         _currentTextured = shadows ? _shadowedTextured : _plainTextured;
@@ -113,14 +113,18 @@ internal sealed class LitShader : IDisposable
             _positionRange[i] = new Vector4(GlSpace.Point(lights[i].Position), MathF.Max(0.01f, lights[i].Range));
             _colour[i] = new Vector4(lights[i].Colour, 1f);
         }
-        _current.Apply(lighting, eye, _positionRange, _colour);
-        _currentTextured.Apply(lighting, eye, _positionRange, _colour);
+        _current.Apply(lighting, _positionRange, _colour);
+        _currentTextured.Apply(lighting, _positionRange, _colour);
+        _disc.Apply(lighting, _positionRange, _colour);
     }
 
-    /// <summary>Draws the next batches with <paramref name="texture"/>; the plain white texture picks the variant that reads none.</summary>
-    public unsafe void UseTexture(Raylib_cs.Texture2D texture, bool plain)
+    /// <summary>
+    /// Draws the next batches with <paramref name="texture"/>; the plain white texture picks the
+    /// variant that reads none, the glow texture the one that works its disc out.
+    /// </summary>
+    public unsafe void UseTexture(Raylib_cs.Texture2D texture, bool plain, bool disc)
     {
-        Material.Shader = plain ? _current.Shader : _currentTextured.Shader;
+        Material.Shader = disc ? _disc.Shader : plain ? _current.Shader : _currentTextured.Shader;
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
@@ -128,6 +132,7 @@ internal sealed class LitShader : IDisposable
     {
         _current.SetEmissive(emissive);
         _currentTextured.SetEmissive(emissive);
+        _disc.SetEmissive(emissive);
     }
 
     public void SetShadowMap(Matrix4x4 lightViewProjection, Raylib_cs.Texture2D depth)
@@ -142,6 +147,7 @@ internal sealed class LitShader : IDisposable
         Raylib.UnloadShader(_plainTextured.Shader);
         Raylib.UnloadShader(_shadowed.Shader);
         Raylib.UnloadShader(_shadowedTextured.Shader);
+        Raylib.UnloadShader(_disc.Shader);
         Raylib.UnloadShader(DepthShader);
     }
 }

@@ -4,8 +4,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Engine.Rendering.Camera;
-using RayColor = Raylib_cs.Color;
-using TextureFilter = Raylib_cs.TextureFilter;
 
 namespace Desktop.Rendering;
 
@@ -133,7 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view.ToGl());
         try
         {
-            _shader.Apply(_lighting, view.Position, shadows);
+            _shader.Apply(_lighting, shadows);
             if (shadows) _shader.SetShadowMap(_shadowMap!.LightViewProjection, _shadowMap.Depth);
             DrawPasses(entries, sky ? view : null);
         }
@@ -146,14 +144,23 @@ internal sealed class SceneRenderer : IDisposable
         if (scaled)
         {
             Raylib.EndTextureMode();
-            var source = new Rectangle(0, 0, targetWidth, -targetHeight);
-            // Copied, not blended: blending would read every pixel of the window back first.
-            Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            if (GlDirect.CanStretch)
+            {
+                // A framebuffer copy, each small pixel a block of the window's: no shader, no blending and
+                // no filtering (a filtered stretch cost software GL about three times as much).
+                GlDirect.StretchToWindow(_scaledTarget.Id, targetWidth, targetHeight, width, height);
+            }
+            else
+            {
+                // Copied, not blended: blending would read every pixel of the window back first.
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(_scaledTarget.Texture, new Rectangle(0, 0, targetWidth, -targetHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
             DrawStats.Calls++;
         }
+        DrawProfile.Mark("upscale");
         if (_sampleCounter is not null) DrawProfile.Record("fragments per pixel", _sampleCounter.End() / (double)(width * height));
     }
 
@@ -179,7 +186,7 @@ internal sealed class SceneRenderer : IDisposable
                 pass = entry.Pass;
                 BeginPass(pass);
             }
-            _shader.UseTexture(entry.Texture, plain: entry.Texture.Id == _context.Textures.White.Id);
+            _shader.UseTexture(entry.Texture, plain: entry.Texture.Id == _context.Textures.White.Id, disc: entry.Texture.Id == _context.Textures.Glow.Id);
             entry.Batch.Draw(_shader.Material);
             if (DrawProfile.Enabled) DrawProfile.Mark($"pass {entry.Pass} {entry.Texture.Id}");
         }
@@ -291,7 +298,6 @@ internal sealed class SceneRenderer : IDisposable
         if (_scaledTarget.Id != 0 && _scaledTarget.Texture.Width == width && _scaledTarget.Texture.Height == height) return;
         if (_scaledTarget.Id != 0) Raylib.UnloadRenderTexture(_scaledTarget);
         _scaledTarget = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
     }
 
     // ------------------------------------------------------------------ light and air

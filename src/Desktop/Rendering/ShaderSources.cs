@@ -4,7 +4,8 @@ namespace Desktop.Rendering;
 /// GLSL of the world's look: a sun with soft wrap-around light, a sky-to-ground ambient, point
 /// lights with a smooth falloff, a shadow map on the highest quality, and fog that fades into the
 /// sky's horizon colour. Written for GLSL 3.30 (OpenGL 3.3, which Mesa's software renderer has).
-/// The lit shader comes in variants with and without the shadow lookup, and with and without a texture.
+/// The lit shader comes in variants with and without the shadow lookup, and with and without a texture,
+/// and one that draws the glows' soft disc.
 /// </summary>
 internal static class ShaderSources
 {
@@ -33,11 +34,12 @@ internal static class ShaderSources
         uniform vec4 pointLightPositionRange[8];
         uniform vec4 pointLightColor[8];
         out vec2 fragTexCoord;
+        #ifdef SHADOWS
         out vec3 fragLit;
         out vec4 fragSun;
-        out vec3 fragPosition;
-        #ifdef SHADOWS
         out vec4 fragShadowPosition;
+        #else
+        out vec4 fragLight;
         #endif
         void main()
         {
@@ -62,11 +64,13 @@ internal static class ShaderSources
                 }
             }
             fragTexCoord = vertexTexCoord;
+            #ifdef SHADOWS
             fragLit = vertexColor.rgb * light;
             fragSun = vec4(vertexColor.rgb * sun, vertexColor.a);
-            fragPosition = world.xyz;
-            #ifdef SHADOWS
             fragShadowPosition = lightViewProjection * world;
+            #else
+            // Without shadows nothing dims the sun per pixel: one light term.
+            fragLight = vec4(vertexColor.rgb * (light + sun), vertexColor.a);
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -75,16 +79,16 @@ internal static class ShaderSources
     public const string LitFragment =
         """
         in vec2 fragTexCoord;
+        #ifdef SHADOWS
         in vec3 fragLit;
         in vec4 fragSun;
-        in vec3 fragPosition;
-        #ifdef SHADOWS
         in vec4 fragShadowPosition;
         uniform sampler2DShadow shadowMap;
+        #else
+        in vec4 fragLight;
         #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
@@ -104,26 +108,34 @@ internal static class ShaderSources
 
         void main()
         {
-            #ifdef TEXTURED
+            #if defined(DISC)
+            // The soft disc of a glow, worked out rather than read from a texture: (1 - d)^2 to the rim.
+            vec2 offset = fragTexCoord * 2.0 - 1.0;
+            float rim = 1.0 - min(1.0, sqrt(dot(offset, offset)));
+            vec4 albedo = vec4(rim * rim) * colDiffuse;
+            #elif defined(TEXTURED)
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             #else
             // Most surfaces are plain colours: no texture lookup, which software GL pays for in every pixel.
             vec4 albedo = colDiffuse;
             #endif
-            vec3 sun = fragSun.rgb;
             #ifdef SHADOWS
-            sun *= mix(0.3, 1.0, SunVisibility());
+            vec3 colour = albedo.rgb * (fragLit + fragSun.rgb * mix(0.3, 1.0, SunVisibility()));
+            float alpha = fragSun.a;
+            #else
+            vec3 colour = albedo.rgb * fragLight.rgb;
+            float alpha = fragLight.a;
             #endif
-            vec3 colour = albedo.rgb * (fragLit + sun);
-            float fog = smoothstep(fogStart, fogEnd, length(viewPosition - fragPosition));
-            if (emissive > 0.5) fog *= 0.5;
-            finalColor = vec4(mix(colour, fogColor, fog), albedo.a * fragSun.a);
+            // Fog by the depth along the view, which the rasterizer has already (1 / w): no
+            // per-pixel distance, and no position to carry from the corners.
+            float fog = smoothstep(fogStart, fogEnd, 1.0 / gl_FragCoord.w) * (1.0 - 0.5 * emissive);
+            finalColor = vec4(mix(colour, fogColor, fog), albedo.a * alpha);
         }
         """;
 
     /// <summary>The version line and the switches a variant is compiled with.</summary>
-    public static string Variant(string source, bool shadows, bool textured) =>
-        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "") + source;
+    public static string Variant(string source, bool shadows, bool textured, bool disc = false) =>
+        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "") + (disc ? "#define DISC\n" : "") + source;
 
     /// <summary>Depth only, from the sun: the shadow map.</summary>
     public const string DepthVertex =
