@@ -23,15 +23,15 @@ public class MouseLookWindowTests
         var still = Play(server, folder, "still", mouse: false);
 
         // Unmoved, the lower half of the picture is ground (blue the weakest); looked up, it is sky.
-        var stillLow = Mean(still, 0, 420, 1280, 720);
-        var movedLow = Mean(moved, 0, 420, 1280, 720);
+        var stillLow = still.Mean(0, 420, 1280, 720);
+        var movedLow = moved.Mean(0, 420, 1280, 720);
         Assert.True(stillLow.B < stillLow.R, $"the unmoved view does not show ground below: {stillLow}");
         Assert.True(movedLow.B > movedLow.R, $"the mouse did not turn the view up to the sky: {movedLow}");
 
         // The fire button (red, lower right) is darkened while the left button holds it.
         var (x, y) = FireButtonBelowItsLabel();
-        var held = Mean(moved, x - 10, y - 10, x + 10, y + 10);
-        var free = Mean(still, x - 10, y - 10, x + 10, y + 10);
+        var held = moved.Mean(x - 10, y - 10, x + 10, y + 10);
+        var free = still.Mean(x - 10, y - 10, x + 10, y + 10);
         Assert.True(held.R < free.R - 30, $"the fire button is not held: {held} against {free}");
     }
 
@@ -93,19 +93,6 @@ public class MouseLookWindowTests
         return PngImage.Read(shot);
     }
 
-    private static (double R, double G, double B) Mean(PngImage png, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-        {
-            int rgb = png.Rgb(x, y);
-            r += (rgb >> 16) & 255; g += (rgb >> 8) & 255; b += rgb & 255;
-            n++;
-        }
-        return (r / n, g / n, b / n);
-    }
 
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);

@@ -31,6 +31,21 @@ internal sealed class PngImage
         return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
     }
 
+    /// <summary>The mean colour of the rectangle [x0, x1) x [y0, y1).</summary>
+    public (double R, double G, double B) Mean(int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            var p = Pixel(x, y);
+            r += p.R; g += p.G; b += p.B;
+            n++;
+        }
+        return (r / n, g / n, b / n);
+    }
+
     public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -39,7 +39,7 @@ public class QualityDrawingTests
             Assert.DoesNotContain("[error]", log);
             pictures[quality] = picture;
             // The sky is still drawn above the street: blue over red.
-            var sky = Mean(picture, 700, 0, 860, 15);
+            var sky = picture.Mean(700, 0, 860, 15);
             Assert.True(sky.B > sky.R, $"{Names[quality]}: the top of the picture is not sky: {sky}");
         }
         // The same frame of the same run, drawn three ways: shadows, glows and the render scale show.
@@ -78,17 +78,4 @@ public class QualityDrawingTests
         return changed / (double)(a.Width * a.Height);
     }
 
-    private static (double R, double G, double B) Mean(PngImage png, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-        {
-            var p = png.Pixel(x, y);
-            r += p.R; g += p.G; b += p.B;
-            n++;
-        }
-        return (r / n, g / n, b / n);
-    }
 }

@@ -44,8 +44,8 @@ public class WindowSmokeTests
         Assert.True(mostCommon < png.Width * png.Height * 0.3, $"one colour covers {mostCommon} of {png.Width * png.Height} pixels");
 
         // Sky above (blue over red), ground below (blue the weakest channel).
-        var sky = Mean(png, 450, 0, 1100, 40);
-        var ground = Mean(png, 0, png.Height / 2, png.Width, png.Height);
+        var sky = png.Mean(450, 0, 1100, 40);
+        var ground = png.Mean(0, png.Height / 2, png.Width, png.Height);
         Assert.True(sky.B > sky.R, $"the top of the picture is not sky: {sky}");
         Assert.True(ground.B < ground.R && ground.B < ground.G, $"the bottom of the picture is not ground: {ground}");
 
@@ -144,22 +144,10 @@ public class WindowSmokeTests
             counts[png.Rgb(x, y)] = counts.GetValueOrDefault(png.Rgb(x, y)) + 1;
         Assert.True(counts.Count > 1500, $"only {counts.Count} distinct colours: not a drawn scene");
         Assert.True(counts.Values.Max() < png.Width * png.Height * 0.3, "one colour covers most of the picture");
-        var sky = Mean(png, 300, 0, 980, 40);
+        var sky = png.Mean(300, 0, 980, 40);
         Assert.True(sky.B > sky.R, $"the top of the picture is not sky: {sky}");
     }
 
-    private static (double R, double G, double B) Mean(PngImage png, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-        {
-            var p = png.Pixel(x, y);
-            r += p.R; g += p.G; b += p.B; n++;
-        }
-        return (r / n, g / n, b / n);
-    }
 
     private static (double X, double Y) Centroid(PngImage png, Func<(byte R, byte G, byte B), bool> match)
     {
