@@ -61,30 +61,12 @@ public class ZombieBullet : Behaviour
         StartRoutine(_expire, nameof(Expire));
     }
 
-    private sealed class ExpireRoutine : RoutineBody
+    private sealed class ExpireRoutine : AfterSecondsRoutine
     {
         private readonly ZombieBullet _owner;
-        private readonly WaitSeconds _wait = new(0f);
 
         public ExpireRoutine(ZombieBullet owner) => _owner = owner;
 
-        public float Seconds
-        {
-            set => _wait.Seconds = value;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    return WaitThen(_wait, 1);
-                case 1:
-                    _owner.ReleaseThisObject();
-                    return End();
-                default:
-                    return End();
-            }
-        }
+        protected override void Elapsed() => _owner.ReleaseThisObject();
     }
 }

@@ -84,31 +84,13 @@ public class Bullet : Behaviour
     private const string ExpireLightName = "ExpireLight";
 
     /// <summary>Removes the bullet after its lifetime.</summary>
-    private sealed class ExpireRoutine : RoutineBody
+    private sealed class ExpireRoutine : AfterSecondsRoutine
     {
         private readonly Bullet _owner;
-        private readonly WaitSeconds _wait = new(0f);
 
         public ExpireRoutine(Bullet owner) => _owner = owner;
 
-        public float Seconds
-        {
-            set => _wait.Seconds = value;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    return WaitThen(_wait, 1);
-                case 1:
-                    _owner.World.Remove(_owner.SceneObject);
-                    return End();
-                default:
-                    return End();
-            }
-        }
+        protected override void Elapsed() => _owner.World.Remove(_owner.SceneObject);
     }
 
     /// <summary>Takes the muzzle light off after one frame.</summary>
