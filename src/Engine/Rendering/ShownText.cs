@@ -79,7 +79,10 @@ internal struct ShownText
         Buffered(chars.Length);
     }
 
-    /// <summary>Writes a composite format with one argument into the buffer; numbers and the like cost no memory.</summary>
+    /// <summary>
+    /// Writes a composite format with one argument into the buffer; an int costs no memory (a long,
+    /// measured on this runtime, is boxed: 24 bytes a call).
+    /// </summary>
     public void Format<T0>(CompositeFormat format, T0 arg0)
     {
         int written;

@@ -31,11 +31,14 @@ public class HealthLabel : Behaviour
         _language.Stop();
     }
 
+    private static int Whole(float value) => value >= int.MaxValue ? int.MaxValue : (int)value;
+
     private void Show(float health)
     {
         if (label is null || player is null) return;
         // Written into the label's own characters: a strike costs no string.
-        if (health > 0f) _healthText.Write(label, (long)MathF.Ceiling(health), (long)MathF.Round(player.MaxHealth, MidpointRounding.AwayFromZero));
+        // Whole numbers as int: the runtime's composite formatting boxes a long.
+        if (health > 0f) _healthText.Write(label, Whole(MathF.Ceiling(health)), Whole(MathF.Round(player.MaxHealth, MidpointRounding.AwayFromZero)));
         else label.Text = HudTexts.Text(HudTexts.Down);
         label.Color = health > player.MaxHealth * 0.3f ? Engine.Rendering.Color.White : new Engine.Rendering.Color(1f, 0.35f, 0.3f);
     }
