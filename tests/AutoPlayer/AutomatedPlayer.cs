@@ -39,12 +39,15 @@ public sealed class AutomatedPlayer
     private readonly bool _tutorial;
     private readonly bool _fires;
 
-    private readonly List<Enemy> _zombies = new();
-    private readonly List<EnemyTutorial> _trainingZombies = new();
-    private readonly List<EnemyBoss> _bosses = new();
-    private readonly List<ZombieBullet> _balls = new();
-    private readonly List<SceneObject> _ballsSeen = new();
-    private readonly List<SceneObject> _ballsStillSeen = new();
+    // Room for more than any level puts out at once, so what the player looks at costs no memory
+    // when the crowd grows bigger than before (a measured window counts the player's frame too).
+    private const int SeenCapacity = 256;
+    private readonly List<Enemy> _zombies = new(SeenCapacity);
+    private readonly List<EnemyTutorial> _trainingZombies = new(SeenCapacity);
+    private readonly List<EnemyBoss> _bosses = new(SeenCapacity);
+    private readonly List<ZombieBullet> _balls = new(SeenCapacity);
+    private readonly List<SceneObject> _ballsSeen = new(SeenCapacity);
+    private readonly List<SceneObject> _ballsStillSeen = new(SeenCapacity);
 
     private double _clock;
     private double _readingSince = -1;

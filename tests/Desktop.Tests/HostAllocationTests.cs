@@ -4,9 +4,10 @@ using System.Text.RegularExpressions;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The window host's own share of a frame's garbage (everything but the world's step: input,
-/// drawing, interface, sound, pacing), as its timing line counts it over the second half of the
-/// run, once the runtime has compiled what the first frames needed and the level's kinds of things
+/// A frame's garbage in the window, the host's own share (everything but the world's step: input,
+/// drawing, interface, sound, pacing) and the whole frame's, as the timing line counts them over the
+/// second half of the run (the whole frame's to the byte, rounded), once the runtime has compiled
+/// what the first frames needed and the level's kinds of things
 /// have each been drawn once. Each run has an X server of its own, so no other test's window takes
 /// the focus and holds the level still.
 /// </summary>
@@ -14,17 +15,19 @@ public class HostAllocationTests
 {
     [Theory]
     // The menu in real time: its frame-rate label changes its text as the rate wavers.
-    [InlineData("menu", new string[0])]
-    // A level with its start messages closed and fire held: a crowd coming on, the HUD counting kills.
-    [InlineData("level", new[] { "--scene", "level3", "--develop", "30:enter,40:enter,50:enter,70:+space", "--fixed-step", "--seed", "5" })]
-    public async Task TheHostsOwnFramesAllocateNothing(string scene, string[] args)
+    [InlineData("menu", 1200, new string[0])]
+    // A level with its start messages closed and fire held: a crowd coming on and striking, the HUD
+    // counting kills. Counted from 40 s in: the first 40 s have the level's one-off events (the
+    // fragment boxes coming out and taken, the pools' first zombies out).
+    [InlineData("level", 4800, new[] { "--scene", "level3", "--develop", "30:enter,40:enter,50:enter,70:+space", "--fixed-step", "--seed", "5" })]
+    public async Task TheHostsFramesAllocateNothing(string scene, int frames, string[] args)
     {
         using var server = new PrivateXServer("1280x720");
         var data = HostProcess.TempFolder();
-        using var host = server.StartHost([.. args, "--frames", "1200", "--size", "1280x720", "--data-dir", data]);
+        using var host = server.StartHost([.. args, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", "1280x720", "--data-dir", data]);
         var stderr = host.StandardError.ReadToEndAsync();
         var stdout = host.StandardOutput.ReadToEndAsync();
-        if (!host.WaitForExit(180_000))
+        if (!host.WaitForExit(300_000))
         {
             host.Kill(entireProcessTree: true);
             Assert.Fail($"the {scene} run did not end");
@@ -37,5 +40,7 @@ public class HostAllocationTests
         var share = Regex.Match(line, @"allocated per frame (\d+) bytes \(simulation (\d+), host ([\d.]+)\)");
         Assert.True(share.Success, line);
         Assert.True(double.Parse(share.Groups[3].Value, CultureInfo.InvariantCulture) == 0, $"{scene}: {line}");
+        // The whole frame, the world's step too.
+        Assert.True(share.Groups[1].Value == "0", $"{scene}: {line}");
     }
 }

@@ -34,7 +34,7 @@ internal sealed class TextLayout
 
     /// <param name="baseSize">The element's font size in pixels.</param>
     /// <param name="scale">Pixels per canvas unit, for runs with a size of their own.</param>
-    public void Build(string text, IReadOnlyList<TextRun> runs, float baseSize, float scale, bool bold, float wrapWidth, IGlyphMetrics metrics)
+    public void Build(ReadOnlySpan<char> text, IReadOnlyList<TextRun> runs, float baseSize, float scale, bool bold, float wrapWidth, IGlyphMetrics metrics)
     {
         _lines.Clear();
         _runs = runs;
@@ -98,13 +98,13 @@ internal sealed class TextLayout
         bold = style.Bold || _bold;
     }
 
-    private static int TrimEnd(string text, int start, int end)
+    private static int TrimEnd(ReadOnlySpan<char> text, int start, int end)
     {
         while (end > start && text[end - 1] == ' ') end--;
         return end;
     }
 
-    private float Measure(string text, int start, int end, IGlyphMetrics metrics)
+    private float Measure(ReadOnlySpan<char> text, int start, int end, IGlyphMetrics metrics)
     {
         float width = 0f;
         int run = 0;

@@ -29,7 +29,7 @@ internal sealed class TextPainter : IGlyphMetrics
     public void Draw(Label label, Engine.Rendering.Rect window, float scale)
     {
         var styled = label.Styled;
-        string text = styled.PlainText;
+        var text = styled.Plain; // no string: a counter written into the label's buffer is drawn from there
         if (text.Length == 0) return;
         var runs = styled.Runs;
         float baseSize = label.FontSize * scale;

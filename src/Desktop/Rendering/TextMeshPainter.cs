@@ -37,7 +37,7 @@ internal sealed class TextMeshPainter : IGlyphMetrics
     private void Paint(DrawContext context, TextMesh3D text)
     {
         var styled = text.Styled;
-        string plain = styled.PlainText;
+        var plain = styled.Plain;
         if (plain.Length == 0) return;
         float size = text.FontSize * text.CharacterSize;
         if (!(size > 0f)) return;

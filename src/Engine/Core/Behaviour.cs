@@ -69,6 +69,15 @@ public abstract class Behaviour
         CreationId = SceneObject.World.NextBehaviourId();
     }
 
+    /// <summary>
+    /// Attached to an object of the world (added, built or revived with a reused instance), whether
+    /// active or not; <see cref="Detached"/> comes when it is removed. The subsystems count their
+    /// kinds of behaviour here, so the room they need is made as a scene or its pools are built and
+    /// not in the first frame a pooled object comes out.
+    /// </summary>
+    internal virtual void Attached() { }
+    internal virtual void Detached() { }
+
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnActivated() { }
     protected internal virtual void OnFirstFrame() { }

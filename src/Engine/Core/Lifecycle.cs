@@ -169,6 +169,7 @@ internal sealed class Lifecycle
         Deactivate(b, stopRoutines: true);
         bool created = (b.Flags & BehaviourFlags.Created) != 0;
         b.Flags |= BehaviourFlags.Removed;
+        b.Detached();
         if (created)
         {
             try { b.OnRemoved(); } catch (Exception ex) { _world.ReportHookError(b, nameof(Behaviour.OnRemoved), ex); }

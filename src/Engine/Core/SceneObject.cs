@@ -74,7 +74,8 @@ public sealed class SceneObject : ITreeMember
     }
 
     /// <summary>Attaches a new behaviour of type T; its hooks run at once when the object is live and active.</summary>
-    public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
+    /// <remarks>A behaviour made ready for the type (<see cref="World.MakeReadyBehaviours{T}"/>) is used before a new one is built.</remarks>
+    public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(World.TakeReadyBehaviour<T>() ?? new T());
 
     /// <summary>Attaches a behaviour built by the caller (fields already set).</summary>
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Behaviour's own annotation keeps every behaviour type's methods.")]
@@ -87,9 +88,16 @@ public sealed class SceneObject : ITreeMember
         behaviour.CreationId = World.NextBehaviourId();
         _behaviours.Add(behaviour);
         World.RegisterInstance(behaviour);
+        behaviour.Attached();
         if (!HooksDeferred && ActiveInHierarchy) World.Lifecycle.BringUp(behaviour);
         return behaviour;
     }
+
+    /// <summary>
+    /// Makes room in the list of behaviours for <paramref name="more"/> behaviours beyond those
+    /// attached now, so adding them later (a pooled object's first time out) allocates nothing.
+    /// </summary>
+    public void ReserveBehaviourRoom(int more) => _behaviours.EnsureCapacity(_behaviours.Count + more);
 
     /// <summary>Removes one behaviour from this object at once (deactivation and removal hooks run).</summary>
     public void RemoveBehaviour(Behaviour behaviour)
@@ -184,6 +192,7 @@ public sealed class SceneObject : ITreeMember
         _activeSelf = activeSelf;
         _behaviours.Clear();
         _behaviours.AddRange(behaviours);
+        for (int i = 0; i < behaviours.Length; i++) behaviours[i].Attached();
     }
 
     internal List<Behaviour> BehaviourList => _behaviours;

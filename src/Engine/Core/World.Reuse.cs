@@ -12,6 +12,36 @@ public sealed partial class World
     private readonly Dictionary<Template, Stack<ReusableInstance>> _freeInstances = new();
     private readonly List<ReusableInstance> _removedInstances = new(64);
     private readonly HashSet<Template> _unreusableReported = new();
+    private readonly Dictionary<Type, Stack<Behaviour>> _readyBehaviours = new();
+
+    /// <summary>
+    /// Builds <paramref name="count"/> behaviours of type T now (while a scene is built), which
+    /// <see cref="SceneObject.AddBehaviour{T}()"/> then hands out before it builds a new one: a
+    /// behaviour that play adds to pooled objects costs no memory in the frame it is added, nor when its
+    /// first routine starts. A scene
+    /// load forgets those not handed out.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Behaviour's own annotation keeps every behaviour type's methods.")]
+    public void MakeReadyBehaviours<T>(int count) where T : Behaviour, new()
+    {
+        if (count <= 0) return;
+        if (!_readyBehaviours.TryGetValue(typeof(T), out var ready)) _readyBehaviours[typeof(T)] = ready = new Stack<Behaviour>(count);
+        ready.EnsureCapacity(ready.Count + count);
+        for (int i = 0; i < count; i++)
+        {
+            // With its list of running routines, which its first routine would otherwise make.
+            var behaviour = new T { RunningRoutines = new List<Routines.TimedRoutine>(2) };
+            // What the type's hooks are: looked up once per process, and not in the frame it is added.
+            BehaviourTypeInfo.For(behaviour.GetType());
+            ready.Push(behaviour);
+        }
+    }
+
+    /// <summary>Behaviours of type T made ready and not yet handed out.</summary>
+    public int ReadyBehaviourCount<T>() where T : Behaviour => _readyBehaviours.TryGetValue(typeof(T), out var ready) ? ready.Count : 0;
+
+    internal T? TakeReadyBehaviour<T>() where T : Behaviour =>
+        _readyBehaviours.Count > 0 && _readyBehaviours.TryGetValue(typeof(T), out var ready) && ready.Count > 0 ? (T)ready.Pop() : null;
 
     private void RecordReusable(Template template, int firstBuilt)
     {
@@ -82,6 +112,7 @@ public sealed partial class World
     {
         _removedInstances.Clear();
         _freeInstances.Clear();
+        _readyBehaviours.Clear();
     }
 
     /// <summary>Removed instances of the template waiting to be reused.</summary>

@@ -216,6 +216,9 @@ public sealed class NavAgent : Behaviour
         return IsOnNavMesh;
     }
 
+    internal override void Attached() => World.Navigation.AgentAttached();
+    internal override void Detached() => World.Navigation.AgentDetached();
+
     protected internal override void OnActivated()
     {
         _isStopped = false;

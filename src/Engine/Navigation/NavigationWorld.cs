@@ -130,6 +130,19 @@ public sealed class NavigationWorld
 
     // ------------------------------------------------------------------ agents
 
+    private int _attachedAgents;
+
+    /// <summary>An agent was attached, active or not: the crowd's lists make room for it now, not when it first walks.</summary>
+    internal void AgentAttached()
+    {
+        _attachedAgents++;
+        if (_agents.Capacity < _attachedAgents) _agents.Capacity = Math.Max(_attachedAgents, _agents.Capacity * 2);
+        if (_planQueue.Length < _attachedAgents * 2) Array.Resize(ref _planQueue, Math.Max(_attachedAgents * 2, _planQueue.Length * 2));
+        _neighbours.Reserve(_attachedAgents);
+    }
+
+    internal void AgentDetached() => _attachedAgents--;
+
     internal void Register(NavAgent agent)
     {
         if (agent.Slot >= 0) return;

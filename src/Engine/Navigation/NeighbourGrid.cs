@@ -11,7 +11,7 @@ namespace Engine.Navigation;
 /// ones, the lower index; the lists here are ordered by that same rule, so they come out exactly as
 /// the scan makes them whatever order the cells are read in. Agents whose position or range is not a
 /// finite number upset that rule (their distances do not compare), so while any is about, agents are
-/// listed by the scan itself. The arrays grow with the crowd and are reused: a steady step allocates nothing.
+/// listed by the scan itself. The arrays are sized for the crowd (made ready as agents are attached) and reused: a steady step allocates nothing.
 /// </summary>
 internal sealed class NeighbourGrid
 {
@@ -29,16 +29,31 @@ internal sealed class NeighbourGrid
     private float _minX, _minY, _inverseCell;
     private int _columns, _rows;
 
-    public void FindNeighbours(List<NavAgent> agents)
+    /// <summary>
+    /// Makes room for a crowd of <paramref name="agents"/>: the cells are capped by the crowd's size,
+    /// so however far it spreads, a crowd no bigger than this grows nothing.
+    /// </summary>
+    public void Reserve(int agents)
     {
-        int n = agents.Count;
-        if (_cellOfAgent.Length < n)
+        if (_cellOfAgent.Length < agents)
         {
-            int size = Math.Max(n, _cellOfAgent.Length * 2);
+            int size = Math.Max(agents, _cellOfAgent.Length * 2);
             _cellOfAgent = new int[size];
             _cellAgents = new int[size];
             _unplaced = new int[size];
         }
+        int cells = Math.Max(MinimumCells, CellsPerAgent * _cellOfAgent.Length) + 1;
+        if (_cellStart.Length < cells)
+        {
+            _cellStart = new int[cells];
+            _cellFill = new int[cells];
+        }
+    }
+
+    public void FindNeighbours(List<NavAgent> agents)
+    {
+        int n = agents.Count;
+        Reserve(n);
         Build(agents);
 
         Span<float> distances = stackalloc float[NavAgent.MaxNeighbours];

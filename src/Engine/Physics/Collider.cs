@@ -63,6 +63,9 @@ public abstract class Collider : Behaviour
     /// <summary>Places the shape in the world from the transform as it is now.</summary>
     internal abstract void BuildShape(out WorldShape shape);
 
+    internal override void Attached() => World.Physics.ColliderAttached();
+    internal override void Detached() => World.Physics.ColliderDetached();
+
     protected internal override void OnActivated() => World.Physics.Register(this);
 
     protected internal override void OnDeactivated() => World.Physics.Unregister(this);

@@ -31,6 +31,23 @@ public sealed partial class PhysicsWorld
     private readonly List<Behaviour> _hookTargets = new();
     private readonly Collision _collision = new();
 
+    // Room for this many touching pairs per attached collider is made as colliders are attached, so
+    // a crowd pressing closer than ever before records its contacts without growing the arrays.
+    private const int PairsPerCollider = 2;
+
+    private void ReservePairs(int colliders)
+    {
+        int wanted = colliders * PairsPerCollider;
+        if (_pairs.Length >= wanted) return;
+        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)wanted);
+        Array.Resize(ref _pairs, size);
+        Array.Resize(ref _sortKeys, size);
+        Array.Resize(ref _sortOrder, size);
+        Array.Resize(ref _touching, size);
+        Array.Resize(ref _touchingNext, size);
+        Array.Resize(ref _began, size);
+    }
+
     private void AddPair(Collider a, Collider b, bool zone, Vector3 point, Vector3 normal, float separation, Vector3 relativeVelocity)
     {
         if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
     private const int QuietStepsBeforeStill = 120;
     private int _stepIndex;
     private readonly ColliderBuffer _candidates = new();
-    private readonly List<Collider> _subtreeColliders = new();
+    private readonly List<Collider> _subtreeColliders = new(16); // a body's colliders, looked up as it registers
     private readonly uint[] _layerCollisions = new uint[32];
     private int _nextColliderId;
     private int _queryStamp;
@@ -83,6 +83,31 @@ public sealed partial class PhysicsWorld
     private bool LayersMeet(Collider a, Collider b) => (_layerCollisions[LayerOf(a)] & (1u << LayerOf(b))) != 0;
 
     // ------------------------------------------------------------------ registration
+
+    private int _attachedColliders;
+
+    /// <summary>A collider was attached, active or not: the arrays make room for it now, not when it first registers in a frame.</summary>
+    internal void ColliderAttached()
+    {
+        _attachedColliders++;
+        if (_colliders.Length < _attachedColliders)
+            Array.Resize(ref _colliders, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)_attachedColliders));
+        ReservePairs(_attachedColliders);
+    }
+
+    internal void ColliderDetached() => _attachedColliders--;
+
+    private int _attachedBodies;
+
+    /// <summary>The same for a body.</summary>
+    internal void BodyAttached()
+    {
+        _attachedBodies++;
+        if (_bodies.Length < _attachedBodies)
+            Array.Resize(ref _bodies, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)_attachedBodies));
+    }
+
+    internal void BodyDetached() => _attachedBodies--;
 
     internal void Register(Collider c)
     {

@@ -53,6 +53,9 @@ public sealed class RigidBody : Behaviour
     /// <summary>Changes the velocity at once, whatever the mass.</summary>
     public void AddVelocityChange(Vector3 change) => Velocity += change;
 
+    internal override void Attached() => World.Physics.BodyAttached();
+    internal override void Detached() => World.Physics.BodyDetached();
+
     protected internal override void OnActivated() => World.Physics.Register(this);
 
     protected internal override void OnDeactivated() => World.Physics.Unregister(this);

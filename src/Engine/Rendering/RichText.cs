@@ -42,6 +42,16 @@ public static class RichTextParser
     /// </summary>
     public static string Parse(string source, List<TextRun> runs)
     {
+        bool tagged = Parse(source.AsSpan(), runs, out var plain);
+        return tagged ? plain.ToString() : source;
+    }
+
+    /// <summary>
+    /// The same over characters: true when the source had tags, and then <paramref name="plain"/>
+    /// holds the text without them (a scratch builder, good until the next parse on this thread).
+    /// </summary>
+    internal static bool Parse(ReadOnlySpan<char> source, List<TextRun> runs, out StringBuilder plain)
+    {
         bool tagged = false;
         runs.Clear();
         var s = _scratch ??= new Scratch();
@@ -69,7 +79,8 @@ public static class RichTextParser
             s.Plain.Append(source[i]);
         }
         Emit(runs, runStart, s.Plain.Length - runStart, CurrentStyle(s));
-        return tagged ? s.Plain.ToString() : source;
+        plain = s.Plain;
+        return tagged;
     }
 
     private readonly record struct Style(bool Bold, bool Italic, Color? Color, float Size);
@@ -94,7 +105,7 @@ public static class RichTextParser
         runs.Add(new TextRun(start, length, style.Bold, style.Italic, style.Color, style.Size));
     }
 
-    private static bool TryReadTag(string source, int open, out int close, out ReadOnlySpan<char> tag)
+    private static bool TryReadTag(ReadOnlySpan<char> source, int open, out int close, out ReadOnlySpan<char> tag)
     {
         tag = default;
         close = -1;
@@ -106,7 +117,7 @@ public static class RichTextParser
             if (c != '>') continue;
             close = j;
             // No trimming: "a < b > c" is a sentence, not a bold tag.
-            tag = source.AsSpan(open + 1, j - open - 1);
+            tag = source.Slice(open + 1, j - open - 1);
             return tag.Length > 0;
         }
         return false;
@@ -171,34 +182,54 @@ public static class RichTextParser
 
 /// <summary>
 /// A text element's parsed form, kept until the text changes: the text without tags and its styled
-/// runs (one run over the whole text when rich text is off).
+/// runs (one run over the whole text when rich text is off). The host reads <see cref="Plain"/>,
+/// which makes no string; <see cref="PlainText"/> is for code that wants one.
 /// </summary>
 public sealed class StyledText
 {
     private readonly List<TextRun> _runs = new(4);
-    private string? _source;
+    // The source as last read: a string, or an element's buffer and the length used of it.
+    private string? _sourceText;
+    private char[]? _sourceBuffer;
+    private int _sourceLength;
+    private long _version = -1;
     private bool _rich;
+    private bool _tagged; // the plain text is in _plain, not the source
+    private char[] _plain = [];
+    private int _plainLength;
+    private string? _plainString;
 
-    public string PlainText { get; private set; } = "";
     public IReadOnlyList<TextRun> Runs => _runs;
 
-    internal void Update(string source, bool rich)
+    /// <summary>The text without tags.</summary>
+    public ReadOnlySpan<char> Plain =>
+        _tagged ? _plain.AsSpan(0, _plainLength) : _sourceBuffer is not null ? _sourceBuffer.AsSpan(0, _sourceLength) : (_sourceText ?? "").AsSpan();
+
+    /// <summary>The text without tags as a string (made when asked for, for a buffered text).</summary>
+    public string PlainText => _plainString ??= _tagged || _sourceBuffer is not null ? new string(Plain) : _sourceText ?? "";
+
+    internal void Update(ref ShownText source, bool rich)
     {
-        if (ReferenceEquals(source, _source) && rich == _rich) return;
-        if (_source is not null && rich == _rich && string.Equals(source, _source, StringComparison.Ordinal))
-        {
-            _source = source;
-            return;
-        }
-        _source = source;
+        // Read first: a text made on read is made here, and counts as the version it was given as.
+        source.Read(out _sourceText, out _sourceBuffer, out _sourceLength);
+        var chars = source.Chars;
+        if (source.Version == _version && rich == _rich) return;
+        _version = source.Version;
         _rich = rich;
+        _plainString = null;
+        _tagged = false;
         if (rich)
         {
-            PlainText = RichTextParser.Parse(source, _runs);
+            if (RichTextParser.Parse(chars, _runs, out var plain))
+            {
+                if (_plain.Length < plain.Length) _plain = new char[Math.Max(plain.Length, _plain.Length * 2)];
+                plain.CopyTo(0, _plain.AsSpan(), plain.Length);
+                _plainLength = plain.Length;
+                _tagged = true;
+            }
             return;
         }
         _runs.Clear();
-        PlainText = source;
-        if (source.Length > 0) _runs.Add(new TextRun(0, source.Length, false, false, null, 0f));
+        if (chars.Length > 0) _runs.Add(new TextRun(0, chars.Length, false, false, null, 0f));
     }
 }

@@ -38,15 +38,28 @@ public abstract class UiGraphic : Behaviour
 public sealed class Label : UiGraphic
 {
     private readonly StyledText _styled = new();
-    private Rendering.TextOnRead _text;
+    private Rendering.ShownText _text;
     private int _fontSize = 14;
 
     public Label() => RaycastTarget = false;
 
     public string Text { get => _text.Text; set => _text.Text = value; }
 
-    /// <summary>The text is made by <paramref name="compose"/> when it is next read (see <see cref="TextOnRead"/>); keep the delegate in a field.</summary>
+    /// <summary>The text is made by <paramref name="compose"/> when it is next read (see <see cref="ShownText"/>); keep the delegate in a field.</summary>
     public void SetTextOnRead(Func<string> compose) => _text.ComposeOnRead(compose);
+
+    /// <summary>Shows <paramref name="text"/>, copied into this element's own buffer: no string is made, now or when drawn.</summary>
+    public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
+
+    /// <summary>
+    /// Shows <paramref name="format"/> with its argument written in (invariant culture) into this
+    /// element's own buffer: a changing number costs no memory. Parse the format once
+    /// (<see cref="System.Text.CompositeFormat.Parse"/>) and keep it; a bad format throws <see cref="FormatException"/>.
+    /// </summary>
+    public void FormatText<T0>(System.Text.CompositeFormat format, T0 arg0) => _text.Format(format, arg0);
+
+    /// <summary>The same with two arguments.</summary>
+    public void FormatText<T0, T1>(System.Text.CompositeFormat format, T0 arg0, T1 arg1) => _text.Format(format, arg0, arg1);
 
     /// <summary>Font size in canvas units, at least 1.</summary>
     public int FontSize { get => _fontSize; set => _fontSize = Math.Max(1, value); }
@@ -63,7 +76,7 @@ public sealed class Label : UiGraphic
     {
         get
         {
-            _styled.Update(Text, RichText);
+            _styled.Update(ref _text, RichText);
             return _styled;
         }
     }

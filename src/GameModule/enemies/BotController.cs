@@ -65,10 +65,37 @@ public class BotController : Behaviour
             World.Log.Error(NoPlayerMessage);
             return;
         }
+        MakeSpawnedBehavioursReady();
         heightOfSpawnRaycast = player.Position.Y + SpawnRayHeight;
         spawnDestroyRadiusSquare = spawnDestroyRadius * spawnDestroyRadius;
         StartRoutine(SpawnOneByOne(), nameof(SpawnOneByOne));
         StartRoutine(ReturnInPullIfFarFromPlayer(), nameof(ReturnInPullIfFarFromPlayer));
+    }
+
+    /// <summary>
+    /// The behaviour <see cref="Spawn"/> adds to a pooled zombie out for the first time is made now,
+    /// one for each pooled zombie of this spawner's kinds that has none, with room for it on the
+    /// zombie, so that spawn allocates nothing.
+    /// </summary>
+    private void MakeSpawnedBehavioursReady()
+    {
+        var library = World.Find(ObjectPoolManager.ObjectName)?.GetBehaviour<ObjectPoolManager>()?.PoolLibrary;
+        if (library is null) return;
+        int needed = 0;
+        for (int i = 0; i < bots.Length; i++)
+        {
+            var instances = library.Find(bots[i])?.m_instances;
+            if (instances is null || Array.IndexOf(bots, bots[i]) != i) continue; // a kind named twice is readied once
+            for (int k = 0; k < instances.Count; k++)
+            {
+                var zombie = instances[k].m_sceneObject;
+                if (zombie.GetBehaviour<BotControllerKostil>() is not null) continue;
+                zombie.ReserveBehaviourRoom(1);
+                needed++;
+            }
+        }
+        int more = needed - World.ReadyBehaviourCount<BotControllerKostil>();
+        if (more > 0) World.MakeReadyBehaviours<BotControllerKostil>(more);
     }
 
     /// <summary>A zombie of this spawner goes back to the pool after its death.</summary>

@@ -6,7 +6,7 @@ namespace Tarnwick.Content;
 
 /// <summary>
 /// The boss's hit points on a label over its head, so a player sees the shots tell; the text is
-/// made again only when the whole number shown or the language changes, and only when it is drawn.
+/// written again only when the whole number shown or the language changes, into the label's own characters.
 /// </summary>
 public class BossHealthLabel : Behaviour
 {
@@ -15,9 +15,7 @@ public class BossHealthLabel : Behaviour
 
     private int _shown = int.MinValue;
     private readonly LanguageListener _language = new();
-    private readonly Func<string> _hitPointsText;
-
-    public BossHealthLabel() => _hitPointsText = () => HudTexts.Format(HudTexts.Boss, _shown);
+    private readonly HudFormat _hitPointsText = new(HudTexts.Boss);
 
     protected override void OnFirstFrame() => _language.Listen(Forget);
 
@@ -32,8 +30,8 @@ public class BossHealthLabel : Behaviour
         int hp = (int)MathF.Ceiling(MathF.Max(boss.hp, 0f));
         if (hp == _shown) return;
         _shown = hp;
-        // Made when the label is drawn: a shot that takes a point costs no string in a frame nobody draws.
-        if (hp > 0) label.SetTextOnRead(_hitPointsText);
+        // Written into the label's own characters: a shot that takes a point costs no string.
+        if (hp > 0) _hitPointsText.Write(label, hp);
         else label.Text = "";
         label.Color = hp > 60 ? new Color(1f, 0.85f, 0.4f) : new Color(1f, 0.35f, 0.3f);
     }

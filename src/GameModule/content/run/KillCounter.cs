@@ -10,9 +10,7 @@ public class KillCounter : Behaviour
 
     private Veldrun.FieldOps.Game? _driver;
     private readonly LanguageListener _language = new();
-    private readonly Func<string> _killsText;
-
-    public KillCounter() => _killsText = () => HudTexts.Format(HudTexts.Kills, Kills);
+    private readonly HudFormat _killsText = new(HudTexts.Kills);
 
     public int Kills { get; private set; }
 
@@ -39,7 +37,7 @@ public class KillCounter : Behaviour
 
     private void Show()
     {
-        // Made when the HUD is drawn: a kill costs no string in a frame nobody draws.
-        label?.SetTextOnRead(_killsText);
+        // Written into the label's own characters: a kill costs no string.
+        if (label is not null) _killsText.Write(label, Kills);
     }
 }

@@ -44,4 +44,7 @@ public abstract class Level : DataAsset
 
     /// <summary>The goal's progress, for the HUD.</summary>
     public abstract string GetLevelInfo();
+
+    /// <summary>Shows the goal's progress on the HUD's label; a kind whose progress changes in play writes it without making a string.</summary>
+    public virtual void WriteLevelInfo(Engine.UI.Label label) => label.Text = GetLevelInfo();
 }

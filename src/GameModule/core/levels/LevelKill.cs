@@ -49,6 +49,33 @@ public class LevelKill : Level
         return _info;
     }
 
+    /// <summary>The same text as <see cref="GetLevelInfo"/>, written into the label's own characters: a kill costs no string.</summary>
+    public override void WriteLevelInfo(Engine.UI.Label label)
+    {
+        string killed = RunTexts.Of(KilledKey);
+        Span<char> text = stackalloc char[128];
+        // Put together by hand: "killed: kills/need".
+        int at = 0;
+        if (killed.Length + 2 <= text.Length)
+        {
+            killed.AsSpan().CopyTo(text);
+            at = killed.Length;
+            text[at++] = ':';
+            text[at++] = ' ';
+            if (kills.TryFormat(text[at..], out int n, default, CultureInfo.InvariantCulture) && at + n < text.Length)
+            {
+                at += n;
+                text[at++] = '/';
+                if (needKills.TryFormat(text[at..], out n, default, CultureInfo.InvariantCulture))
+                {
+                    label.SetText(text[..(at + n)]);
+                    return;
+                }
+            }
+        }
+        label.Text = GetLevelInfo(); // a translation too long for the room here
+    }
+
     private void OnBotKilled(string name)
     {
         kills++;

@@ -88,7 +88,7 @@ public class GameState : Behaviour
         Dispose();
         var level = levelData!.CurrentLevel;
         // The refresh stops with the run, so the label would keep the count from before the last kill.
-        if (level.RefreshGameInfo && missionStateText is not null) missionStateText.Text = level.GetLevelInfo();
+        if (level.RefreshGameInfo && missionStateText is not null) level.WriteLevelInfo(missionStateText);
         float goldMultiplier = upgrades?.GoldMultiplier ?? 1f;
         int reward = (int)(level.reward + goldMultiplier * killedEnemies);
         gameStateFinish?.LevelFinished(reward, scoresCounter?.scores ?? 0, xpCounter?.xp ?? 0);
@@ -148,13 +148,8 @@ public class GameState : Behaviour
     {
         private readonly GameState _owner;
         private readonly WaitSeconds _wait = new(MissionTextInterval);
-        private readonly Func<string> _levelInfo;
 
-        public MissionTextRoutine(GameState owner)
-        {
-            _owner = owner;
-            _levelInfo = () => _owner.levelData?.CurrentLevel.GetLevelInfo() ?? "";
-        }
+        public MissionTextRoutine(GameState owner) => _owner = owner;
 
         public override bool MoveNext()
         {
@@ -162,8 +157,8 @@ public class GameState : Behaviour
             {
                 var label = _owner.missionStateText;
                 var levels = _owner.levelData;
-                // Made when the HUD is drawn: a kill costs no string in a frame nobody draws.
-                if (label is not null && levels is not null) label.SetTextOnRead(_levelInfo);
+                // Written into the label's own characters: a kill costs no string.
+                if (label is not null && levels is not null) levels.CurrentLevel.WriteLevelInfo(label);
             }
             return WaitThen(_wait, 1);
         }

@@ -10,7 +10,7 @@ public static class RunTexts
     {
         var texts = LocalizationService.Instance;
         if (texts is not null) return texts.GetTextByKey(key);
-        return string.IsNullOrEmpty(key) ? LocalizationService.EmptyMarker : string.Format(LocalizationService.ErrorKeyFormat, key);
+        return string.IsNullOrEmpty(key) ? LocalizationService.EmptyMarker : LocalizationService.MissingKeyMarker(key);
     }
 
     /// <summary>A number in decimal; the common small ones come from a table.</summary>

@@ -97,7 +97,17 @@ public class LocalizationService : Singleton<LocalizationService>
     {
         if (string.IsNullOrEmpty(key) || string.IsNullOrEmpty(localize)) return EmptyMarker;
         // The language argument only guards against an empty one; the answer is the current table's.
-        return localizationLibrary.TryGetValue(key, out var text) ? text : string.Format(ErrorKeyFormat, key);
+        return localizationLibrary.TryGetValue(key, out var text) ? text : MissingKeyMarker(key);
+    }
+
+    [ThreadStatic] private static Dictionary<string, string>? s_missingMarkers;
+
+    /// <summary>What a key without a text shows, made once per key: a HUD counter asks again at every change.</summary>
+    public static string MissingKeyMarker(string key)
+    {
+        var markers = s_missingMarkers ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!markers.TryGetValue(key, out var marker)) markers[key] = marker = string.Format(ErrorKeyFormat, key);
+        return marker;
     }
 
     /// <summary>The stored language, or the device's when none is stored.</summary>

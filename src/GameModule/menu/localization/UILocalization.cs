@@ -48,7 +48,7 @@ public class UILocalization : Behaviour
         string shown = ParceText(text);
         if (UiText is not null) UiText.Text = shown;
         if (MeshText is not null) MeshText.Text = shown;
-        if (shown == LocalizationService.EmptyMarker || shown == string.Format(LocalizationService.ErrorKeyFormat, _key))
+        if (shown == LocalizationService.EmptyMarker || shown == LocalizationService.MissingKeyMarker(_key))
         {
             // Left red on purpose: a text that was ever missing is worth seeing.
             if (UiText is not null) UiText.Color = new Color(1f, 0f, 0f, 1f);

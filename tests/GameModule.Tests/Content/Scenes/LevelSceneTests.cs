@@ -188,8 +188,9 @@ public class LevelSceneTests
     {
         var p = new LevelPlayer("level1");
         while (p.MessageOpen) p.CloseMessage();
-        // These zombies only chase; the fight, strikes and shots included, is held to 0 bytes by the played-level tests.
-        foreach (var enemy in p.World.FindAll<Enemy>(includeInactive: true)) enemy.atk_range = 0f;
+        // The zombies strike; the character outlasts a million strikes, so they go on striking.
+        p.Player.hp = 1e6f;
+        float healthBefore = p.Player.hp;
         // Past the first zombies out of the graves and the spawner's ring, and the fragment boxes.
         p.Frames(20 * 60);
         Assert.True(BotController.instance!.currentCount > 0);
@@ -198,9 +199,11 @@ public class LevelSceneTests
         // The arena driver logs a line at every grave spawn, and the test world keeps every line in a
         // list: room made beforehand, so that list growing is not taken for the game's own allocation.
         p.Game.Headless.Infos.Capacity = p.Game.Headless.Infos.Count + 4096;
+        // The same for the test's sound device, which remembers every sound played (each strike's cry among them).
+        p.Game.Sound.Played.Capacity = p.Game.Sound.Played.Count + 4096;
         long allocated = Engine.Tests.SteadyAllocation.Of(() => p.Frames(300)); // a grave spawns every 4 s
 
         Assert.Equal(0, allocated);
-        Assert.True(p.Player.hp > 0f);
+        Assert.True(p.Player.hp < healthBefore, "no zombie struck");
     }
 }

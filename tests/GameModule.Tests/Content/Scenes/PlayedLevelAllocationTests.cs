@@ -13,20 +13,18 @@ public class PlayedLevelAllocationTests
 {
     private const int WarmupFrames = 80 * 60; // in the first kill level the first strikes come after some 70 s
     private const int MeasuredFrames = 1200;
-    /// <summary>Why some levels still allocate in the window measured.</summary>
-    private const string FirstRingSpawn = "A pooled zombie the ring spawner puts out for the first time gets its spawner behaviour added then (about 256 bytes), and a crowd spreading wider than before grows the neighbour grid";
 
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    [InlineData(2, Skip = FirstRingSpawn)]
+    [InlineData(2)]
     [InlineData(3)]
-    [InlineData(4, Skip = FirstRingSpawn)]
-    [InlineData(5, Skip = FirstRingSpawn)]
-    [InlineData(6, Skip = FirstRingSpawn)]
-    [InlineData(7, Skip = FirstRingSpawn)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
     [InlineData(8)]
-    [InlineData(9, Skip = FirstRingSpawn)]
+    [InlineData(9)]
     [InlineData(10)]
     [InlineData(11)]
     [InlineData(12)]
