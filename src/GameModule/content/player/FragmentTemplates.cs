@@ -96,7 +96,12 @@ public static class FragmentTemplates
         flash.AddBehaviour(new PointLight { Color = new Color(1f, 0.65f, 0.25f), Range = 6f, Intensity = 3f });
         flash.AddBehaviour(new AutoDestroy { time = 0.12f });
         obj.AddBehaviour(new AutoDestroy { time = 2f });
-    });
+    })
+    {
+        // One is built with the level, so a box taken makes nothing new.
+        ReuseRemovedInstances = true,
+        ReadyInstances = 1,
+    };
 
     /// <summary>One fragment on the indicator: a dark slot with a lit gem, the child "Enabled", shown for a collected fragment.</summary>
     public static readonly Template IndicatorElement = new(ElementName, obj =>

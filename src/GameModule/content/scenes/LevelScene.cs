@@ -45,11 +45,12 @@ public static class LevelScene
 
         var rig = PlayerRig.Build(world, scene.Waypoints[scene.StartWaypoint], 0f, PlayerTemplates.Bullet);
         rig.Player.hp = scene.PlayerHp;
-        // The shots and hit effects of the fight, built with the scene rather than at the first shot or strike.
+        // The shots and hit effects of the fight and a fragment box's break, built with the scene rather than at the first shot or strike.
         world.MakeReady(PlayerTemplates.Bullet);
         world.MakeReady(PlayerTemplates.ShotSound);
         world.MakeReady(PlayerTemplates.BulletImpact);
         world.MakeReady(PlayerTemplates.PlayerHurt);
+        world.MakeReady(FragmentTemplates.Break);
         rig.Camera.GetBehaviour<Engine.Rendering.Camera>()!.ClearColor = scene.Sky;
         // After the character, which it looks for when it is created.
         var upgrades = world.CreateObject("UpgradesApplier").AddBehaviour<UpgradesApplier>();

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tarnwick.AutoPlay;
+using Tarnwick.Content;
 using Tarnwick.Game;
 
 namespace GameModule.Tests.Levels;
@@ -49,6 +51,24 @@ public class PlayedLevelAllocationTests
             }
             Assert.Equal(0, allocated);
             Assert.Empty(level.Headless.Errors);
+        }
+        finally { level.End(); }
+    }
+
+    [Fact]
+    public void AFragmentBoxBreakingApartBuildsNothingNew()
+    {
+        var level = new PlayedLevel(1, fire: false);
+        try
+        {
+            level.Frames(WarmupFrames);
+            long allocated = Engine.Tests.SteadyAllocation.Of(() =>
+            {
+                level.World.Instantiate(FragmentTemplates.Break, new Vector3(0f, 1f, 4f), Quaternion.Identity);
+                level.Frames(150); // the break is gone within two seconds
+            });
+            Assert.Equal(0, allocated);
+            Assert.Null(level.World.Find(FragmentTemplates.BreakName));
         }
         finally { level.End(); }
     }
