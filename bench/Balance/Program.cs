@@ -191,6 +191,9 @@ public static class Program
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"Measured {DateTime.UtcNow:yyyy-MM-dd} on commit {Commit()}, {options.Fps} simulated frames a second, {options.Threads} threads, {elapsed.TotalSeconds:0} s in all."));
         text.AppendLine();
+        text.AppendLine("The runs are deterministic over their seeds, and one seed set differs from another by about two wins");
+        text.AppendLine("in twenty in a cell: check a change on other seeds as well (`--first-seed K`, seeds K to K+N-1).");
+        text.AppendLine();
         text.Append(table);
         return text.ToString();
     }
