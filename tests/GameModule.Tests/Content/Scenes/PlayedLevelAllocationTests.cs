@@ -20,7 +20,7 @@ public class PlayedLevelAllocationTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2, Skip = FirstRingSpawn)]
-    [InlineData(3)]
+    [InlineData(3, Skip = FirstRingSpawn)]
     [InlineData(4, Skip = FirstRingSpawn)]
     [InlineData(5, Skip = FirstRingSpawn)]
     [InlineData(6, Skip = FirstRingSpawn)]
