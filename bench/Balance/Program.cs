@@ -19,7 +19,7 @@ namespace Balance;
 public static class Program
 {
     private const string Usage =
-        "usage: dotnet run -c Release --project bench/Balance -- [--seeds N] [--levels A,B] [--profiles steady,quick]\n" +
+        "usage: dotnet run -c Release --project bench/Balance -- [--seeds N] [--first-seed K] [--levels A,B] [--profiles steady,quick]\n" +
         "       [--threads N] [--fps N] [--time-limit SECONDS] [--write FILE]";
 
     public static int Main(string[] args)
@@ -95,9 +95,9 @@ public static class Program
 
     private static void RunAll(List<Cell> cells, Options options)
     {
-        var jobs = new ConcurrentQueue<(Cell Cell, int Seed)>();
+        var jobs = new ConcurrentQueue<(Cell Cell, int Run)>();
         foreach (var cell in cells)
-            for (int seed = 1; seed <= options.Seeds; seed++) jobs.Enqueue((cell, seed));
+            for (int run = 0; run < options.Seeds; run++) jobs.Enqueue((cell, run));
         int total = jobs.Count, done = 0;
         var threads = new Thread[options.Threads];
         for (int t = 0; t < threads.Length; t++)
@@ -107,8 +107,9 @@ public static class Program
             {
                 while (jobs.TryDequeue(out var job))
                 {
-                    var outcome = LevelSession.Play(job.Cell.Level, job.Cell.Profile, job.Cell.Loadout, job.Seed, 1f / options.Fps, options.TimeLimitSeconds);
-                    job.Cell.Outcomes[job.Seed - 1] = outcome;
+                    int seed = options.FirstSeed + job.Run;
+                    var outcome = LevelSession.Play(job.Cell.Level, job.Cell.Profile, job.Cell.Loadout, seed, 1f / options.Fps, options.TimeLimitSeconds);
+                    job.Cell.Outcomes[job.Run] = outcome;
                     int now = Interlocked.Increment(ref done);
                     if (now % 20 == 0 || now == total) Console.Error.Write($"\r{now}/{total} runs");
                 }
@@ -122,7 +123,8 @@ public static class Program
     private static string Table(List<Cell> cells, LevelData levels, Options options)
     {
         var text = new StringBuilder();
-        text.AppendLine($"Wins out of {options.Seeds} seeds (\"+up\": with the upgrades the earlier levels pay for):");
+        string seedRange = $"seeds {options.FirstSeed} to {options.FirstSeed + options.Seeds - 1}";
+        text.AppendLine($"Wins out of {options.Seeds} runs, {seedRange} (\"+up\": with the upgrades the earlier levels pay for):");
         text.AppendLine();
         text.Append("| # | level | scene | goal |");
         foreach (var profile in options.Profiles) text.Append($" {profile.Name} | {profile.Name} +up |");
@@ -189,6 +191,9 @@ public static class Program
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"Measured {DateTime.UtcNow:yyyy-MM-dd} on commit {Commit()}, {options.Fps} simulated frames a second, {options.Threads} threads, {elapsed.TotalSeconds:0} s in all."));
         text.AppendLine();
+        text.AppendLine("The runs are deterministic over their seeds, and one seed set differs from another by about two wins");
+        text.AppendLine("in twenty in a cell: check a change on other seeds as well (`--first-seed K`, seeds K to K+N-1).");
+        text.AppendLine();
         text.Append(table);
         return text.ToString();
     }
@@ -230,11 +235,11 @@ public static class Program
         public double Mean(Func<LevelOutcome, double> of) => Outcomes.Average(of);
     }
 
-    private sealed record Options(int Seeds, string[]? Levels, PlayerProfile[] Profiles, int Threads, int Fps, double TimeLimitSeconds, string? WritePath)
+    private sealed record Options(int Seeds, int FirstSeed, string[]? Levels, PlayerProfile[] Profiles, int Threads, int Fps, double TimeLimitSeconds, string? WritePath)
     {
         public static Options? Parse(string[] args, out string? error)
         {
-            int seeds = 20, threads = Environment.ProcessorCount, fps = 30;
+            int seeds = 20, firstSeed = 1, threads = Environment.ProcessorCount, fps = 30;
             double timeLimit = LevelSession.DefaultTimeLimitSeconds;
             string[]? levels = null;
             var profiles = PlayerProfile.All;
@@ -246,6 +251,7 @@ public static class Program
                 switch (args[i])
                 {
                     case "--seeds" when int.TryParse(value, out seeds) && seeds > 0: i++; break;
+                    case "--first-seed" when int.TryParse(value, out firstSeed) && firstSeed > 0: i++; break;
                     case "--threads" when int.TryParse(value, out threads) && threads > 0: i++; break;
                     case "--fps" when int.TryParse(value, out fps) && fps >= 10 && fps <= 240: i++; break;
                     case "--time-limit" when double.TryParse(value, CultureInfo.InvariantCulture, out timeLimit) && timeLimit > 0: i++; break;
@@ -270,7 +276,7 @@ public static class Program
                         return null;
                 }
             }
-            return new Options(seeds, levels, profiles, threads, fps, timeLimit, write);
+            return new Options(seeds, firstSeed, levels, profiles, threads, fps, timeLimit, write);
         }
     }
 }

@@ -33,7 +33,7 @@ public class HostileTuningFileTests
         { ZombieTableLoader.FileName, "boss.fireCD", "1e-45", "a number from 0.1 to 60 (found 1e-45); using the built-in value 4" },
         { ZombieTableLoader.FileName, "boss.projectile.speed", Huge, "a number above 0 and at most 100 (found 3e38); using the built-in value 15" },
         { ZombieTableLoader.FileName, "boss.projectile.lifetime", Huge, "a number above 0 and at most 60 (found 3e38); using the built-in value 3.5" },
-        { ZombieTableLoader.FileName, "boss.projectile.damage", Huge, "a number from 0 to 1000 (found 3e38); using the built-in value 3" },
+        { ZombieTableLoader.FileName, "boss.projectile.damage", Huge, "a number from 0 to 1000 (found 3e38); using the built-in value 2" },
         { ArenaSettingsLoader.FileName, "player.hp", Huge, "a number above 0 and at most 100000 (found 3e38); using the built-in value 150" },
         { ArenaSettingsLoader.FileName, "spawner.maxCount", "2147483647", "a whole number from 0 to 4096 (found 2147483647); using the built-in value 10" },
         { ArenaSettingsLoader.FileName, "spawner.spawnTime", "1e-30", "a number from 0.1 to 3600 (found 1e-30); using the built-in value 1.5" },

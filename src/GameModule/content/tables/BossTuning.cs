@@ -10,5 +10,5 @@ public sealed class BossTuning
     /// <summary>Slow enough to be seen coming, and to be stepped away from at the last moment.</summary>
     public float ProjectileSpeed { get; init; } = 15f;
     public float ProjectileLifetime { get; init; } = 3.5f;
-    public float ProjectileDamage { get; init; } = 3f;
+    public float ProjectileDamage { get; init; } = 2f;
 }

@@ -47,7 +47,7 @@ public sealed class LevelCatalogue
     {
         new(0, "Tutorial", TutorialKind, "training", Array.Empty<string>(), true, 0, 0, 50, 3600f, "level_title_tutorial"),
         new(1, "Level1", KillKind, "level1", new[] { "level1Start1", "level1Start2" }, false, 10, 3, 100, 5f, "level_title_level1", Weights(("ZombieWalker", 1f))),
-        new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 15, 3, 150, 4.5f, "level_title_level2", Weights(("ZombieWalker", 8f), ("ZombieRunner", 2f))),
+        new(2, "Level2", KillKind, "level2", new[] { "level2Start1", "level2Start2" }, false, 15, 3, 150, 4.5f, "level_title_level2", Weights(("ZombieWalker", 1f))),
     };
 
     private static Dictionary<string, float> Weights(params (string Kind, float Weight)[] rows)

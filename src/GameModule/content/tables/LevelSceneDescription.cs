@@ -107,7 +107,7 @@ public sealed record LevelSceneDescription
             SunPitch = 22f, SunYaw = 60f, SunColour = new Color(1f, 0.72f, 0.52f),
             Waypoints = YardWaypoints, EnemyPositions = YardGraves,
             FragmentPoints = new Vector3[] { new(16f, 0f, 14f), new(-10f, 0f, 28f), new(4f, 0f, 38f) },
-            MaxCount = 2, SpawnTime = 4.5f, Pools = Sizes(9, 2, 0, 1),
+            MaxCount = 3, SpawnTime = 3.5f, Pools = Sizes(9, 0, 0, 1),
         },
     };
 }

@@ -67,7 +67,7 @@ public class LevelFileTests
         { "scenes[2].level", "\"LevelNine\"", "scenes[2].level \"LevelNine\" is not a level of the file's levels; playing \"Level2\" instead" },
         { "scenes[1].fragmentPoints", "[]", "levels[1].weaponFragmentsOnLevel is 3 but scene \"level1\" has no fragmentPoints; using 0" },
         { "levels[1].monsters.ZombieGhost", "4", "levels[1].monsters.ZombieGhost is not a zombie kind of the table (ZombieWalker, ZombieRunner, ZombieBrute, ZombieCrawler, ZombieBloater); ignored" },
-        { "levels[2].monsters.ZombieRunner", "-1", "levels[2].monsters.ZombieRunner must be a number from 0 to 1000 (found -1); using the built-in value 2" },
+        { "levels[2].monsters.ZombieWalker", "-1", "levels[2].monsters.ZombieWalker must be a number from 0 to 1000 (found -1); using the built-in value 1" },
         { "levels[1].monsters", "{ \"ZombieWalker\": 0 }", "levels[1].monsters must give one kind a weight above 0; using the zombie table's weights" },
         { "levels[2].monsters", "3", "levels[2].monsters must be an object { ... } (found 3); using the zombie table's weights" },
         { "levels[0].monsters", "{}", "levels[0].monsters is not a known field (known: name, kind, sceneName, title, description, opened, weaponFragmentsOnLevel, reward, spawnInterval); ignored" },

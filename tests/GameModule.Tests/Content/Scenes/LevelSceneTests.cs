@@ -18,7 +18,7 @@ public class LevelSceneTests
     [Theory]
     [InlineData("training", 0, 0, false)]
     [InlineData("level1", 4, 3, false)]
-    [InlineData("level2", 2, 3, false)]
+    [InlineData("level2", 3, 3, false)]
     [InlineData("level3", 3, 3, true)]
     public void EachSceneHoldsWhatItsDescriptionSays(string scene, int maxCount, int fragmentPoints, bool boss)
     {
