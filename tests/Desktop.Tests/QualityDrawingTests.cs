@@ -42,6 +42,13 @@ public class QualityDrawingTests
             var sky = picture.Mean(700, 0, 860, 15);
             Assert.True(sky.B > sky.R, $"{Names[quality]}: the top of the picture is not sky: {sky}");
         }
+        // High's shadows fall on the ground: the player's own shadow behind them is dark where the
+        // open road beside it is as bright as at Medium.
+        var shadowed = pictures[2].Mean(420, 615, 480, 645);
+        var road = pictures[2].Mean(600, 500, 700, 540);
+        var unshadowed = pictures[1].Mean(420, 615, 480, 645);
+        Assert.True(shadowed.G < road.G * 0.75 && shadowed.G < unshadowed.G * 0.75, $"no shadow on the ground at High: {shadowed} beside {road}, {unshadowed} at Medium");
+        Assert.True(Math.Abs(road.G - pictures[1].Mean(600, 500, 700, 540).G) < 6, "the sunlit road is not as bright at High as at Medium");
         // The same frame of the same run, drawn three ways: shadows, glows and the render scale show.
         for (int a = 0; a < 3; a++)
         for (int b = a + 1; b < 3; b++)

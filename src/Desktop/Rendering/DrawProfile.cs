@@ -9,7 +9,9 @@ namespace Desktop.Rendering;
 /// </summary>
 internal static class DrawProfile
 {
-    public static readonly bool Enabled = Environment.GetEnvironmentVariable("DESKTOP_PROFILE") == "1";
+    public static readonly bool Enabled = Environment.GetEnvironmentVariable("DESKTOP_PROFILE") is "1" or "issue";
+    /// <summary>DESKTOP_PROFILE=issue times only the issuing thread: no wait for the GPU between sections.</summary>
+    public static readonly bool IssueOnly = Environment.GetEnvironmentVariable("DESKTOP_PROFILE") == "issue";
     private static readonly Dictionary<string, List<double>> Sections = new();
     private static long _mark;
 
@@ -37,7 +39,11 @@ internal static class DrawProfile
         list.Add(value);
     }
 
-    private static void Finish() => GpuFence.Finish();
+    private static void Finish()
+    {
+        if (IssueOnly) Raylib_cs.Rlgl.DrawRenderBatchActive();
+        else GpuFence.Finish();
+    }
 
     public static string Summary()
     {

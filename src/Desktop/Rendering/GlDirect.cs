@@ -24,6 +24,7 @@ internal static unsafe class GlDirect
     private static readonly delegate* unmanaged<uint, int, uint*, void> GetQueryObjectuiv;
     private static readonly delegate* unmanaged<int, uint, void> BindFramebuffer;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
+    private static readonly delegate* unmanaged<void> FlushCommands;
 
     static GlDirect()
     {
@@ -47,6 +48,7 @@ internal static unsafe class GlDirect
         GetQueryObjectuiv = (delegate* unmanaged<uint, int, uint*, void>)Find("glGetQueryObjectuiv");
         BindFramebuffer = (delegate* unmanaged<int, uint, void>)Find("glBindFramebuffer");
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
+        FlushCommands = (delegate* unmanaged<void>)Find("glFlush");
     }
 
     /// <summary>Whether a shadow map can be compared by the texture unit.</summary>
@@ -64,6 +66,17 @@ internal static unsafe class GlDirect
         TexParameteri(Texture2D, TextureMinFilter, Linear);
         TexParameteri(Texture2D, TextureMagFilter, Linear);
         BindTexture(Texture2D, 0);
+    }
+
+    /// <summary>
+    /// Hands what has been drawn so far to the GPU without waiting for it. Software GL starts
+    /// shading only what has been handed over, so handing over a part early (the shadow map) lets
+    /// its render threads work while this thread still sends the rest.
+    /// </summary>
+    public static void Flush()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (FlushCommands != null) FlushCommands();
     }
 
     /// <summary>Whether <see cref="StretchToWindow"/> can copy.</summary>

@@ -10,7 +10,7 @@ internal sealed unsafe class LitProgram
     private readonly int _emissive, _pointLightCount, _pointLightPositionRange, _pointLightColour;
     private readonly int _shadowMap, _lightViewProjection;
 
-    public LitProgram(bool shadows, bool textured, bool disc = false)
+    public LitProgram(ShadowLookup shadows, bool textured, bool disc = false)
     {
         Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, shadows, textured, disc), ShaderSources.Variant(ShaderSources.LitFragment, shadows, textured, disc));
         _sunToward = Location("sunToward");
@@ -70,23 +70,26 @@ internal sealed unsafe class LitProgram
     private void SetFloat(int location, float value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
 }
 
-/// <summary>The world shader in its variants (with and without shadows, with and without a texture), the sun's depth shader, and the material that draws with them.</summary>
+/// <summary>The world shader in its variants (no shadow lookup, one per pixel or per corner; with and without a texture), the sun's depth shader, and the material that draws with them.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly LitProgram _plain = new(shadows: false, textured: false);
-    private readonly LitProgram _plainTextured = new(shadows: false, textured: true);
-    private readonly LitProgram _shadowed = new(shadows: true, textured: false);
-    private readonly LitProgram _shadowedTextured = new(shadows: true, textured: true);
+    private readonly LitProgram _plain = new(ShadowLookup.None, textured: false);
+    private readonly LitProgram _plainTextured = new(ShadowLookup.None, textured: true);
     /// <summary>The glows' disc, worked out per pixel instead of read from the glow texture (a filtered read costs software GL more).</summary>
-    private readonly LitProgram _disc = new(shadows: false, textured: false, disc: true);
+    private readonly LitProgram _disc = new(ShadowLookup.None, textured: false, disc: true);
+    // The shadowed variants are compiled the first time a frame has shadows: most players never
+    // choose the level that has them, and each variant adds to the time before the first frame.
+    private LitProgram? _pixelShadowed, _pixelShadowedTextured, _cornerShadowed, _cornerShadowedTextured;
+    private readonly List<LitProgram> _all = new(7);
     private readonly Vector4[] _positionRange = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _colour = new Vector4[ShaderSources.MaxPointLights];
-    private LitProgram _current, _currentTextured;
+    private bool _shadows;
 
     public LitShader()
     {
-        _current = _plain;
-        _currentTextured = _plainTextured;
+        _all.Add(_plain);
+        _all.Add(_plainTextured);
+        _all.Add(_disc);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = _plain.Shader;
         DepthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -99,55 +102,78 @@ internal sealed class LitShader : IDisposable
     public Material Material;
     public Material DepthMaterial;
 
-    public bool IsValid => _plain.IsValid && _plainTextured.IsValid && _shadowed.IsValid && _shadowedTextured.IsValid && _disc.IsValid && Raylib.IsShaderValid(DepthShader);
+    /// <summary>Whether the variants without shadows and the depth shader compiled.</summary>
+    public bool IsValid => _plain.IsValid && _plainTextured.IsValid && _disc.IsValid && Raylib.IsShaderValid(DepthShader);
 
-    /// <summary>Picks the variants and sets the frame's light and fog on them.</summary>
-    public void Apply(SceneLighting lighting, bool shadows)
+    /// <summary>
+    /// Sets the frame's light and fog on every variant, and whether the shadow map is read. Returns
+    /// whether it is: false when the shadowed variants did not compile, and the frame is drawn without.
+    /// </summary>
+    public bool Apply(SceneLighting lighting, bool shadows)
     {
-        _current = shadows ? _shadowed : _plain;
-        _currentTextured = shadows ? _shadowedTextured : _plainTextured;
-        Material.Shader = _current.Shader;
+        _shadows = shadows && EnsureShadowPrograms();
+        Material.Shader = _plain.Shader;
         var lights = lighting.PointLights;
         for (int i = 0; i < lights.Length; i++)
         {
             _positionRange[i] = new Vector4(GlSpace.Point(lights[i].Position), MathF.Max(0.01f, lights[i].Range));
             _colour[i] = new Vector4(lights[i].Colour, 1f);
         }
-        _current.Apply(lighting, _positionRange, _colour);
-        _currentTextured.Apply(lighting, _positionRange, _colour);
-        _disc.Apply(lighting, _positionRange, _colour);
+        for (int i = 0; i < _all.Count; i++) _all[i].Apply(lighting, _positionRange, _colour);
+        return _shadows;
+    }
+
+    private bool EnsureShadowPrograms()
+    {
+        if (_pixelShadowed is null)
+        {
+            _pixelShadowed = new LitProgram(ShadowLookup.PerPixel, textured: false);
+            _pixelShadowedTextured = new LitProgram(ShadowLookup.PerPixel, textured: true);
+            _cornerShadowed = new LitProgram(ShadowLookup.PerCorner, textured: false);
+            _cornerShadowedTextured = new LitProgram(ShadowLookup.PerCorner, textured: true);
+            _all.Add(_pixelShadowed);
+            _all.Add(_pixelShadowedTextured);
+            _all.Add(_cornerShadowed);
+            _all.Add(_cornerShadowedTextured);
+        }
+        return _pixelShadowed.IsValid && _pixelShadowedTextured!.IsValid && _cornerShadowed!.IsValid && _cornerShadowedTextured!.IsValid;
     }
 
     /// <summary>
-    /// Draws the next batches with <paramref name="texture"/>; the plain white texture picks the
-    /// variant that reads none, the glow texture the one that works its disc out.
+    /// Draws the next batches with <paramref name="texture"/> and, when this frame has shadows, the
+    /// shadow lookup <paramref name="lookup"/>; the plain white texture picks the variant that reads
+    /// none, the glow texture the one that works its disc out.
     /// </summary>
-    public unsafe void UseTexture(Raylib_cs.Texture2D texture, bool plain, bool disc)
+    public unsafe void UseTexture(Raylib_cs.Texture2D texture, bool plain, bool disc, ShadowLookup lookup)
     {
-        Material.Shader = disc ? _disc.Shader : plain ? _current.Shader : _currentTextured.Shader;
+        var program = disc ? _disc : (_shadows ? lookup : ShadowLookup.None) switch
+        {
+            ShadowLookup.PerPixel => plain ? _pixelShadowed! : _pixelShadowedTextured!,
+            ShadowLookup.PerCorner => plain ? _cornerShadowed! : _cornerShadowedTextured!,
+            _ => plain ? _plain : _plainTextured,
+        };
+        Material.Shader = program.Shader;
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
     public void SetEmissive(bool emissive)
     {
-        _current.SetEmissive(emissive);
-        _currentTextured.SetEmissive(emissive);
-        _disc.SetEmissive(emissive);
+        for (int i = 0; i < _all.Count; i++) _all[i].SetEmissive(emissive);
     }
 
+    /// <summary>Tells the shadowed variants where the sun's depth picture is (after an <see cref="Apply"/> that returned true).</summary>
     public void SetShadowMap(Matrix4x4 lightViewProjection, Raylib_cs.Texture2D depth)
     {
-        _current.SetShadowMap(lightViewProjection, depth);
-        _currentTextured.SetShadowMap(lightViewProjection, depth);
+        if (!_shadows) return;
+        _pixelShadowed!.SetShadowMap(lightViewProjection, depth);
+        _pixelShadowedTextured!.SetShadowMap(lightViewProjection, depth);
+        _cornerShadowed!.SetShadowMap(lightViewProjection, depth);
+        _cornerShadowedTextured!.SetShadowMap(lightViewProjection, depth);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_plain.Shader);
-        Raylib.UnloadShader(_plainTextured.Shader);
-        Raylib.UnloadShader(_shadowed.Shader);
-        Raylib.UnloadShader(_shadowedTextured.Shader);
-        Raylib.UnloadShader(_disc.Shader);
+        for (int i = 0; i < _all.Count; i++) Raylib.UnloadShader(_all[i].Shader);
         Raylib.UnloadShader(DepthShader);
     }
 }

@@ -12,7 +12,11 @@ internal sealed class RendererPainter
 {
     /// <summary>Glowing things smaller than this get a soft halo (bullets, flashes, lamps).</summary>
     private const float HaloMaxRadius = 0.6f;
-    /// <summary>Things at least this big (the ground, long walls) are drawn after the rest.</summary>
+    /// <summary>
+    /// Things at least this big (long walls, the far ground), and flat ones (ground tiles), are
+    /// drawn after the rest, so what stands on them covers their pixels first, and take the sun's
+    /// shadow per pixel, since shadows cross them.
+    /// </summary>
     private const float LargeRadius = 6f;
 
     private int[] _order = new int[256];
@@ -68,28 +72,23 @@ internal sealed class RendererPainter
         var shape = context.Shapes.For(mesh);
         if (shape is null) return;
         var world = PlacementOf(context, renderer);
-        bool casts = renderer.CastShadows && !IsFlat(shape);
+        // Planes and quads lie on the ground or on walls; their shadows would fall on nothing.
+        bool casts = renderer.CastShadows && !shape.IsFlat;
         if (!IsVisible(context, shape.BoundsMin, shape.BoundsMax, world, casts, out bool seen, out var centre, out float radius)) return;
         var material = renderer.MaterialCount > 0 ? renderer.SharedMaterials[0] : null;
         Append(context, shape, world, material, centre, radius, seen, casts);
     }
 
-    /// <summary>Planes and quads lie on the ground or on walls; their shadows would fall on nothing.</summary>
-    private static bool IsFlat(Shape shape)
-    {
-        var size = shape.BoundsMax - shape.BoundsMin;
-        return MathF.Min(size.X, MathF.Min(size.Y, size.Z)) < 1e-4f;
-    }
-
     /// <summary>Puts a shape into the batch its material asks for.</summary>
     public static void Append(DrawContext context, Shape shape, in Matrix4x4 world, Material? material, Vector3 centre, float radius, bool seen, bool castsShadow)
     {
+        shape = shape.ForSize(context.View, centre, radius);
         var colour = material?.Color ?? Engine.Rendering.Color.White;
         bool glows = material is not null && !Colours.IsBlack(material.EmissionColor);
         var pass = glows ? BatchPass.Emissive : colour.A < 0.99f ? BatchPass.Transparent : BatchPass.Opaque;
         if (pass == BatchPass.Opaque)
         {
-            context.AppendSolid(shape, world, Colours.ToRay(colour), material?.MainTexture, seen, castsShadow, large: radius >= LargeRadius);
+            context.AppendSolid(shape, world, Colours.ToRay(colour), material?.MainTexture, seen, castsShadow, large: radius >= LargeRadius || shape.IsFlat);
             return;
         }
         if (!seen) return;

@@ -23,13 +23,19 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticlePainter _particles = new();
     private readonly TextMeshPainter _texts;
     private readonly SkyPainter _sky = new();
-    private readonly GlDirect.SampleCounter? _sampleCounter = DrawProfile.Enabled && GlDirect.CanCountSamples ? new() : null;
+    private readonly GlDirect.SampleCounter? _sampleCounter = DrawProfile.Enabled && !DrawProfile.IssueOnly && GlDirect.CanCountSamples ? new() : null;
     private readonly PointLight?[] _nearestLights = new PointLight?[ShaderSources.MaxPointLights];
     private readonly float[] _nearestDistances = new float[ShaderSources.MaxPointLights];
-    private ShadowMap? _shadowMap;
+    // Two shadow maps in turn: a frame reads the one drawn the frame before, so software GL need not
+    // finish drawing this frame's map before it can take the draws that read it.
+    private readonly ShadowMap?[] _shadowMaps = new ShadowMap?[2];
+    private int _shadowWrite;
+    private ShadowMap? _previousShadowMap;
+    private EngineCamera? _previousShadowCamera;
     private BareRaylibScene? _bare;
     private readonly Engine.Diagnostics.DevLog _log;
     private QualityLevel? _loggedQuality;
+    private bool _shadowFaultLogged;
     private RenderTexture2D _scaledTarget;
 
     public SceneRenderer(Engine.Diagnostics.DevLog log, Text.FontLibrary fonts)
@@ -100,7 +106,9 @@ internal sealed class SceneRenderer : IDisposable
         DrawProfile.Mark("upload");
         if (DrawProfile.Enabled) RecordVertices(entries);
 
-        bool shadows = _lighting.Shadows && DrawShadowMap(view);
+        var shadowMap = _lighting.Shadows ? DrawShadowMap(view, camera) : null;
+        bool shadows = shadowMap is not null;
+        if (!shadows) _previousShadowMap = null;
         DrawProfile.Mark("shadow map");
 
         float scale = Math.Clamp(_context.Quality.RenderScale, 0.25f, 1f);
@@ -131,8 +139,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view.ToGl());
         try
         {
-            _shader.Apply(_lighting, shadows);
-            if (shadows) _shader.SetShadowMap(_shadowMap!.LightViewProjection, _shadowMap.Depth);
+            if (_shader.Apply(_lighting, shadows)) _shader.SetShadowMap(shadowMap!.LightViewProjection, shadowMap.Depth);
+            else if (shadows && !_shadowFaultLogged)
+            {
+                _shadowFaultLogged = true;
+                _log.Error("The shadowed world shader did not compile; the scene is drawn without shadows.");
+            }
             DrawPasses(entries, sky ? view : null);
         }
         finally
@@ -186,13 +198,28 @@ internal sealed class SceneRenderer : IDisposable
                 pass = entry.Pass;
                 BeginPass(pass);
             }
-            _shader.UseTexture(entry.Texture, plain: entry.Texture.Id == _context.Textures.White.Id, disc: entry.Texture.Id == _context.Textures.Glow.Id);
+            _shader.UseTexture(entry.Texture, plain: entry.Texture.Id == _context.Textures.White.Id, disc: entry.Texture.Id == _context.Textures.Glow.Id, ShadowLookupOf(entry.Pass));
             entry.Batch.Draw(_shader.Material);
-            if (DrawProfile.Enabled) DrawProfile.Mark($"pass {entry.Pass} {entry.Texture.Id}");
+            if (DrawProfile.Enabled)
+            {
+                DrawProfile.Mark($"pass {entry.Pass} {entry.Texture.Id}");
+                DrawProfile.Record($"vertices {entry.Pass} {entry.Texture.Id}", entry.Batch.VertexCount);
+            }
         }
         EndPass(pass);
         if (!skyDrawn) DrawSky(skyView!.Value);
     }
+
+    /// <summary>
+    /// Large surfaces take the sun's shadow per pixel, since shadows cross them; everything smaller
+    /// (figures, cars, crates) per corner. Glowing passes ignore the sun, so they look nothing up.
+    /// </summary>
+    private static ShadowLookup ShadowLookupOf(BatchPass pass) => pass switch
+    {
+        BatchPass.OpaqueLate => ShadowLookup.PerPixel,
+        BatchPass.Opaque or BatchPass.Transparent => ShadowLookup.PerCorner,
+        _ => ShadowLookup.None,
+    };
 
     private static void RecordVertices(IReadOnlyList<BatchSet.Entry> entries)
     {
@@ -251,22 +278,34 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetEmissive(false);
     }
 
-    private bool DrawShadowMap(in View view)
+    /// <summary>
+    /// Draws the sun's depth picture for this frame and returns the one to read: the picture drawn
+    /// the frame before for the same camera (its shadows of moving figures one frame old, which no
+    /// eye sees), or this frame's where there is none. Null when no map can be drawn.
+    /// </summary>
+    private ShadowMap? DrawShadowMap(in View view, EngineCamera camera)
     {
         int resolution = Math.Clamp(_context.Quality.ShadowResolution, 256, 4096);
-        if (_shadowMap is null || _shadowMap.Resolution != resolution)
+        var map = _shadowMaps[_shadowWrite];
+        if (map is null || map.Resolution != resolution)
         {
-            _shadowMap?.Dispose();
-            _shadowMap = new ShadowMap(resolution);
+            map?.Dispose();
+            _shadowMaps[_shadowWrite] = map = new ShadowMap(resolution);
         }
-        if (!_shadowMap.IsValid) return false;
-        _shadowMap.Begin(view, _lighting.SunDirection);
+        if (!map.IsValid) return null;
+        map.Begin(view, _lighting.SunDirection);
         var depth = _shader.DepthMaterial;
         var entries = _context.Batches.Entries;
         for (int i = 0; i < entries.Count; i++)
             if (entries[i].Pass == BatchPass.ShadowCaster) entries[i].Batch.Draw(depth);
-        _shadowMap.End();
-        return true;
+        map.End();
+        // Sent now, so the render threads draw it while this thread sends the picture's passes.
+        GlDirect.Flush();
+        var read = _previousShadowMap is { } previous && previous.Resolution == resolution && ReferenceEquals(_previousShadowCamera, camera) ? previous : map;
+        _previousShadowMap = map;
+        _previousShadowCamera = camera;
+        _shadowWrite ^= 1;
+        return read;
     }
 
     /// <summary>Height of the ground that light pools lie on (levels stand on y = 0).</summary>
@@ -381,7 +420,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _shadowMap?.Dispose();
+        _shadowMaps[0]?.Dispose();
+        _shadowMaps[1]?.Dispose();
         _sky.Dispose();
         _bare?.Dispose();
         if (_scaledTarget.Id != 0) Raylib.UnloadRenderTexture(_scaledTarget);

@@ -4,12 +4,28 @@ namespace Desktop.Rendering;
 /// GLSL of the world's look: a sun with soft wrap-around light, a sky-to-ground ambient, point
 /// lights with a smooth falloff, a shadow map on the highest quality, and fog that fades into the
 /// sky's horizon colour. Written for GLSL 3.30 (OpenGL 3.3, which Mesa's software renderer has).
-/// The lit shader comes in variants with and without the shadow lookup, and with and without a texture,
-/// and one that draws the glows' soft disc.
+/// The lit shader comes in variants without the shadow lookup, with it per pixel or per corner, with
+/// and without a texture, and one that draws the glows' soft disc.
 /// </summary>
 internal static class ShaderSources
 {
     public const int MaxPointLights = 8;
+
+    /// <summary>
+    /// Share of the sun reaching a point at <c>light</c> in the sun's clip space: one lookup that the
+    /// texture unit compares against the four nearest depths and filters, so edges are soft; a
+    /// small bias against acne. Large surfaces ask it per pixel, small ones at each corner.
+    /// </summary>
+    private const string SunVisibility =
+        """
+        uniform sampler2DShadow shadowMap;
+        float SunVisibility(vec4 light)
+        {
+            vec3 p = light.xyz / light.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            return texture(shadowMap, vec3(p.xy, p.z - 0.0015));
+        }
+        """;
 
     /// <summary>
     /// Light is worked out per vertex (software GL shades pixels dearly, and faces are flat anyway):
@@ -17,7 +33,7 @@ internal static class ShaderSources
     /// Batches split large triangles near point lights, so light pools stay round.
     /// </summary>
     public const string LitVertex =
-        """
+        $$"""
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -40,6 +56,9 @@ internal static class ShaderSources
         out vec4 fragShadowPosition;
         #else
         out vec4 fragLight;
+        #endif
+        #ifdef CORNER_SHADOWS
+        {{SunVisibility}}
         #endif
         void main()
         {
@@ -68,6 +87,8 @@ internal static class ShaderSources
             fragLit = vertexColor.rgb * light;
             fragSun = vec4(vertexColor.rgb * sun, vertexColor.a);
             fragShadowPosition = lightViewProjection * world;
+            #elif defined(CORNER_SHADOWS)
+            fragLight = vec4(vertexColor.rgb * (light + sun * mix(0.3, 1.0, SunVisibility(lightViewProjection * world))), vertexColor.a);
             #else
             // Without shadows nothing dims the sun per pixel: one light term.
             fragLight = vec4(vertexColor.rgb * (light + sun), vertexColor.a);
@@ -77,13 +98,12 @@ internal static class ShaderSources
         """;
 
     public const string LitFragment =
-        """
+        $$"""
         in vec2 fragTexCoord;
         #ifdef SHADOWS
         in vec3 fragLit;
         in vec4 fragSun;
         in vec4 fragShadowPosition;
-        uniform sampler2DShadow shadowMap;
         #else
         in vec4 fragLight;
         #endif
@@ -96,14 +116,7 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         #ifdef SHADOWS
-        // Share of the sun reaching the pixel: one lookup that the texture unit compares against the
-        // four nearest depths and filters, so edges are soft; a small bias against acne.
-        float SunVisibility()
-        {
-            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            return texture(shadowMap, vec3(p.xy, p.z - 0.0015));
-        }
+        {{SunVisibility}}
         #endif
 
         void main()
@@ -120,7 +133,7 @@ internal static class ShaderSources
             vec4 albedo = colDiffuse;
             #endif
             #ifdef SHADOWS
-            vec3 colour = albedo.rgb * (fragLit + fragSun.rgb * mix(0.3, 1.0, SunVisibility()));
+            vec3 colour = albedo.rgb * (fragLit + fragSun.rgb * mix(0.3, 1.0, SunVisibility(fragShadowPosition)));
             float alpha = fragSun.a;
             #else
             vec3 colour = albedo.rgb * fragLight.rgb;
@@ -134,8 +147,9 @@ internal static class ShaderSources
         """;
 
     /// <summary>The version line and the switches a variant is compiled with.</summary>
-    public static string Variant(string source, bool shadows, bool textured, bool disc = false) =>
-        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "") + (disc ? "#define DISC\n" : "") + source;
+    public static string Variant(string source, ShadowLookup shadows, bool textured, bool disc = false) =>
+        "#version 330\n" + shadows switch { ShadowLookup.PerPixel => "#define SHADOWS\n", ShadowLookup.PerCorner => "#define CORNER_SHADOWS\n", _ => "" }
+        + (textured ? "#define TEXTURED\n" : "") + (disc ? "#define DISC\n" : "") + source;
 
     /// <summary>Depth only, from the sun: the shadow map.</summary>
     public const string DepthVertex =

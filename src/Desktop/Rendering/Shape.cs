@@ -29,6 +29,8 @@ internal sealed class Shape
         }
         BoundsMin = vertices.Length > 0 ? min : Vector3.Zero;
         BoundsMax = vertices.Length > 0 ? max : Vector3.Zero;
+        var size = BoundsMax - BoundsMin;
+        IsFlat = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) < 1e-4f;
     }
 
     public string Name { get; }
@@ -37,6 +39,18 @@ internal sealed class Shape
     public bool HasVertexColours { get; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
+    /// <summary>A plane or a quad: it lies on the ground or on a wall.</summary>
+    public bool IsFlat { get; }
+
+    /// <summary>
+    /// A version with far fewer faces for when the shape covers only a few pixels (a bullet across
+    /// the street): there its facets cannot be told apart, and every triangle costs the same to set up.
+    /// </summary>
+    public Shape? Coarse { get; init; }
+
+    /// <summary>This shape, or its coarse version when its bounding sphere looks no bigger than <see cref="View.SmallRadius"/> from <paramref name="view"/>.</summary>
+    public Shape ForSize(in View view, Vector3 centre, float radius) =>
+        Coarse is not null && view.LooksSmall(centre, radius) ? Coarse : this;
 
     public override string ToString() => $"{Name} ({VertexCount / 3} triangles)";
 }
@@ -76,7 +90,7 @@ internal sealed class ShapeBuilder
         Triangle(a, b, c, new(0, 0), new(1, 0), new(0.5f, 1), hint);
     }
 
-    public Shape Build(string name) => new(name, _vertices.ToArray());
+    public Shape Build(string name, Shape? coarse = null) => new(name, _vertices.ToArray()) { Coarse = coarse };
 
     /// <summary>A copy of the shape with every vertex moved through <paramref name="placement"/> (for primitives of other sizes).</summary>
     public static Shape Transformed(Shape shape, string name, Matrix4x4 placement)

@@ -6,13 +6,13 @@ namespace Desktop.Rendering;
 internal static class Shapes
 {
     public static readonly Shape Cube = BuildCube();
-    public static readonly Shape Sphere = BuildSphere(segments: 8, rings: 5);
-    public static readonly Shape Cylinder = BuildCylinder(sides: 8, topRadius: 0.5f);
-    public static readonly Shape Plane = BuildPlane();
     /// <summary>Eight faces: the cheapest shape that reads as round from every side (sparks, bullets).</summary>
     public static readonly Shape Octahedron = BuildOctahedron();
+    public static readonly Shape Sphere = BuildSphere(segments: 8, rings: 5, coarse: Octahedron);
+    public static readonly Shape Cylinder = BuildCylinder(sides: 8, topRadius: 0.5f);
+    public static readonly Shape Plane = BuildPlane();
     /// <summary>Diameter 1, height 2, like the engine's capsule.</summary>
-    public static readonly Shape Capsule = BuildCapsule(segments: 8, capRings: 2);
+    public static readonly Shape Capsule = BuildCapsule(segments: 8, capRings: 2, coarse: BuildCapsule(segments: 4, capRings: 1));
     /// <summary>Diameter 1, height 2, like the engine's cylinder.</summary>
     public static readonly Shape TallCylinder = ShapeBuilder.Transformed(Cylinder, "Cylinder", Matrix4x4.CreateScale(1f, 2f, 1f));
     /// <summary>10 by 10 facing up, like the engine's plane.</summary>
@@ -22,7 +22,7 @@ internal static class Shapes
     /// <summary>1 by 1 in the x-y plane facing +z: eyes, mouths and wounds painted on a face.</summary>
     public static readonly Shape Decal = ShapeBuilder.Transformed(Plane, "Decal", Matrix4x4.CreateRotationX(MathF.PI / 2f));
 
-    private static Shape BuildCapsule(int segments, int capRings)
+    private static Shape BuildCapsule(int segments, int capRings, Shape? coarse = null)
     {
         var b = new ShapeBuilder();
         int rings = capRings * 2 + 1;
@@ -56,7 +56,7 @@ internal static class Shapes
             b.Triangle(a, bb, c, uv0, new(uv1.X, uv0.Y), uv1, hint);
             b.Triangle(a, c, d, uv0, uv1, new(uv0.X, uv1.Y), hint);
         }
-        return b.Build("Capsule");
+        return b.Build("Capsule", coarse);
     }
 
     private static Shape BuildCube()
@@ -73,7 +73,7 @@ internal static class Shapes
         return b.Build("Cube");
     }
 
-    private static Shape BuildSphere(int segments, int rings)
+    private static Shape BuildSphere(int segments, int rings, Shape? coarse)
     {
         var b = new ShapeBuilder();
         Vector3 At(int s, int r)
@@ -92,7 +92,7 @@ internal static class Shapes
             if (r > 0) b.Triangle(a, bb, c, uv0, new(uv1.X, uv0.Y), uv1, hint);
             if (r < rings - 1) b.Triangle(a, c, d, uv0, uv1, new(uv0.X, uv1.Y), hint);
         }
-        return b.Build("Sphere");
+        return b.Build("Sphere", coarse);
     }
 
     private static Shape BuildCylinder(int sides, float topRadius)

@@ -16,6 +16,7 @@ internal readonly struct View
     public readonly float Far;
     private readonly float _tanHalfY;
     private readonly float _tanHalfX;
+    private readonly Vector3 _forward;
 
     public View(Vector3 position, Quaternion rotation, float verticalFov, float aspect, float near, float far)
     {
@@ -27,6 +28,7 @@ internal readonly struct View
         Far = far;
         _tanHalfY = MathF.Tan(verticalFov * 0.5f * MathEx.Deg2Rad);
         _tanHalfX = _tanHalfY * aspect;
+        _forward = Vector3.Transform(MathEx.Forward, rotation);
     }
 
     public static View Of(EngineCamera camera, float aspect) =>
@@ -36,7 +38,7 @@ internal readonly struct View
     public static View Fallback(float aspect) =>
         new(new Vector3(0, 6, -12), MathEx.LookRotation(new Vector3(0, -0.4f, 1f)), 60f, aspect, 0.3f, 500f);
 
-    public Vector3 Forward => Vector3.Transform(MathEx.Forward, Rotation);
+    public Vector3 Forward => _forward;
     public Vector3 Right => Vector3.Transform(MathEx.Right, Rotation);
     public Vector3 Up => Vector3.Transform(MathEx.Up, Rotation);
 
@@ -45,6 +47,16 @@ internal readonly struct View
 
     /// <summary>The raylib camera, mirrored into GL space.</summary>
     public Camera3D ToGl() => new(GlSpace.Point(Position), GlSpace.Point(Position + Forward), GlSpace.Direction(Up), VerticalFov, CameraProjection.Perspective);
+
+    /// <summary>The largest radius, as a share of half the view's height, that counts as small on screen (about 5 pixels in a 720-line window).</summary>
+    public const float SmallRadius = 0.014f;
+
+    /// <summary>True when a sphere of <paramref name="radius"/> at <paramref name="centre"/> covers no more than <see cref="SmallRadius"/> of the view.</summary>
+    public bool LooksSmall(Vector3 centre, float radius)
+    {
+        float depth = Vector3.Dot(centre - Position, _forward);
+        return depth > Near && radius < depth * _tanHalfY * SmallRadius;
+    }
 
     /// <summary>True when a sphere may be seen (conservative: false only when it is wholly outside the view volume).</summary>
     public bool MaySee(Vector3 centre, float radius)
