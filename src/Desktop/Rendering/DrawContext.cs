@@ -64,6 +64,23 @@ internal sealed class DrawContext : IDisposable
         Casters = Batches.Get(BatchPass.ShadowCaster, Textures.White);
         SunCull = FaceCull.TowardDirection(-sunDirection);
         CullMargin = ShadowReach;
+        _shadowCentre = ShadowMap.CentreAhead(View);
+        ShadowMap.SunAxes(sunDirection, out _sunRight, out _sunUp);
+    }
+
+    private Vector3 _shadowCentre, _sunRight, _sunUp;
+
+    /// <summary>
+    /// Whether a shape within <paramref name="radius"/> of <paramref name="centre"/> lands on the
+    /// shadow map's square as the sun sees it: a house down the street is in the view but throws
+    /// its shadow where no shadow is drawn.
+    /// </summary>
+    public bool FallsOnShadowMap(Vector3 centre, float radius)
+    {
+        var offset = centre - _shadowCentre;
+        // Half the square, and a texel or so for the centre's snapping to the texel grid.
+        float reach = ShadowMap.Coverage * 0.5f + 0.1f + radius;
+        return MathF.Abs(Vector3.Dot(offset, _sunRight)) <= reach && MathF.Abs(Vector3.Dot(offset, _sunUp)) <= reach;
     }
 
     /// <summary>How far outside the view things still cast shadows into it.</summary>

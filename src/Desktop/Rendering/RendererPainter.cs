@@ -74,7 +74,7 @@ internal sealed class RendererPainter
         var world = PlacementOf(context, renderer);
         // Planes and quads lie on the ground or on walls; their shadows would fall on nothing.
         bool casts = renderer.CastShadows && !shape.IsFlat;
-        if (!IsVisible(context, shape.BoundsMin, shape.BoundsMax, world, casts, out bool seen, out var centre, out float radius)) return;
+        if (!IsVisible(context, shape.BoundsMin, shape.BoundsMax, world, ref casts, out bool seen, out var centre, out float radius)) return;
         var material = renderer.MaterialCount > 0 ? renderer.SharedMaterials[0] : null;
         Append(context, shape, world, material, centre, radius, seen, casts);
     }
@@ -104,8 +104,11 @@ internal sealed class RendererPainter
         context.Batch(BatchPass.Transparent, material?.MainTexture).Append(shape, world, Colours.ToRay(colour), context.EyeCull);
     }
 
-    /// <summary>Whether to draw at all: seen by the eye, or (for a caster) near enough to throw a shadow into the view.</summary>
-    private static bool IsVisible(DrawContext context, Vector3 min, Vector3 max, in Matrix4x4 world, bool casts, out bool seen, out Vector3 centre, out float radius)
+    /// <summary>
+    /// Whether to draw at all: seen by the eye, or (for a caster) near enough to throw a shadow into
+    /// the view. A caster whose shadow would land off the shadow map casts none.
+    /// </summary>
+    private static bool IsVisible(DrawContext context, Vector3 min, Vector3 max, in Matrix4x4 world, ref bool casts, out bool seen, out Vector3 centre, out float radius)
     {
         var localCentre = (min + max) * 0.5f;
         float localRadius = ((max - min) * 0.5f).Length();
@@ -113,6 +116,7 @@ internal sealed class RendererPainter
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         radius = localRadius * scale;
         seen = context.View.MaySee(centre, radius);
+        if (casts && context.Casters is not null && !context.FallsOnShadowMap(centre, radius)) casts = false;
         return seen || (casts && context.Casters is not null && context.View.MaySee(centre, radius + context.CullMargin));
     }
 
@@ -122,7 +126,7 @@ internal sealed class RendererPainter
         var world = PlacementOf(context, renderer);
         rig.GetRestBounds(out var min, out var max);
         bool casts = renderer.CastShadows;
-        if (!IsVisible(context, min, max, world, casts, out bool seen, out _, out _)) return;
+        if (!IsVisible(context, min, max, world, ref casts, out bool seen, out _, out _)) return;
         var bones = rig.Bones;
         for (int i = 0; i < bones.Count; i++)
         {
@@ -139,7 +143,8 @@ internal sealed class RendererPainter
     {
         var world = PlacementOf(context, sprite);
         sprite.GetLocalBounds(out var min, out var max);
-        if (!IsVisible(context, min, max, world, casts: false, out _, out _, out _)) return;
+        bool casts = false;
+        if (!IsVisible(context, min, max, world, ref casts, out _, out _, out _)) return;
         var texture = sprite.Sprite?.Texture;
         var material = sprite.SharedMaterial;
         bool glows = material is not null && !Colours.IsBlack(material.EmissionColor);

@@ -43,18 +43,32 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The sun's view-projection in GL space, valid after <see cref="Begin"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>Starts drawing depth from the sun over the square ahead of <paramref name="view"/>.</summary>
-    public void Begin(in View view, Vector3 sunDirection)
+    /// <summary>The middle of the shadowed square: on the ground, a third of its width ahead of the eye.</summary>
+    public static Vector3 CentreAhead(in View view)
     {
         var forward = view.Forward;
         var flat = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z) + new Vector3(0, 1e-4f, 0));
         var centre = view.Position + flat * (Coverage * 0.35f);
         centre.Y = 0f;
+        return centre;
+    }
+
+    /// <summary>The sun's own right and up: the axes along which the square lies, seen from the sun.</summary>
+    public static void SunAxes(Vector3 sunDirection, out Vector3 right, out Vector3 up)
+    {
+        var sun = Vector3.Normalize(sunDirection);
+        right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, sun) + new Vector3(1e-5f, 0, 0));
+        up = Vector3.Cross(sun, right);
+    }
+
+    /// <summary>Starts drawing depth from the sun over the square ahead of <paramref name="view"/>.</summary>
+    public void Begin(in View view, Vector3 sunDirection)
+    {
+        var centre = CentreAhead(view);
         var sun = Vector3.Normalize(sunDirection);
 
         // Snap the centre to the texel grid of the light's own axes.
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, sun) + new Vector3(1e-5f, 0, 0));
-        var up = Vector3.Cross(sun, right);
+        SunAxes(sun, out var right, out var up);
         float texel = Coverage / Resolution;
         float u = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
         float v = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
