@@ -36,11 +36,14 @@ public class CoarseShapeTests
     }
 
     [Fact]
-    public void The_edge_of_small_is_about_five_pixels_of_a_720_line_window()
+    public void The_edge_of_small_is_about_five_pixels_of_the_picture_drawn()
     {
         float halfHeightAt40 = 40f * MathF.Tan(30f * MathEx.Deg2Rad);
         float fivePixels = halfHeightAt40 * 5f / 360f;
         Assert.NotSame(Shapes.Sphere, Shapes.Sphere.ForSize(Eye, new Vector3(0f, 0f, 40f), fivePixels * 0.9f));
         Assert.Same(Shapes.Sphere, Shapes.Sphere.ForSize(Eye, new Vector3(0f, 0f, 40f), fivePixels * 1.1f));
+        // A picture drawn at half the window's size has half the pixels across: ten window pixels are five of its own.
+        Assert.NotSame(Shapes.Sphere, Shapes.Sphere.ForSize(Eye, new Vector3(0f, 0f, 40f), fivePixels * 1.9f, renderScale: 0.5f));
+        Assert.Same(Shapes.Sphere, Shapes.Sphere.ForSize(Eye, new Vector3(0f, 0f, 40f), fivePixels * 2.1f, renderScale: 0.5f));
     }
 }

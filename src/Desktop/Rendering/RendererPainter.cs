@@ -82,7 +82,7 @@ internal sealed class RendererPainter
     /// <summary>Puts a shape into the batch its material asks for.</summary>
     public static void Append(DrawContext context, Shape shape, in Matrix4x4 world, Material? material, Vector3 centre, float radius, bool seen, bool castsShadow)
     {
-        shape = shape.ForSize(context.View, centre, radius);
+        shape = shape.ForSize(context.View, centre, radius, context.Quality.RenderScale);
         var colour = material?.Color ?? Engine.Rendering.Color.White;
         bool glows = material is not null && !Colours.IsBlack(material.EmissionColor);
         var pass = glows ? BatchPass.Emissive : colour.A < 0.99f ? BatchPass.Transparent : BatchPass.Opaque;

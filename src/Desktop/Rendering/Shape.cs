@@ -48,9 +48,9 @@ internal sealed class Shape
     /// </summary>
     public Shape? Coarse { get; init; }
 
-    /// <summary>This shape, or its coarse version when its bounding sphere looks no bigger than <see cref="View.SmallRadius"/> from <paramref name="view"/>.</summary>
-    public Shape ForSize(in View view, Vector3 centre, float radius) =>
-        Coarse is not null && view.LooksSmall(centre, radius) ? Coarse : this;
+    /// <summary>This shape, or its coarse version when its bounding sphere looks small from <paramref name="view"/> (see <see cref="View.LooksSmall"/>).</summary>
+    public Shape ForSize(in View view, Vector3 centre, float radius, float renderScale = 1f) =>
+        Coarse is not null && view.LooksSmall(centre, radius, renderScale) ? Coarse : this;
 
     public override string ToString() => $"{Name} ({VertexCount / 3} triangles)";
 }

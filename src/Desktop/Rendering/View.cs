@@ -51,11 +51,15 @@ internal readonly struct View
     /// <summary>The largest radius, as a share of half the view's height, that counts as small on screen (about 5 pixels in a 720-line window).</summary>
     public const float SmallRadius = 0.014f;
 
-    /// <summary>True when a sphere of <paramref name="radius"/> at <paramref name="centre"/> covers no more than <see cref="SmallRadius"/> of the view.</summary>
-    public bool LooksSmall(Vector3 centre, float radius)
+    /// <summary>
+    /// True when a sphere of <paramref name="radius"/> at <paramref name="centre"/> covers no more
+    /// than <see cref="SmallRadius"/> of the view, or as many of the picture's pixels when the
+    /// picture is drawn at <paramref name="renderScale"/> of the window's size.
+    /// </summary>
+    public bool LooksSmall(Vector3 centre, float radius, float renderScale = 1f)
     {
         float depth = Vector3.Dot(centre - Position, _forward);
-        return depth > Near && radius < depth * _tanHalfY * SmallRadius;
+        return depth > Near && radius * renderScale < depth * _tanHalfY * SmallRadius;
     }
 
     /// <summary>True when a sphere may be seen (conservative: false only when it is wholly outside the view volume).</summary>
