@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace GameModule.Tests.Fuzz;
@@ -24,10 +23,12 @@ public class LanguageTableFuzzTests
     public void The_reader_cuts_a_hundred_thousand_damaged_tables_in_bounded_time_and_memory()
     {
         var mutator = new ByteMutator(RealTable, rngSeed: 424242);
-        var clock = Stopwatch.StartNew();
+        var pace = new PaceCheck();
+        string intact = Encoding.UTF8.GetString(RealTable);
         long withKeys = 0;
         for (int n = 0; n < 100_000; n++)
         {
+            if (n % 10 == 0) pace.TimeIntact(() => LocalizationService.ParseLocalizeFile(CSVReader.SplitCsvGrid(intact)));
             byte[] input = mutator.Next();
             string text = Encoding.UTF8.GetString(input);
             long bound = FixedAllowance + PerInputByte * text.Length;
@@ -35,7 +36,9 @@ public class LanguageTableFuzzTests
             long allocated;
             try
             {
+                long start = pace.Start();
                 allocated = Allocation.Measure(() => LocalizationService.ParseLocalizeFile(CSVReader.SplitCsvGrid(text)), bound, out table);
+                pace.DamagedDone(start);
             }
             catch (Exception ex)
             {
@@ -51,7 +54,8 @@ public class LanguageTableFuzzTests
             }
             if (table.Count > 0) withKeys++;
         }
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"100,000 tables took {clock.Elapsed}");
+        // A damaged table costs no more than a few cuts of the intact one (about 1 here).
+        Assert.True(pace.Ratio < 4, pace.Describe());
         Assert.True(withKeys > 50_000, $"only {withKeys} tables kept any key");
     }
 }

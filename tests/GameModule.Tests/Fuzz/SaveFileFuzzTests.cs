@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Storage.Nrbf;
 using GameModule.Tests.Save;
 using Tarnwick.Data;
@@ -42,9 +41,10 @@ public class SaveFileFuzzTests
         var mutator = new ByteMutator(good, rngSeed: 20261224);
         int refused = 0, read = 0;
         long worstAllocation = 0;
-        var clock = Stopwatch.StartNew();
+        var pace = new PaceCheck();
         for (int n = 0; n < 100_000; n++)
         {
+            if (n % 10 == 0) pace.TimeIntact(() => SaveFile.Read(good, out _));
             byte[] input = mutator.Next();
             long bound = FixedAllowance + PerInputByte * input.Length;
             List<ISavable>? records;
@@ -52,7 +52,9 @@ public class SaveFileFuzzTests
             long allocated;
             try
             {
+                long start = pace.Start();
                 allocated = Allocation.Measure(() => SaveFile.Read(input, out failure), bound, out records);
+                pace.DamagedDone(start);
             }
             catch (Exception ex)
             {
@@ -73,7 +75,8 @@ public class SaveFileFuzzTests
                 read++;
             }
         }
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"100,000 inputs took {clock.Elapsed}");
+        // A damaged file costs no more than a few reads of the whole intact one (about 0.3 here).
+        Assert.True(pace.Ratio < 4, pace.Describe());
         // Both answers come up: the damage is neither all fatal nor all ignored.
         Assert.True(refused > 10_000 && read > 100, $"refused {refused}, read {read}, worst allocation {worstAllocation}");
     }
