@@ -34,6 +34,14 @@ internal static class FramePacer
         return Math.Max(0, 1.0 / cap - spentSeconds);
     }
 
+    /// <summary>
+    /// Whether a frame is shown only after the next one's scene is worked out, so the game's thread
+    /// and the GPU work side by side: when nothing paces the frames (no vsync, no cap), or a capped
+    /// frame took longer than the cap allows. A paced frame with time to spare is shown at once,
+    /// which keeps the picture a frame fresher.
+    /// </summary>
+    public static bool ShowsFrameLater(bool vsync, int cap, bool previousOverran) => !vsync && (cap <= 0 || previousOverran);
+
     private static int Refresh(int refreshRate) => refreshRate > 0 ? refreshRate : FallbackRefreshRate;
 
     /// <summary>The pacing in a few words, for the timing line.</summary>

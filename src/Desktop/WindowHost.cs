@@ -13,8 +13,9 @@ namespace Desktop;
 
 /// <summary>
 /// The game in a window: open the window as the player's settings say, then every frame read the
-/// input, step the world, draw the scene, draw the interface, show the frame, and keep to the frame
-/// cap; while the controls panel is open the world does not step. Closing the window (or the frame
+/// input, step the world, work out what the camera sees, draw the scene and the interface, show the
+/// frame, and keep to the frame cap. Unpaced, a frame is shown only once the next one's scene is
+/// worked out (see <see cref="FramePacer.ShowsFrameLater"/>). While the controls panel is open the world does not step. Closing the window (or the frame
 /// count running out) runs the world's quit hooks.
 /// </summary>
 internal static class WindowHost
@@ -27,6 +28,22 @@ internal static class WindowHost
     /// length, so methods the runtime compiles again in the first seconds (which may allocate) do not count.
     /// </summary>
     internal static long FirstCountedFrame(long? frames) => Math.Max(SettledFrame, (frames ?? 0) / 2);
+
+    /// <summary>Shows the frame drawn last and returns how long the swap took, in stopwatch ticks.</summary>
+    private static long ShowFrame(DesktopSettings settings, WindowSettings window)
+    {
+        // Where the swap's time decides the pacing, the drawing finishes first, so the swap is timed on its own.
+        if (FramePacer.DecidesBySwap(settings.Vsync, settings.FrameCap, window.RefreshRate)) GpuFence.Finish();
+        long start = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        return Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>A scene the host cannot draw must not end the game; say so once per kind of fault.</summary>
+    private static void ReportDrawFault(World world, HashSet<string> faults, Exception ex)
+    {
+        if (faults.Add(ex.GetType().FullName + ex.Message)) world.Log.Error($"Drawing failed, the frame is shown unfinished: {ex}");
+    }
 
     public static int Run(World world, HostOptions options, string scene, QuitSignal quit)
     {
@@ -98,6 +115,9 @@ internal static class WindowHost
             long allocatedAtFrameEnd = GC.GetAllocatedBytesForCurrentThread();
             TimeSpan previousCpu = Environment.CpuUsage.TotalTime;
             var drawFaults = new HashSet<string>();
+            // A frame drawn but not yet shown: it is shown once the next frame's scene is worked out.
+            bool frameOpen = false;
+            bool previousOverran = false;
             for (long frame = 0; ; frame++)
             {
                 long frameStart = Stopwatch.GetTimestamp();
@@ -146,7 +166,22 @@ internal static class WindowHost
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 DrawStats.BeginFrame();
                 InterfaceStats.BeginFrame();
+                // What the camera sees is worked out while the GPU may still be drawing the frame
+                // before, which is shown only then: software GL draws on its own threads, and this
+                // thread would otherwise wait for them with nothing to do.
+                try
+                {
+                    sceneRenderer.Prepare(world, width, height);
+                }
+                catch (Exception ex)
+                {
+                    ReportDrawFault(world, drawFaults, ex);
+                }
+                long swapTicks = frameOpen ? ShowFrame(settings, window) : 0;
+                frameOpen = false;
+                DrawProfile.Mark("present");
                 Raylib.BeginDrawing();
+                frameOpen = true;
                 try
                 {
                     sceneRenderer.Draw(world, width, height);
@@ -154,18 +189,19 @@ internal static class WindowHost
                 }
                 catch (Exception ex)
                 {
-                    // A scene the host cannot draw must not end the game; say so once per kind of fault.
-                    if (drawFaults.Add(ex.GetType().FullName + ex.Message)) world.Log.Error($"Drawing failed, the frame is shown unfinished: {ex}");
+                    ReportDrawFault(world, drawFaults, ex);
                 }
                 help.Draw(width, height, realStep);
                 DrawProfile.Mark("interface");
                 if (lastFrame && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, world.Log, out string problem))
                     screenshotProblem = problem;
-                // Where the swap's time decides the pacing, the drawing finishes first, so the swap is timed on its own.
-                if (FramePacer.DecidesBySwap(settings.Vsync, settings.FrameCap, window.RefreshRate)) GpuFence.Finish();
-                long swapStart = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                DrawProfile.Mark("present");
+                if (frame == 0 || lastFrame || !FramePacer.ShowsFrameLater(settings.Vsync, settings.FrameCap, previousOverran))
+                {
+                    // The first frame is shown at once (the time to it is the start-up time), the last before the loop ends.
+                    swapTicks = ShowFrame(settings, window);
+                    frameOpen = false;
+                }
+                else GlDirect.Flush();
                 long drawEnd = Stopwatch.GetTimestamp();
                 if (frame == 0) world.Log.Info($"First frame shown {StartupTime.SinceProcessStartMilliseconds():F0} ms after the process started.");
 
@@ -177,17 +213,23 @@ internal static class WindowHost
                 double cpu = (cpuEnd - (frame == 0 ? cpuAtStart : previousCpu)).TotalMilliseconds;
                 previousCpu = cpuAtStart;
                 timings.Add(FrameTimings.Milliseconds(simulationStart, simulationEnd), FrameTimings.Milliseconds(simulationEnd, drawEnd), interval,
-                    DrawStats.Calls, FrameTimings.Milliseconds(swapStart, drawEnd), InterfaceStats.Draws, cpu);
+                    DrawStats.Calls, FrameTimings.Milliseconds(0, swapTicks), InterfaceStats.Draws, cpu);
                 // Everything since the previous frame ended (its pacing wait included) that was not the world's step is the host's.
                 long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
                 if (frame > firstCountedFrame) timings.CountAllocation(simulationBytes, allocatedNow - allocatedAtFrameEnd - simulationBytes);
                 allocatedAtFrameEnd = allocatedNow;
-                if (lastFrame || quit.Requested || Raylib.WindowShouldClose() || world.HasQuit) break;
+                if (lastFrame || quit.Requested || Raylib.WindowShouldClose() || world.HasQuit)
+                {
+                    if (frameOpen) ShowFrame(settings, window);
+                    frameOpen = false;
+                    break;
+                }
 
                 // ------------------------------------------------------------------ keep to the frame cap
                 double spent = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
-                double swap = (drawEnd - swapStart) / (double)Stopwatch.Frequency;
+                double swap = swapTicks / (double)Stopwatch.Frequency;
                 double wait = FramePacer.WaitSeconds(settings.Vsync, settings.FrameCap, window.RefreshRate, spent, swap);
+                previousOverran = settings.FrameCap > 0 && spent >= 1.0 / settings.FrameCap;
                 if (wait > 0) Raylib.WaitTime(wait);
             }
         }

@@ -41,6 +41,17 @@ public class DesktopSettingsHostTests
         Assert.Equal(timed, FramePacer.DecidesBySwap(vsync, cap, refresh));
     }
 
+    [Theory]
+    [InlineData(false, 0, false, true)]    // unpaced: shown once the next frame's scene is worked out
+    [InlineData(false, 60, false, false)]  // a cap with time to spare: shown at once
+    [InlineData(false, 60, true, true)]    // the last frame took longer than the cap allows
+    [InlineData(true, 0, false, false)]    // vsync paces the frames
+    [InlineData(true, 60, true, false)]
+    public void AFrameIsShownLaterOnlyWhereNothingPacesTheFrames(bool vsync, int cap, bool previousOverran, bool later)
+    {
+        Assert.Equal(later, FramePacer.ShowsFrameLater(vsync, cap, previousOverran));
+    }
+
     [Fact]
     public void TheHelpPanelShowsTheKeysAsBoundInThePlayersLanguage()
     {

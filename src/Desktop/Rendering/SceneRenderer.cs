@@ -35,6 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     private BareRaylibScene? _bare;
     private readonly Engine.Diagnostics.DevLog _log;
     private QualityLevel? _loggedQuality;
+    private EngineCamera? _prepared;
+    private View _preparedView;
     private bool _shadowFaultLogged;
     private RenderTexture2D _scaledTarget;
 
@@ -51,9 +53,36 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The key shortcuts found while drawing the last frame; the input of the next frame uses them.</summary>
     public IReadOnlyList<Engine.Input.KeyShortcut> Shortcuts => _context.Census.Shortcuts;
 
+    /// <summary>
+    /// Works out ahead what the frame's one camera sees (which shapes, their corners, the light)
+    /// without drawing anything, so the host can do it while the GPU still draws the frame before.
+    /// Where a frame has other than one camera, or is the plain Raylib-cs scene, <see cref="Draw"/>
+    /// does all of it.
+    /// </summary>
+    public void Prepare(World world, int width, int height)
+    {
+        _prepared = null;
+        if (BareRaylibScene.IsShown(world)) return;
+        var cameras = world.Graphics.Cameras;
+        EngineCamera? only = null;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (!cameras[i].IsActiveAndEnabled) continue;
+            if (only is not null) return;
+            only = cameras[i];
+        }
+        if (only is null) return;
+        TakeCensus(world);
+        _preparedView = View.Of(only, width / (float)Math.Max(1, height));
+        PaintCamera(world, only, _preparedView);
+        _prepared = only;
+    }
+
     /// <summary>Draws every camera's view into the current frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
+        var prepared = _prepared;
+        _prepared = null;
         if (BareRaylibScene.IsShown(world))
         {
             _bare ??= new BareRaylibScene();
@@ -62,12 +91,12 @@ internal sealed class SceneRenderer : IDisposable
             if (_sampleCounter is not null) DrawProfile.Record("fragments per pixel", _sampleCounter.End() / (double)(width * height));
             return;
         }
-        _context.Census.Take(world);
-        if (!ReferenceEquals(world.Graphics.CurrentQuality, _loggedQuality))
+        if (prepared is not null)
         {
-            _loggedQuality = world.Graphics.CurrentQuality;
-            _log.Info($"Drawing at quality '{_loggedQuality.Name}' (shadows {(_loggedQuality.Shadows ? _loggedQuality.ShadowResolution.ToString(System.Globalization.CultureInfo.InvariantCulture) : "off")}, render scale {_loggedQuality.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}, glows {(_loggedQuality.Glows ? "on" : "off")}).");
+            SubmitCamera(prepared, _preparedView, width, height);
+            return;
         }
+        TakeCensus(world);
         var cameras = world.Graphics.Cameras;
         float aspect = width / (float)Math.Max(1, height);
         if (cameras.Count == 0)
@@ -82,11 +111,24 @@ internal sealed class SceneRenderer : IDisposable
         {
             var camera = cameras[i];
             if (!camera.IsActiveAndEnabled) continue;
-            DrawCamera(world, camera, View.Of(camera, aspect), width, height);
+            var view = View.Of(camera, aspect);
+            PaintCamera(world, camera, view);
+            SubmitCamera(camera, view, width, height);
         }
     }
 
-    private void DrawCamera(World world, EngineCamera camera, in View view, int width, int height)
+    private void TakeCensus(World world)
+    {
+        _context.Census.Take(world);
+        if (!ReferenceEquals(world.Graphics.CurrentQuality, _loggedQuality))
+        {
+            _loggedQuality = world.Graphics.CurrentQuality;
+            _log.Info($"Drawing at quality '{_loggedQuality.Name}' (shadows {(_loggedQuality.Shadows ? _loggedQuality.ShadowResolution.ToString(System.Globalization.CultureInfo.InvariantCulture) : "off")}, render scale {_loggedQuality.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}, glows {(_loggedQuality.Glows ? "on" : "off")}).");
+        }
+    }
+
+    /// <summary>Fills the batches with what <paramref name="camera"/> sees: no drawing yet.</summary>
+    private void PaintCamera(World world, EngineCamera camera, in View view)
     {
         DrawProfile.Start();
         _context.Begin(world, view);
@@ -101,6 +143,11 @@ internal sealed class SceneRenderer : IDisposable
         _texts.Paint(_context);
         AddLightPools();
         DrawProfile.Mark("particles");
+    }
+
+    /// <summary>Draws the batches <see cref="PaintCamera"/> filled: the shadow map, the clear, the passes, the copy up at a lower render scale.</summary>
+    private void SubmitCamera(EngineCamera camera, in View view, int width, int height)
+    {
         var entries = _context.Batches.Entries;
         for (int i = 0; i < entries.Count; i++) entries[i].Batch.Upload();
         DrawProfile.Mark("upload");
