@@ -5,7 +5,7 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The quality level stored in the preferences decides how a level started on its own is drawn,
-/// each level looks different from the others, the sky is still there, and the picture's solid
+/// each level looks different from the others, the sky is still there (flat at Low), and the picture's solid
 /// shapes are drawn so that few pixels are shaded twice.
 /// </summary>
 public class QualityDrawingTests
@@ -41,6 +41,14 @@ public class QualityDrawingTests
             // The sky is still drawn above the street: blue over red.
             var sky = picture.Mean(700, 0, 860, 15);
             Assert.True(sky.B > sky.R, $"{Names[quality]}: the top of the picture is not sky: {sky}");
+        }
+        // Low's sky keeps the horizon's colour to the top of the picture; the others shade it deeper upwards.
+        for (int quality = 0; quality < 3; quality++)
+        {
+            var top = pictures[quality].Mean(700, 0, 860, 15);
+            var lower = pictures[quality].Mean(700, 120, 860, 135);
+            bool flat = Math.Abs(top.R - lower.R) + Math.Abs(top.G - lower.G) + Math.Abs(top.B - lower.B) < 6;
+            Assert.True(flat == (quality == 0), $"{Names[quality]}: the sky's top {top} against lower down {lower}");
         }
         // High's shadows fall on the ground: the player's own shadow behind them is dark where the
         // open road beside it is as bright as at Medium.

@@ -282,7 +282,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSky(in View view)
     {
-        _sky.Draw(_lighting, view.PitchUp, view.VerticalFov);
+        // Without the gradient the clear's colour, the horizon's, is the sky.
+        if (_context.Quality.SkyGradient) _sky.Draw(_lighting, view.PitchUp, view.VerticalFov);
         DrawProfile.Mark("sky");
     }
 

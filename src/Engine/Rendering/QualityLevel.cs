@@ -19,10 +19,12 @@ public sealed record QualityLevel(string Name)
     public bool Glows { get; init; } = true;
     /// <summary>Most point lights that light the scene at once (the nearest win).</summary>
     public int PointLightLimit { get; init; } = 4;
+    /// <summary>A sky shaded from the horizon up to the zenith; without it the sky keeps the horizon's colour throughout.</summary>
+    public bool SkyGradient { get; init; } = true;
 
     public static QualityLevel[] Defaults() => new[]
     {
-        new QualityLevel("Low") { Shadows = false, ShadowResolution = 512, RenderScale = 0.5f, ParticleBudget = 64, Glows = false, PointLightLimit = 2 },
+        new QualityLevel("Low") { Shadows = false, ShadowResolution = 512, RenderScale = 0.5f, ParticleBudget = 64, Glows = false, PointLightLimit = 2, SkyGradient = false },
         new QualityLevel("Medium") { Shadows = false, ShadowResolution = 1024, RenderScale = 1f, ParticleBudget = 256, PointLightLimit = 4 },
         new QualityLevel("High") { Shadows = true, ShadowResolution = 1024, RenderScale = 1f, ParticleBudget = 1024, PointLightLimit = 8 },
     };
