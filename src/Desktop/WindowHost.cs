@@ -15,8 +15,8 @@ namespace Desktop;
 /// The game in a window: open the window as the player's settings say, then every frame read the
 /// input, step the world, work out what the camera sees, draw the scene and the interface, show the
 /// frame, and keep to the frame cap. Unpaced, a frame is shown only once the next one's scene is
-/// worked out (see <see cref="FramePacer.ShowsFrameLater"/>). While the controls panel is open the world does not step. Closing the window (or the frame
-/// count running out) runs the world's quit hooks.
+/// worked out (see <see cref="FramePacer.ShowsFrameLater"/>). While the controls panel is open the
+/// world does not step. Closing the window (or the frame count running out) runs the world's quit hooks.
 /// </summary>
 internal static class WindowHost
 {
