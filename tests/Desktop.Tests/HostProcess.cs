@@ -35,9 +35,11 @@ internal static class HostProcess
 
     /// <summary>
     /// Starts the host, waits until <paramref name="readyText"/> shows in its log, sends it the
-    /// signal and waits for it to end; the child is killed if it outlives the timeout.
+    /// signal and waits for it to end; the child is killed if it outlives the timeout. The timeout
+    /// is long because the host is the tests' unoptimised build and the other test assemblies may
+    /// hold every core meanwhile: a scene load and the quit hooks then take many times their usual second.
     /// </summary>
-    public static Result RunAndSignal(IEnumerable<string> args, string logFile, string readyText, int signal, int settleMs = 0, int timeoutMs = 30_000)
+    public static Result RunAndSignal(IEnumerable<string> args, string logFile, string readyText, int signal, int settleMs = 0, int timeoutMs = 120_000)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
